@@ -1,0 +1,20 @@
+namespace Digger.Platform;
+
+public sealed class EngineOptions
+{
+    /// <summary>Folder of the preferences and the log; null keeps everything in memory (tests).</summary>
+    public string DataDirectory { get; set; }
+    public bool EchoLogToConsole { get; set; }
+    public string LogFileName { get; set; } = "digger.log";
+    public int? Seed { get; set; }
+    public DateTime? ClockStart { get; set; }
+    public RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
+    public string Version { get; set; } = "1.0.0";
+    public int ScreenWidth { get; set; } = 540;
+    public int ScreenHeight { get; set; } = 960;
+    public IAudioBackend AudioBackend { get; set; }
+    public ITextMetrics TextMetrics { get; set; }
+    public IJavaBridge JavaBridge { get; set; }
+    /// <summary>Key that scrambles the saved-state store at rest (a setting, see assets/settings.json).</summary>
+    public string ScrambleKey { get; set; } = "";
+}

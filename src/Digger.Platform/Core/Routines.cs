@@ -1,0 +1,148 @@
+namespace Digger.Platform;
+
+/// <summary>A running routine of a component. It ends at the end of its body, when stopped, or when its entity is switched off.</summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator<Wait>> stack = new();
+    internal Wait Current;
+    internal double ResumeAt;
+
+    internal Routine(Component owner, IEnumerator<Wait> body)
+    {
+        Owner = owner;
+        stack.Push(body);
+    }
+
+    public Component Owner { get; }
+    public bool IsDone { get; private set; }
+
+    public void Stop()
+    {
+        if (IsDone) return;
+        IsDone = true;
+        Owner.Routines.Remove(this);
+    }
+
+    /// <summary>Runs the body until its next wait; returns false when the routine has ended.</summary>
+    internal bool Step(Engine engine)
+    {
+        while (!IsDone)
+        {
+            var top = stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                engine.Log.Exception(e, $"routine of {Owner}");
+                Stop();
+                return false;
+            }
+            if (IsDone) return false;
+            if (!moved)
+            {
+                stack.Pop();
+                if (stack.Count == 0) { Stop(); return false; }
+                continue;
+            }
+            var wait = top.Current ?? Wait.NextFrame;
+            if (wait is NestedWait nested)
+            {
+                stack.Push(nested.Body);
+                continue;
+            }
+            Current = wait;
+            if (wait is SecondsWait s) ResumeAt = engine.Time.Now + s.Seconds;
+            return true;
+        }
+        return false;
+    }
+}
+
+/// <summary>Holds waiting routines by the kind of their wait and resumes them at their point of the tick.</summary>
+internal sealed class RoutineRunner
+{
+    private readonly Engine engine;
+    private List<Routine> frame = new(), frameNext = new();
+    private List<Routine> physics = new(), physicsNext = new();
+    private List<Routine> endOfFrame = new(), endOfFrameNext = new();
+
+    public RoutineRunner(Engine engine) { this.engine = engine; }
+
+    public int WaitingCount => frame.Count + physics.Count + endOfFrame.Count;
+
+    public Routine Start(Component owner, IEnumerator<Wait> body)
+    {
+        var r = new Routine(owner, body);
+        if (!owner.IsAlive || !owner.Entity.ActiveInHierarchy)
+        {
+            engine.Log.Warning($"routine not started: {owner} is not active");
+            r.Stop();
+            return r;
+        }
+        owner.Routines.Add(r);
+        if (r.Step(engine)) Park(r);
+        return r;
+    }
+
+    private void Park(Routine r)
+    {
+        switch (r.Current)
+        {
+            case PhysicsWait: physicsNext.Add(r); break;
+            case EndOfFrameWait: endOfFrameNext.Add(r); break;
+            default: frameNext.Add(r); break;
+        }
+    }
+
+    public void RunPhysics()
+    {
+        (physics, physicsNext) = (physicsNext, physics);
+        Resume(physics, checkDue: false);
+    }
+
+    public void RunFrame()
+    {
+        (frame, frameNext) = (frameNext, frame);
+        Resume(frame, checkDue: true);
+    }
+
+    public void RunEndOfFrame()
+    {
+        (endOfFrame, endOfFrameNext) = (endOfFrameNext, endOfFrame);
+        Resume(endOfFrame, checkDue: false);
+    }
+
+    /// <summary>
+    /// Resumes the routines of a swapped-in list that are due. Routines that park again during the
+    /// pass land in the fresh list, so none runs twice in one pass.
+    /// </summary>
+    private void Resume(List<Routine> list, bool checkDue)
+    {
+        var now = engine.Time.Now;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.IsDone) continue;
+            if (!r.Owner.IsAlive || !r.Owner.Entity.ActiveInHierarchy) { r.Stop(); continue; }
+            if (checkDue && !IsDue(r, now)) { Park(r); continue; }
+            if (r.Step(engine)) Park(r);
+        }
+        list.Clear();
+    }
+
+    private bool IsDue(Routine r, double now) => r.Current switch
+    {
+        SecondsWait => now >= r.ResumeAt,
+        ConditionWait c => SafeCondition(c) == c.ResumeWhen,
+        _ => true,
+    };
+
+    private bool SafeCondition(ConditionWait c)
+    {
+        try { return c.Condition(); }
+        catch (Exception e) { engine.Log.Exception(e, "routine wait condition"); return c.ResumeWhen; }
+    }
+}

@@ -1,0 +1,88 @@
+namespace Digger.Platform;
+
+/// <summary>
+/// Calls by operation name after a delay, once or repeating, run after the frame routines. A call
+/// belongs to its component and is cancelled when the component's entity is switched off.
+/// </summary>
+internal sealed class Scheduler
+{
+    private sealed class Entry
+    {
+        public Component Owner;
+        public string Method;
+        public double Due;
+        public float Interval;
+        public bool Cancelled;
+    }
+
+    private readonly Engine engine;
+    private readonly List<Entry> entries = new();
+    private readonly List<Entry> due = new();
+
+    public Scheduler(Engine engine) { this.engine = engine; }
+
+    public int PendingCount => entries.Count;
+
+    public void Add(Component owner, string method, float delay, float interval)
+    {
+        if (CallByName.Find(owner.GetType(), method) == null)
+        {
+            engine.Log.Error($"scheduled call to missing operation {owner.GetType().Name}.{method}");
+            return;
+        }
+        if (!owner.IsAlive || !owner.Entity.ActiveInHierarchy)
+        {
+            engine.Log.Warning($"call {method} not scheduled: {owner} is not active");
+            return;
+        }
+        entries.Add(new Entry { Owner = owner, Method = method, Due = engine.Time.Now + Math.Max(0f, delay), Interval = interval });
+    }
+
+    public void Cancel(Component owner, string method)
+    {
+        for (var i = entries.Count - 1; i >= 0; i--)
+        {
+            var e = entries[i];
+            if (e.Owner == owner && (method == null || e.Method == method))
+            {
+                e.Cancelled = true;
+                entries.RemoveAt(i);
+            }
+        }
+    }
+
+    public bool IsPending(Component owner, string method)
+    {
+        foreach (var e in entries)
+            if (e.Owner == owner && (method == null || e.Method == method)) return true;
+        return false;
+    }
+
+    /// <summary>Runs every call that is due, earliest first; a repeating call runs at most once per tick.</summary>
+    public void Run()
+    {
+        if (entries.Count == 0) return;
+        var now = engine.Time.Now;
+        due.Clear();
+        foreach (var e in entries)
+            if (e.Due <= now) due.Add(e);
+        if (due.Count == 0) return;
+        due.Sort(static (a, b) => a.Due.CompareTo(b.Due));
+        foreach (var e in due)
+        {
+            if (e.Cancelled) continue;
+            if (e.Interval > 0)
+            {
+                e.Due += e.Interval;
+                if (e.Due <= now) e.Due = now + e.Interval;
+            }
+            else
+            {
+                e.Cancelled = true;
+                entries.Remove(e);
+            }
+            if (e.Owner.IsAlive) CallByName.TryInvoke(e.Owner, e.Method);
+        }
+        due.Clear();
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+
+namespace Digger.Platform;
+
+/// <summary>
+/// A collision shape in the x-y plane, on its entity's layer. Queries ignore z and ignore the
+/// entity's rotation: boxes stay axis-aligned, scaled by the entity's world scale.
+/// </summary>
+public abstract class Collider : Component
+{
+    public Vector3 Center { get; set; }
+
+    protected internal override void OnEnable() => Engine.Physics.Register(this);
+    protected internal override void OnDisable() => Engine.Physics.Unregister(this);
+
+    public Vector3 WorldCenter => Transform.TransformPoint(Center);
+
+    /// <summary>Distance along a unit direction at which a circle of radius r from origin first touches the shape; 0 when it starts touching.</summary>
+    internal abstract bool Sweep(Vector2 origin, Vector2 dir, float radius, out float distance, out Vector2 normal);
+
+    internal abstract bool Overlaps(Vector2 center, float radius);
+}
+
+public sealed class SphereCollider : Collider
+{
+    public float Radius { get; set; } = 0.5f;
+
+    public float WorldRadius
+    {
+        get
+        {
+            var s = Transform.LossyScale;
+            return Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        }
+    }
+
+    internal override bool Sweep(Vector2 origin, Vector2 dir, float radius, out float distance, out Vector2 normal)
+    {
+        var c = WorldCenter;
+        return Geometry2D.SweepCircle(origin, dir, new Vector2(c.X, c.Y), WorldRadius + radius, out distance, out normal);
+    }
+
+    internal override bool Overlaps(Vector2 center, float radius)
+    {
+        var c = WorldCenter;
+        var r = WorldRadius + radius;
+        return Vector2.DistanceSquared(center, new Vector2(c.X, c.Y)) <= r * r;
+    }
+}
+
+public sealed class BoxCollider : Collider
+{
+    /// <summary>Full width and height before the entity's scale.</summary>
+    public Vector2 Size { get; set; } = Vector2.One;
+
+    public Vector2 WorldHalfExtents
+    {
+        get
+        {
+            var s = Transform.LossyScale;
+            return new Vector2(MathF.Abs(Size.X * s.X), MathF.Abs(Size.Y * s.Y)) * 0.5f;
+        }
+    }
+
+    internal override bool Sweep(Vector2 origin, Vector2 dir, float radius, out float distance, out Vector2 normal)
+    {
+        var c = WorldCenter;
+        return Geometry2D.SweepRoundedBox(origin, dir, new Vector2(c.X, c.Y), WorldHalfExtents, radius, out distance, out normal);
+    }
+
+    internal override bool Overlaps(Vector2 center, float radius)
+    {
+        var c = WorldCenter;
+        return Geometry2D.DistanceToBox(center, new Vector2(c.X, c.Y), WorldHalfExtents) <= radius;
+    }
+}
+
+internal static class Geometry2D
+{
+    public static bool SweepCircle(Vector2 o, Vector2 d, Vector2 c, float r, out float t, out Vector2 normal)
+    {
+        var m = o - c;
+        var cc = Vector2.Dot(m, m) - r * r;
+        if (cc <= 0)
+        {
+            t = 0;
+            normal = m.LengthSquared() > 1e-12f ? Vector2.Normalize(m) : -d;
+            return true;
+        }
+        var b = Vector2.Dot(m, d);
+        if (b > 0) { t = 0; normal = default; return false; }
+        var disc = b * b - cc;
+        if (disc < 0) { t = 0; normal = default; return false; }
+        t = -b - MathF.Sqrt(disc);
+        if (t < 0) t = 0;
+        normal = Vector2.Normalize(o + d * t - c);
+        return true;
+    }
+
+    public static float DistanceToBox(Vector2 p, Vector2 c, Vector2 h)
+    {
+        var dx = MathF.Max(MathF.Abs(p.X - c.X) - h.X, 0f);
+        var dy = MathF.Max(MathF.Abs(p.Y - c.Y) - h.Y, 0f);
+        return MathF.Sqrt(dx * dx + dy * dy);
+    }
+
+    /// <summary>Ray against the box grown by r (a rectangle with rounded corners).</summary>
+    public static bool SweepRoundedBox(Vector2 o, Vector2 d, Vector2 c, Vector2 h, float r, out float t, out Vector2 normal)
+    {
+        if (DistanceToBox(o, c, h) <= r)
+        {
+            t = 0;
+            var away = o - c;
+            normal = away.LengthSquared() > 1e-12f ? Vector2.Normalize(away) : -d;
+            return true;
+        }
+        var best = float.PositiveInfinity;
+        var bestNormal = Vector2.Zero;
+        // the two slabs: box widened in x by r, box widened in y by r
+        SlabHit(o, d, c, new Vector2(h.X + r, h.Y), ref best, ref bestNormal);
+        SlabHit(o, d, c, new Vector2(h.X, h.Y + r), ref best, ref bestNormal);
+        // the four corner circles
+        for (var sx = -1; sx <= 1; sx += 2)
+            for (var sy = -1; sy <= 1; sy += 2)
+            {
+                var corner = c + new Vector2(sx * h.X, sy * h.Y);
+                if (SweepCircle(o, d, corner, r, out var tc, out var nc) && tc < best) { best = tc; bestNormal = nc; }
+            }
+        t = best;
+        normal = bestNormal;
+        return !float.IsPositiveInfinity(best);
+    }
+
+    private static void SlabHit(Vector2 o, Vector2 d, Vector2 c, Vector2 h, ref float best, ref Vector2 bestNormal)
+    {
+        var tMin = 0f;
+        var tMax = float.PositiveInfinity;
+        var n = Vector2.Zero;
+        for (var axis = 0; axis < 2; axis++)
+        {
+            var oa = axis == 0 ? o.X - c.X : o.Y - c.Y;
+            var da = axis == 0 ? d.X : d.Y;
+            var ha = axis == 0 ? h.X : h.Y;
+            if (MathF.Abs(da) < 1e-9f)
+            {
+                if (MathF.Abs(oa) > ha) return;
+                continue;
+            }
+            var t1 = (-ha - oa) / da;
+            var t2 = (ha - oa) / da;
+            var sign = -1f;
+            if (t1 > t2) { (t1, t2) = (t2, t1); sign = 1f; }
+            if (t1 > tMin)
+            {
+                tMin = t1;
+                n = axis == 0 ? new Vector2(sign, 0) : new Vector2(0, sign);
+            }
+            tMax = MathF.Min(tMax, t2);
+            if (tMin > tMax) return;
+        }
+        if (tMin < best) { best = tMin; bestNormal = n; }
+    }
+}

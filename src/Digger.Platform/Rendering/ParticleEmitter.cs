@@ -1,0 +1,202 @@
+using System.Numerics;
+
+namespace Digger.Platform;
+
+public enum ParticleShape { Disc, Square, Star, Spark }
+
+/// <summary>
+/// A small particle system: a rate over time and bursts, random life, speed, direction and size,
+/// gravity, colour and size over life. Particles live in world space, so they stay where they were
+/// emitted when the emitter moves. Cosmetic randomness comes from its own generator so that the
+/// game's global draws stay reproducible.
+/// </summary>
+public sealed class ParticleEmitter : Drawable
+{
+    private struct Particle
+    {
+        public Vector3 Position;
+        public Vector2 Velocity;
+        public float Age, Life, Size, Spin, Angle;
+    }
+
+    private static readonly System.Random cosmetic = new(12345);
+    private Particle[] particles = Array.Empty<Particle>();
+    private int alive;
+    private float emitCarry;
+    private float playTime;
+    private int burstsDone;
+
+    public int MaxParticles { get; set; } = 64;
+    public bool PlayOnEnable { get; set; } = true;
+    public bool Loop { get; set; } = true;
+    public float Duration { get; set; } = 1f;
+    public float RatePerSecond { get; set; } = 10f;
+    /// <summary>Bursts at a time after play: (seconds, count).</summary>
+    public List<(float Time, int Count)> Bursts { get; } = new();
+    public float LifeMin { get; set; } = 0.5f;
+    public float LifeMax { get; set; } = 1f;
+    public float SpeedMin { get; set; } = 1f;
+    public float SpeedMax { get; set; } = 2f;
+    /// <summary>Mean emission direction in degrees (90 = up) and the spread either side.</summary>
+    public float DirectionDegrees { get; set; } = 90f;
+    public float SpreadDegrees { get; set; } = 30f;
+    public float Gravity { get; set; }
+    public float Drag { get; set; }
+    public float SizeMin { get; set; } = 0.1f;
+    public float SizeMax { get; set; } = 0.2f;
+    public float EndSizeFactor { get; set; } = 1f;
+    public float EmitRadius { get; set; }
+    public float SpinMax { get; set; }
+    public Color StartColor { get; set; } = Color.White;
+    public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
+    public ParticleShape Shape { get; set; } = ParticleShape.Disc;
+    public bool IsEmitting { get; private set; }
+    public int AliveCount => alive;
+    /// <summary>Emitting, or particles still alive.</summary>
+    public bool IsPlaying => IsEmitting || alive > 0;
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        if (PlayOnEnable) Play();
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        Stop(clear: true);
+    }
+
+    public void Play()
+    {
+        if (particles.Length != MaxParticles) particles = new Particle[MaxParticles];
+        IsEmitting = true;
+        playTime = 0;
+        emitCarry = 0;
+        burstsDone = 0;
+    }
+
+    public void Stop(bool clear = false)
+    {
+        IsEmitting = false;
+        if (clear) alive = 0;
+    }
+
+    /// <summary>Emits a number of particles at once.</summary>
+    public void Emit(int count)
+    {
+        if (particles.Length != MaxParticles) particles = new Particle[MaxParticles];
+        var origin = Transform.Position;
+        for (var i = 0; i < count && alive < particles.Length; i++) Spawn(origin);
+    }
+
+    private static float R(float a, float b) => a + (b - a) * (float)cosmetic.NextDouble();
+
+    private void Spawn(Vector3 origin)
+    {
+        var angle = (DirectionDegrees + R(-SpreadDegrees, SpreadDegrees)) * MathUtil.Deg2Rad;
+        var speed = R(SpeedMin, SpeedMax);
+        var offset = EmitRadius > 0 ? new Vector3(R(-EmitRadius, EmitRadius), R(-EmitRadius, EmitRadius), 0) : Vector3.Zero;
+        particles[alive++] = new Particle
+        {
+            Position = origin + offset,
+            Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
+            Life = R(LifeMin, LifeMax),
+            Size = R(SizeMin, SizeMax),
+            Spin = R(-SpinMax, SpinMax),
+            Angle = R(0, 360),
+        };
+    }
+
+    internal override void OnAnimate()
+    {
+        var dt = Time.Delta;
+        if (IsEmitting)
+        {
+            playTime += dt;
+            var origin = Transform.Position;
+            emitCarry += RatePerSecond * dt;
+            while (emitCarry >= 1f) { emitCarry -= 1f; if (alive < particles.Length) Spawn(origin); }
+            while (burstsDone < Bursts.Count && Bursts[burstsDone].Time <= playTime)
+            {
+                for (var i = 0; i < Bursts[burstsDone].Count && alive < particles.Length; i++) Spawn(origin);
+                burstsDone++;
+            }
+            if (playTime >= Duration)
+            {
+                if (Loop) { playTime -= Duration; burstsDone = 0; }
+                else IsEmitting = false;
+            }
+        }
+        for (var i = 0; i < alive; i++)
+        {
+            ref var p = ref particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Life)
+            {
+                particles[i] = particles[--alive];
+                i--;
+                continue;
+            }
+            p.Velocity.Y -= Gravity * dt;
+            if (Drag > 0) p.Velocity *= MathF.Max(0f, 1f - Drag * dt);
+            p.Position += new Vector3(p.Velocity * dt, 0);
+            p.Angle += p.Spin * dt;
+        }
+    }
+
+    /// <summary>Paints in world space: the host calls it with the camera's mapping only.</summary>
+    internal bool PaintsInWorldSpace => Canvas == null;
+
+    public override void Paint(IPainter painter)
+    {
+        for (var i = 0; i < alive; i++)
+        {
+            var p = particles[i];
+            var t = p.Age / p.Life;
+            var size = p.Size * (1f + (EndSizeFactor - 1f) * t);
+            var color = Color.Lerp(StartColor, EndColor, t) * Tint;
+            var at = new Vector2(p.Position.X, p.Position.Y);
+            switch (Shape)
+            {
+                case ParticleShape.Square:
+                    painter.Push(at, p.Angle);
+                    painter.FillRect(-size / 2, -size / 2, size, size, color);
+                    painter.Pop();
+                    break;
+                case ParticleShape.Star:
+                    painter.Push(at, p.Angle);
+                    Shapes.Star(painter, Vector2.Zero, size / 2, size / 4.5f, color);
+                    painter.Pop();
+                    break;
+                case ParticleShape.Spark:
+                    var dir = p.Velocity.LengthSquared() > 1e-6f ? Vector2.Normalize(p.Velocity) : Vector2.UnitY;
+                    painter.Line(at - dir * size, at + dir * size, size * 0.35f, color);
+                    break;
+                default:
+                    painter.FillCircle(at, size / 2, color);
+                    break;
+            }
+        }
+    }
+}
+
+/// <summary>Shapes built from the painter's primitives.</summary>
+public static class Shapes
+{
+    public static void Star(IPainter p, Vector2 c, float outer, float inner, Color color, int points = 5)
+    {
+        Span<Vector2> tri = stackalloc Vector2[3];
+        for (var i = 0; i < points; i++)
+        {
+            var a0 = MathF.PI / 2 + i * 2 * MathF.PI / points;
+            var a1 = a0 + MathF.PI / points;
+            var a2 = a0 - MathF.PI / points;
+            var tip = c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * outer;
+            var r = c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * inner;
+            var l = c + new Vector2(MathF.Cos(a2), MathF.Sin(a2)) * inner;
+            p.FillTriangle(c, l, tip, color);
+            p.FillTriangle(c, tip, r, color);
+        }
+    }
+}
