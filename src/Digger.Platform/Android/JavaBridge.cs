@@ -11,6 +11,8 @@ public sealed record JavaObject(string ClassName, int Handle);
 public interface IJavaBridge
 {
     bool IsAvailable { get; }
+    /// <summary>The app's current Android activity, as the engine's Java side hands it out.</summary>
+    JavaObject CurrentActivity { get; }
     object GetStatic(string className, string field);
     object CallStatic(string className, string method, params object[] args);
     object Call(JavaObject target, string method, params object[] args);
@@ -21,6 +23,7 @@ public interface IJavaBridge
 public sealed class AbsentJavaBridge : IJavaBridge
 {
     public bool IsAvailable => false;
+    public JavaObject CurrentActivity => throw Missing("current activity");
     public object GetStatic(string className, string field) => throw Missing($"{className}.{field}");
     public object CallStatic(string className, string method, params object[] args) => throw Missing($"{className}.{method}");
     public object Call(JavaObject target, string method, params object[] args) => throw Missing($"{target?.ClassName}.{method}");
@@ -40,6 +43,18 @@ public sealed class RecordingJavaBridge : IJavaBridge
     private readonly Dictionary<string, Func<object[], object>> answers = new();
 
     public bool IsAvailable => true;
+    public JavaObject CurrentActivity
+    {
+        get
+        {
+            Record("engine", "currentActivity", Array.Empty<object>());
+            return activity ??= NewHandle(ActivityClass);
+        }
+    }
+
+    /// <summary>Class name the recorded current activity carries.</summary>
+    public string ActivityClass { get; set; } = "android.app.Activity";
+    private JavaObject activity;
     public List<string> Calls { get; } = new();
     public List<(string Target, string Method, object[] Args)> Records { get; } = new();
 
