@@ -8,6 +8,8 @@ public class UIManager : Component
     private static readonly SceneInstance<UIManager> instance = new();
     public static UIManager Instance => instance.Get();
 
+    public GameUI gameUI;
+
     public virtual void DoBlackScene(bool fadeIn, float fadingTime, Action complete) => complete?.Invoke();
     public virtual void InitializeUI(int bestScore) { }
     public virtual void CreateStarRatePopup() { }
