@@ -1,11 +1,106 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
 namespace Digger.Platform.Raylib;
 
-/// <summary>The desktop window host (being written).</summary>
+/// <summary>
+/// The desktop host: a resizable portrait window that runs the engine in real time (or with a fixed
+/// frame time for repeatable pictures), draws every frame, reads mouse, touches and keys, plays audio
+/// and saves the screenshots asked for.
+/// </summary>
 public sealed class RaylibWindow : IDisposable
 {
-    public static RaylibWindow Open(WindowOptions options) => throw new NotImplementedException("window host not written yet");
-    public IAudioBackend Audio => throw new NotImplementedException();
-    public ITextMetrics TextMetrics => throw new NotImplementedException();
-    public void Run(Engine engine, RunOptions run) => throw new NotImplementedException();
-    public void Dispose() { }
+    private readonly StartupNotes notes = new();
+    private readonly RaylibFonts fonts;
+    private readonly RaylibText text;
+    private readonly SoftDisc disc;
+    private readonly RaylibAudioBackend audio;
+    private readonly FrameRenderer renderer;
+    private readonly RaylibInput input = new();
+    private readonly Screenshots screenshots;
+    private bool disposed;
+
+    private RaylibWindow(WindowOptions options)
+    {
+        fonts = RaylibFonts.Load(options.AssetsDirectory, notes);
+        text = new RaylibText(fonts);
+        disc = SoftDisc.Create();
+        renderer = new FrameRenderer(new RaylibPainter(text, disc));
+        audio = RaylibAudioBackend.Open(notes);
+        screenshots = new Screenshots(options.Screenshots);
+    }
+
+    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display to open it on.</summary>
+    public static RaylibWindow Open(WindowOptions options)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow);
+        InitWindow(options.Width, options.Height, options.Title);
+        if (!IsWindowReady()) throw new InvalidOperationException("no window could be opened (is there a display?); --headless runs without one");
+        SetWindowMinSize(180, 320);
+        SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
+        return new RaylibWindow(options);
+    }
+
+    public IAudioBackend Audio => audio;
+    public ITextMetrics TextMetrics => text;
+
+    /// <summary>Ticks the engine once per window frame until the run's limit, a quit, or the window is closed.</summary>
+    public void Run(Engine engine, RunOptions run)
+    {
+        notes.WriteTo(engine.Log);
+        engine.Draw = () => DrawFrame(engine);
+        var frameRate = int.MinValue;
+        var first = true;
+        try
+        {
+            while (!run.LimitReached(engine) && !engine.QuitRequested && !WindowShouldClose())
+            {
+                if (engine.Time.TargetFrameRate != frameRate)
+                {
+                    frameRate = engine.Time.TargetFrameRate;
+                    SetTargetFPS(Math.Max(0, frameRate));
+                }
+                engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
+                run.Script?.Apply(engine);
+                run.BeforeTick?.Invoke(engine);
+                input.Read(engine);
+                // The first frame time would include opening the window.
+                var dt = run.FixedDelta ?? (first ? 1f / (frameRate > 0 ? frameRate : 60) : GetFrameTime());
+                first = false;
+                engine.Tick(dt);
+                run.AfterTick?.Invoke(engine);
+            }
+        }
+        finally
+        {
+            engine.Draw = null;
+        }
+        screenshots.ReportMissed(engine);
+        engine.App.NotifyQuitting();
+    }
+
+    private void DrawFrame(Engine engine)
+    {
+        BeginDrawing();
+        try
+        {
+            renderer.Draw(engine);
+            screenshots.SaveDue(engine);
+        }
+        finally
+        {
+            EndDrawing();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        audio.Shutdown();
+        fonts.Dispose();
+        disc.Dispose();
+        CloseWindow();
+    }
 }

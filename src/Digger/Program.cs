@@ -39,7 +39,12 @@ if (!options.Headless)
 {
     var wopts = new WindowOptions { Width = options.Width, Height = options.Height, AssetsDirectory = assets };
     foreach (var (path, frame) in options.Screenshots) wopts.Screenshots.Add((frame, path));
-    window = RaylibWindow.Open(wopts);
+    try { window = RaylibWindow.Open(wopts); }
+    catch (InvalidOperationException e)
+    {
+        Console.Error.WriteLine($"digger: {e.Message}");
+        return 1;
+    }
 }
 
 using var engine = new Engine(new EngineOptions

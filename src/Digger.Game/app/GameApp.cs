@@ -2,11 +2,12 @@ using Digger.Platform;
 
 namespace Digger.Game;
 
-/// <summary>Puts the game's scenes into the engine's build list.</summary>
+/// <summary>Puts the game's scenes into the engine's build list: the boot scene first, then the game scene.</summary>
 public static class GameApp
 {
     public static void Install(Engine engine, GameLaunch launch)
     {
-        engine.Scenes.Register(new SceneDefinition(TitleScene.Name, TitleScene.Build));
+        engine.Scenes.Register(new SceneDefinition(BootScene.Name, scene => BootScene.Build(scene, launch)));
+        engine.Scenes.Register(new SceneDefinition(GameScene.Name, GameScene.Build));
     }
 }

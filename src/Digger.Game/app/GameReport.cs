@@ -16,6 +16,8 @@ public static class GameReport
             ["activeScene"] = engine.Scenes.Active.Name,
             ["activeSceneIndex"] = engine.Scenes.ActiveIndex,
             ["log"] = new JsonObject { ["warnings"] = engine.Log.WarningCount, ["errors"] = engine.Log.ErrorCount },
+            ["counters"] = CountersReport.Build(),
+            ["world"] = ShaftReport.World(),
         };
     }
 

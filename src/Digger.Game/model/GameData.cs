@@ -1,3 +1,4 @@
+using System.Globalization;
 using R3;
 
 namespace Digger.Game;
@@ -44,4 +45,22 @@ public sealed class GameData
     public List<TUNVEXSkin> skinList;
     public ReactiveProperty<int> VideoCount = new(0);
     public ReactiveProperty<int> VideoRewardCoinBar = new(0);
+
+    /// <summary>How <see cref="LastAddedMission"/> writes a local date and time: 14 digits.</summary>
+    public const string LastAddedMissionFormat = "yyyyMMddHHmmss";
+
+    /// <summary>The state of a first start: no coins, the first skin owned and worn, no mission opened yet.</summary>
+    public static GameData NewState() => new() { skinList = new List<TUNVEXSkin> { new(0, TUNVEXSkinState.Equip) } };
+
+    /// <summary>The local time the last mission was opened; <see cref="DateTime.MinValue"/> when the stored text is not a time (a load never leaves it so).</summary>
+    public DateTime GetLastAddedMission() => TryParseMissionTime(LastAddedMission, out var time) ? time : DateTime.MinValue;
+
+    public void SetLastAddedMission(DateTime localTime) => LastAddedMission = localTime.ToString(LastAddedMissionFormat, CultureInfo.InvariantCulture);
+
+    internal static bool TryParseMissionTime(string text, out DateTime localTime)
+    {
+        var ok = DateTime.TryParseExact(text, LastAddedMissionFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed);
+        localTime = DateTime.SpecifyKind(parsed, DateTimeKind.Local);
+        return ok;
+    }
 }

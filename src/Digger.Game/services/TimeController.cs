@@ -1,22 +1,221 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Digger.Platform;
 using R3;
 
 namespace Digger.Game;
 
-public enum TimeCtrlKey
-{
-    LowerUser = 0, PopupVideo = 1, PopupVideoCount = 2,
-    TrySkin0 = 3, TrySkin1, TrySkin2, TrySkin3, TrySkin4, TrySkin5, TrySkin6, TrySkin7,
-    TrySkin8, TrySkin9, TrySkin10, TrySkin11, TrySkin12, TrySkin13, TrySkin14, TrySkin15,
-    EveryDayRateCount = 19, EveryDayReward = 20,
-}
-
-/// <summary>Daily refreshed counters and countdowns, kept across days and restarts.</summary>
+/// <summary>
+/// Daily refreshed counters and countdowns, kept across days and restarts. Remote entries take their
+/// defaults from the publisher's configuration, fetched at start and at every resume; each fetch
+/// ends in one completion step on the main thread that reloads the stored state and calls
+/// <see cref="OnInitComplete"/> (the boot waits for the first).
+/// </summary>
 public class TimeController : Component
 {
+    public const string StoreKey = "timer_ctrl_data";
+
     private static readonly SceneInstance<TimeController> instance = new();
     public static TimeController Instance => instance.Get();
 
-    public virtual ReactiveProperty<int> GetIntDailyRefresh(TimeCtrlKey key) => new(0);
-    public virtual void StartCountdown(TimeCtrlKey key) { }
+    // scene data
+    public bool isRunBacgroundInEditor;
+    public int gameid;
+    public List<DailyRefreshInt> intDailyRefreshes = new();
+    public List<DailyRefreshFloat> floatDailyRefreshes = new();
+    public List<Countdown> countdowns = new();
+    /// <summary>Base address of the configuration endpoint; empty: no request is made.</summary>
+    public string configBaseUrl = "";
+    public float requestTimeoutSeconds = RemoteConfigRequest.DefaultTimeoutSeconds;
+
+    public readonly Dictionary<TimeCtrlKey, ReactiveProperty<int>> timerDailyRefreshIntDic = new();
+    public readonly Dictionary<TimeCtrlKey, ReactiveProperty<float>> timerDailyRefreshFloatDic = new();
+    public readonly Dictionary<TimeCtrlKey, ReactiveProperty<int>> timerCountdownDic = new();
+    public JsonNode qxJsonData = new JsonObject();
+    /// <summary>Called at the end of every fetch-and-load: once after start and once after each resume. Never emptied.</summary>
+    public readonly List<Action> OnInitComplete = new();
+
+    // ends the one-second restart timers with the service
+    private readonly CancellationTokenSource lifetime = new();
+
+    protected override void OnStart()
+    {
+        Engine.App.RunInBackground = isRunBacgroundInEditor;
+        Entity.KeepAcrossScenes();
+        foreach (var e in intDailyRefreshes) timerDailyRefreshIntDic.Add(e.key, new ReactiveProperty<int>(e.refreshValue));
+        foreach (var e in floatDailyRefreshes) timerDailyRefreshFloatDic.Add(e.key, new ReactiveProperty<float>(e.refreshValue));
+        foreach (var e in countdowns) timerCountdownDic.Add(e.key, new ReactiveProperty<int>(0));
+        foreach (var e in countdowns) StartTick(timerCountdownDic[e.key]);
+        RequestVekJsonAndLoadData();
+    }
+
+    /// <summary>One second off while above 0, sampled from the frame stream: a second without frames (the background) takes nothing.</summary>
+    private void StartTick(ReactiveProperty<int> secondsLeft)
+    {
+        Observable.EveryUpdate(Engine.FrameProvider)
+            .ThrottleLast(Observable.Interval(TimeSpan.FromSeconds(1), Engine.TimeProvider))
+            .Subscribe(_ => { if (secondsLeft.Value > 0) secondsLeft.Value--; })
+            .AddTo(this);
+    }
+
+    protected override void OnAppPause(bool paused)
+    {
+        if (paused) SaveTimerData();
+        else RequestVekJsonAndLoadData();
+    }
+
+    protected override void OnAppQuit() => SaveTimerData();
+
+    protected override void OnDestroy() => lifetime.Cancel();
+
+    // ---- values ----
+
+    public virtual ReactiveProperty<int> GetIntDailyRefresh(TimeCtrlKey key) => timerDailyRefreshIntDic[key];
+    public ReactiveProperty<float> GetFloatDailyRefresh(TimeCtrlKey key) => timerDailyRefreshFloatDic[key];
+    public ReactiveProperty<int> GetCountdown(TimeCtrlKey key) => timerCountdownDic[key];
+
+    public int GetCountdownDefaultValue(TimeCtrlKey key) => CountdownEntry(key).allSeconds;
+    public int GetIntDailyRefreshDefaultValue(TimeCtrlKey key) => DailyEntry(intDailyRefreshes, key).refreshValue;
+    public float GetFloatDailyRefreshDefaultValue(TimeCtrlKey key) => DailyEntry(floatDailyRefreshes, key).refreshValue;
+
+    /// <summary>Restarts the countdown from its full length one second from now (a remote length that arrives meanwhile counts).</summary>
+    public virtual void StartCountdown(TimeCtrlKey key)
+    {
+        var secondsLeft = timerCountdownDic[key];
+        Observable.Timer(TimeSpan.FromSeconds(1), Engine.TimeProvider, lifetime.Token)
+            .Subscribe(_ => secondsLeft.Value = CountdownEntry(key).allSeconds);
+    }
+
+    /// <summary>The remote configuration's value for the key's name, or empty text.</summary>
+    public string GetJsonDataStr(TimeCtrlKey key) => RemoteConfig.MemberText(qxJsonData, key.ToString()) ?? "";
+
+    /// <summary>"05:07" under an hour, "1:05:07" from an hour on.</summary>
+    public static string GetCountdownStr(int cd)
+    {
+        var hours = cd / 3600;
+        var rest = cd - 3600 * hours;
+        var minutes = rest / 60;
+        var seconds = rest % 60;
+        return hours == 0
+            ? string.Format(CultureInfo.InvariantCulture, "{0:00:}{1:00}", minutes, seconds)
+            : string.Format(CultureInfo.InvariantCulture, "{0:##:}{1:00:}{2:00}", hours, minutes, seconds);
+    }
+
+    private static DailyRefresh<T> DailyEntry<T>(IEnumerable<DailyRefresh<T>> entries, TimeCtrlKey key) =>
+        entries.FirstOrDefault(e => e.key == key) ?? throw new KeyNotFoundException($"{key} is not configured as a daily value");
+
+    private Countdown CountdownEntry(TimeCtrlKey key) =>
+        countdowns.Find(e => e.key == key) ?? throw new KeyNotFoundException($"{key} is not configured as a countdown");
+
+    // ---- fetch and load ----
+
+    /// <summary>Fetches the remote defaults; the completion step follows on the main thread in a later tick, whatever happens.</summary>
+    public void RequestVekJsonAndLoadData() =>
+        RemoteConfigRequest.Send(Engine, configBaseUrl, gameid.ToString(CultureInfo.InvariantCulture), requestTimeoutSeconds, "daily counters", CompleteLoad);
+
+    private void CompleteLoad(RemoteConfigResponse response)
+    {
+        if (!IsAlive) return;
+        try
+        {
+            if (response.Configuration != null) qxJsonData = response.Configuration;
+            ApplyRemoteDefaults();
+            LoadTimerData();
+        }
+        catch (Exception e) { Log.Exception(e, "daily counters: applying the loaded state"); }
+        foreach (var callback in OnInitComplete.ToArray())
+        {
+            try { callback(); }
+            catch (Exception e) { Log.Exception(e, "daily counters: init-complete callback"); }
+        }
+    }
+
+    private void ApplyRemoteDefaults()
+    {
+        ApplyRemote(intDailyRefreshes, timerDailyRefreshIntDic, (string s, out int v) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v));
+        ApplyRemote(floatDailyRefreshes, timerDailyRefreshFloatDic, (string s, out float v) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v));
+        foreach (var e in countdowns)
+            if (e.isRemote && int.TryParse(GetJsonDataStr(e.key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seconds))
+                e.allSeconds = seconds;
+    }
+
+    private delegate bool TryParse<T>(string text, out T value);
+
+    // a replaced default gets a new observable: callers fetch daily values by key each time they use them
+    private void ApplyRemote<T>(IEnumerable<DailyRefresh<T>> entries, Dictionary<TimeCtrlKey, ReactiveProperty<T>> map, TryParse<T> parse)
+    {
+        foreach (var e in entries)
+        {
+            if (!e.isRemote || !parse(GetJsonDataStr(e.key), out var value)) continue;
+            e.refreshValue = value;
+            map[e.key] = new ReactiveProperty<T>(value);
+        }
+    }
+
+    // ---- stored record ----
+
+    /// <summary>
+    /// Restores the stored values: daily values only when saved on today's day of the year (the year
+    /// is not stored), otherwise their defaults; countdowns lose the seconds spent away.
+    /// </summary>
+    public void LoadTimerData()
+    {
+        var now = Engine.Clock.Now;
+        var prefs = Engine.Preferences;
+        if (!prefs.HasKey(StoreKey)) return;
+        if (ParseRecord(prefs.GetString(StoreKey)) is not { } record)
+        {
+            Log.Warning($"daily counters: the stored \"{StoreKey}\" is not a JSON object; values kept");
+            return;
+        }
+        var today = Read<int>(record, "last_day_of_year") is { } savedDay && savedDay == now.DayOfYear;
+        LoadDaily(floatDailyRefreshes, timerDailyRefreshFloatDic, record, "daily_float_", today);
+        LoadDaily(intDailyRefreshes, timerDailyRefreshIntDic, record, "daily_int_", today);
+        var secondsAway = Read<long>(record, "last_time_ticks") is { } savedTicks ? (now.Ticks - savedTicks) / TimeSpan.TicksPerSecond : 0L;
+        foreach (var e in countdowns)
+        {
+            var left = (Read<int>(record, "countdown_" + e.key) ?? 0) - secondsAway;
+            timerCountdownDic[e.key].Value = left < 1 ? 0 : (int)Math.Min(left, int.MaxValue);
+        }
+    }
+
+    private static void LoadDaily<T>(IEnumerable<DailyRefresh<T>> entries, Dictionary<TimeCtrlKey, ReactiveProperty<T>> map, JsonObject record, string prefix, bool today) where T : struct
+    {
+        foreach (var e in entries)
+            map[e.key].Value = today && Read<T>(record, prefix + e.key) is { } saved ? saved : e.refreshValue;
+    }
+
+    private static JsonObject ParseRecord(string text)
+    {
+        try { return JsonNode.Parse(text) as JsonObject; }
+        catch (JsonException) { return null; }
+    }
+
+    /// <summary>A member of the wanted type, or null when it is absent or of another type.</summary>
+    private static T? Read<T>(JsonObject record, string member) where T : struct =>
+        record[member] is JsonValue v && v.TryGetValue<T>(out var value) ? value : null;
+
+    /// <summary>Writes now, then every daily float, daily integer and countdown, each group in configuration order.</summary>
+    public void SaveTimerData()
+    {
+        var now = Engine.Clock.Now;
+        var record = new JsonObject
+        {
+            ["last_time_ticks"] = now.Ticks,
+            ["last_day_of_year"] = now.DayOfYear,
+        };
+        foreach (var e in floatDailyRefreshes) record["daily_float_" + e.key] = DecimalNumber(timerDailyRefreshFloatDic[e.key].Value);
+        foreach (var e in intDailyRefreshes) record["daily_int_" + e.key] = timerDailyRefreshIntDic[e.key].Value;
+        foreach (var e in countdowns) record["countdown_" + e.key] = timerCountdownDic[e.key].Value;
+        Engine.Preferences.SetString(StoreKey, record.ToJsonString());
+    }
+
+    /// <summary>A float as a JSON number that always has a decimal point (2 is written 2.0).</summary>
+    private static JsonNode DecimalNumber(float value)
+    {
+        var text = float.IsFinite(value) ? value.ToString("R", CultureInfo.InvariantCulture) : "0";
+        if (text.IndexOfAny(new[] { '.', 'E', 'e' }) < 0) text += ".0";
+        return JsonNode.Parse(text);
+    }
 }

@@ -62,7 +62,12 @@ public sealed class Animator : Component
     public AnimatorController Controller
     {
         get => controller;
-        set { controller = value; Current = null; }
+        set
+        {
+            controller = value;
+            Current = null;
+            if (IsActiveAndEnabled) GoToRest(); // a switched-on animator rests at once, as it does when enabled
+        }
     }
 
     public float Speed { get; set; } = 1f;

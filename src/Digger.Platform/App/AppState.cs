@@ -30,7 +30,9 @@ public sealed class AppState
     /// <summary>The app goes to the background (true) or returns (false); components hear it first, then listeners.</summary>
     public void SetPaused(bool paused)
     {
-        if (IsPaused == paused) return;
+        // compared with the last notice, not IsPaused: an app that runs in the background never has IsPaused set
+        if (inBackground == paused) return;
+        inBackground = paused;
         IsPaused = paused && !RunInBackground;
         engine.Log.Info(paused ? "app to background" : "app resumed");
         engine.Audio.SetAppPaused(IsPaused);
@@ -56,4 +58,5 @@ public sealed class AppState
     }
 
     private bool quitNotified;
+    private bool inBackground;
 }

@@ -49,10 +49,20 @@ public sealed class GameRandom
     }
 
     /// <summary>Uniform float with min ≤ result ≤ max (both ends can occur).</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max) => Between(min, max, Value);
 
     /// <summary>Uniform float in [0, 1], both ends included.</summary>
-    public float Value => (float)((NextULong() >> 40) % 16777217UL) / 16777216f;
+    public float Value => UnitFromBits(NextULong());
+
+    /// <summary>0, 1/2²⁴, …, 1 from 64 random bits: 2²⁴ + 1 steps, so both ends can be drawn.</summary>
+    internal static float UnitFromBits(ulong bits) => (bits % 16777217UL) / 16777216f;
+
+    /// <summary>The point at <paramref name="unit"/> (0..1) between the bounds, exactly a bound at 0 and 1 and never outside them.</summary>
+    internal static float Between(float min, float max, float unit)
+    {
+        var value = min * (1f - unit) + max * unit;
+        return Math.Clamp(value, Math.Min(min, max), Math.Max(min, max));
+    }
 
     /// <summary>Uniform point inside the sphere of radius 1.</summary>
     public Vector3 InsideUnitSphere

@@ -31,6 +31,12 @@ public sealed class AudioSystem
 
     internal void Play(AudioSource s, float delay)
     {
+        if (!s.IsActiveAndEnabled)
+        {
+            // it would never be advanced, so it would count as playing for ever
+            engine.Log.Warning($"{s} not played: it is switched off");
+            return;
+        }
         Stop(s);
         if (delay > 0)
         {

@@ -39,6 +39,7 @@ public sealed class Engine : IDisposable
         ScrambledPreferences = Options.DataDirectory == null
             ? ScrambledPreferences.InMemory(Log)
             : ScrambledPreferences.Open(Path.Combine(Options.DataDirectory, "saved.dat"), Options.ScrambleKey, Log);
+        Localization = new Localization(Preferences, Log);
         FrameProvider = new EngineFrameProvider(this);
         TimeProvider = new EngineTimeProvider(this);
         ObservableSystem.DefaultFrameProvider = FrameProvider;
@@ -69,6 +70,7 @@ public sealed class Engine : IDisposable
     public MessageRouter Messages { get; }
     public Preferences Preferences { get; }
     public ScrambledPreferences ScrambledPreferences { get; }
+    public Localization Localization { get; }
     public EngineFrameProvider FrameProvider { get; }
     public EngineTimeProvider TimeProvider { get; }
 
@@ -185,6 +187,7 @@ public sealed class Engine : IDisposable
         }
 
         Lifecycle.FlushStarts();
+        Routines.TakeFrameWaiters();
         Lifecycle.RunFrame();
         FrameProvider.RunFrame(Log);
         Routines.RunFrame();

@@ -7,6 +7,8 @@ namespace Digger.Platform;
 public sealed class EngineTime
 {
     public const float DefaultPhysicsStep = 0.02f;
+    /// <summary>Times this close count as reached, so that sums of float frame times do not make a wait one frame late.</summary>
+    public const double Tolerance = 1e-5;
 
     private double frameTime;
     private double physicsTime;
@@ -24,7 +26,7 @@ public sealed class EngineTime
 
     public long FrameCount { get; private set; }
     public double Now => inPhysics ? physicsTime : frameTime;
-    public float Delta => inPhysics ? PhysicsStep * TimeScale : frameDelta;
+    public float Delta => inPhysics ? PhysicsStep : frameDelta;
     public float UnscaledDelta { get; private set; }
     public double UnscaledNow { get; private set; }
     public bool InPhysicsStep => inPhysics;
@@ -46,8 +48,9 @@ public sealed class EngineTime
     /// <summary>Takes one physics step from the accumulated time if enough has built up.</summary>
     internal bool TryBeginPhysicsStep()
     {
-        var step = PhysicsStep * TimeScale;
-        if (step <= 0 || accumulator + 1e-9 < step) return false;
+        // the step is game time: a slower time scale runs fewer steps, not shorter ones
+        var step = PhysicsStep;
+        if (step <= 0 || accumulator + Tolerance < step) return false;
         accumulator -= step;
         physicsTime += step;
         inPhysics = true;

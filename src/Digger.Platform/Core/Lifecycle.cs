@@ -76,14 +76,15 @@ internal sealed class Lifecycle
 
     private void Disable(Component c, bool stopRoutines)
     {
-        if (!c.IsEnabledState) return;
-        c.IsEnabledState = false;
-        c.PhaseToken++;
+        // a component switched off by its own flag still has routines and calls to end with its entity
         if (stopRoutines)
         {
             c.StopAllRoutines();
             engine.Scheduler.Cancel(c, null);
         }
+        if (!c.IsEnabledState) return;
+        c.IsEnabledState = false;
+        c.PhaseToken++;
         engine.Guard(c, "disabled", c.OnDisable);
     }
 

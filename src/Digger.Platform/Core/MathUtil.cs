@@ -26,7 +26,8 @@ public static class MathUtil
     private static float Wrap(float degrees) => degrees < 0 ? degrees + 360f : degrees;
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
-    public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
+    /// <summary>Unclamped blend that gives exactly a at 0 and exactly b at 1 (a + (b − a)·t can miss b by a rounding).</summary>
+    public static float LerpUnclamped(float a, float b, float t) => a * (1f - t) + b * t;
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Math.Clamp(t, 0f, 1f));
 
     /// <summary>Spherical blend clamped to 0..1, the usual way to ease a rotation towards another.</summary>

@@ -103,11 +103,10 @@ internal sealed class RoutineRunner
         Resume(physics, checkDue: false);
     }
 
-    public void RunFrame()
-    {
-        (frame, frameNext) = (frameNext, frame);
-        Resume(frame, checkDue: true);
-    }
+    /// <summary>Takes the routines waiting for a frame before the frame callbacks, so one that a frame callback starts waits for the next frame.</summary>
+    public void TakeFrameWaiters() => (frame, frameNext) = (frameNext, frame);
+
+    public void RunFrame() => Resume(frame, checkDue: true);
 
     public void RunEndOfFrame()
     {
@@ -135,7 +134,7 @@ internal sealed class RoutineRunner
 
     private bool IsDue(Routine r, double now) => r.Current switch
     {
-        SecondsWait => now >= r.ResumeAt,
+        SecondsWait => now >= r.ResumeAt - EngineTime.Tolerance,
         ConditionWait c => SafeCondition(c) == c.ResumeWhen,
         _ => true,
     };

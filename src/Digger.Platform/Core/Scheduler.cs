@@ -65,7 +65,7 @@ internal sealed class Scheduler
         var now = engine.Time.Now;
         due.Clear();
         foreach (var e in entries)
-            if (e.Due <= now) due.Add(e);
+            if (e.Due <= now + EngineTime.Tolerance) due.Add(e);
         if (due.Count == 0) return;
         due.Sort(static (a, b) => a.Due.CompareTo(b.Due));
         foreach (var e in due)

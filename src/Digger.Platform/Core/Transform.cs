@@ -73,8 +73,9 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => parent == null ? localRotation : Quaternion.Normalize(localRotation * parent.Rotation);
-        set => LocalRotation = parent == null ? value : Quaternion.Normalize(value * Quaternion.Inverse(parent.Rotation));
+        // q1 * q2 turns by q2 first: the local turn comes first, then the parent's
+        get => parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        set => LocalRotation = parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value);
     }
 
     /// <summary>World scale, ignoring any skew that rotated parents with uneven scale would add.</summary>
@@ -114,7 +115,7 @@ public sealed class Transform
         {
             var parentScale = newParent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(worldScale.X, parentScale.X), Div(worldScale.Y, parentScale.Y), Div(worldScale.Z, parentScale.Z));
-            localRotation = newParent == null ? worldRot : Quaternion.Normalize(worldRot * Quaternion.Inverse(newParent.Rotation));
+            localRotation = newParent == null ? worldRot : Quaternion.Normalize(Quaternion.Inverse(newParent.Rotation) * worldRot);
             MarkDirty();
             Position = worldPos;
         }

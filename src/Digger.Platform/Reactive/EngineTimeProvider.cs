@@ -48,7 +48,7 @@ public sealed class EngineTimeProvider : TimeProvider
         var now = NowSeconds;
         foreach (var t in snapshot)
         {
-            if (t.DueAt is not { } due || due > now + 1e-9) continue;
+            if (t.DueAt is not { } due || due > now + EngineTime.Tolerance) continue;
             if (t.Period is { } p && p > 0)
             {
                 var next = due + p;

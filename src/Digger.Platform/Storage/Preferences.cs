@@ -76,11 +76,20 @@ public class Preferences
         catch (Exception e)
         {
             values.Clear();
-            SetAsidePath = $"{path}.unreadable-{DateTime.Now:yyyyMMddHHmmss}";
-            try { File.Move(path, SetAsidePath, overwrite: true); }
+            SetAsidePath = FreeSetAsidePath();
+            try { File.Move(path, SetAsidePath, overwrite: false); }
             catch (Exception moveError) { log.Error($"could not set aside {path}: {moveError.Message}"); }
             log.Warning($"preferences store {Path.GetFileName(path)} is unreadable ({e.Message}); kept as {Path.GetFileName(SetAsidePath)}, starting empty");
         }
+    }
+
+    /// <summary>A name no earlier set-aside copy has, so a second bad store within a second keeps the first.</summary>
+    private string FreeSetAsidePath()
+    {
+        var stem = $"{path}.unreadable-{DateTime.Now:yyyyMMddHHmmss}";
+        var candidate = stem;
+        for (var n = 2; File.Exists(candidate); n++) candidate = $"{stem}-{n}";
+        return candidate;
     }
 
     private void Save()

@@ -46,7 +46,7 @@ public class Tween
     public Tween SetLink(Entity entity) { Link = entity; return this; }
 
     /// <summary>Stops the tween where it is; with <paramref name="complete"/> it jumps to its end and completes first.</summary>
-    public void Kill(bool complete = false)
+    public virtual void Kill(bool complete = false)
     {
         if (!IsActive) return;
         if (complete)
@@ -119,7 +119,7 @@ public class Tween
     // ---- factories ----
 
     public static Tween Float(float from, float to, float duration, Action<float> setter) =>
-        Runner.Add(new Tween(duration, null, k => setter(from + (to - from) * k)));
+        Runner.Add(new Tween(duration, null, k => setter(MathUtil.LerpUnclamped(from, to, k))));
 
     /// <summary>Moves the world position to <paramref name="to"/>.</summary>
     public static Tween Move(Transform t, Vector3 to, float duration)
@@ -138,14 +138,14 @@ public class Tween
     {
         var from = 0f;
         return Runner.Add(new Tween(duration, () => from = t.LocalPosition.X,
-            k => t.LocalPosition = t.LocalPosition with { X = from + (to - from) * k }).SetLink(t.Entity));
+            k => t.LocalPosition = t.LocalPosition with { X = MathUtil.LerpUnclamped(from, to, k) }).SetLink(t.Entity));
     }
 
     public static Tween LocalMoveY(Transform t, float to, float duration)
     {
         var from = 0f;
         return Runner.Add(new Tween(duration, () => from = t.LocalPosition.Y,
-            k => t.LocalPosition = t.LocalPosition with { Y = from + (to - from) * k }).SetLink(t.Entity));
+            k => t.LocalPosition = t.LocalPosition with { Y = MathUtil.LerpUnclamped(from, to, k) }).SetLink(t.Entity));
     }
 
     public static Tween Scale(Transform t, Vector3 to, float duration)
@@ -240,6 +240,25 @@ public sealed class Sequence : Tween
         return this;
     }
 
+    /// <summary>Steps still to come end with the sequence; completing it puts them at their ends and runs their callbacks.</summary>
+    public override void Kill(bool complete = false)
+    {
+        if (!IsActive) return;
+        foreach (var s in steps)
+        {
+            if (s.Done) continue;
+            s.Done = true;
+            if (s.Tween != null) s.Tween.Kill(complete);
+            else if (complete) RunCallback(s.Callback);
+        }
+        base.Kill(complete);
+    }
+
+    private static void RunCallback(Action callback)
+    {
+        try { callback(); } catch (Exception e) { Engine.Current?.Log.Exception(e, "sequence callback"); }
+    }
+
     internal override float Advance(float dt)
     {
         if (!IsActive) return dt;
@@ -251,7 +270,7 @@ public sealed class Sequence : Tween
             if (s.Callback != null)
             {
                 s.Done = true;
-                try { s.Callback(); } catch (Exception e) { Engine.Current?.Log.Exception(e, "sequence callback"); }
+                RunCallback(s.Callback);
                 continue;
             }
             var step = time - Math.Max(before, s.Start);

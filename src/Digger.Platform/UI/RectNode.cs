@@ -27,6 +27,9 @@ public sealed class RectNode : Component
 
     public RectNode ParentRect => Transform.Parent?.Entity.GetComponent<RectNode>();
 
+    // an element made under a live canvas (a popup) is placed now, not at the next resize
+    protected internal override void OnEnable() => ApplyLayout();
+
     /// <summary>Sets the local position so the pivot lands on a point of the parent's rectangle plus an offset, and keeps doing so on resize.</summary>
     public void AnchorTo(Vector2 anchor, Vector2 offset)
     {

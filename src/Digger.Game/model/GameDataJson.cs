@@ -1,0 +1,200 @@
+using System.Text;
+using System.Text.Json;
+using R3;
+
+namespace Digger.Game;
+
+/// <summary>
+/// The stored text of <see cref="GameData"/>: one line of JSON, members in field order, the three
+/// counters as {"value":n}, skin states as numbers. An absent mission list is written as [] and an
+/// absent opening time as "", which read back as absent.
+/// </summary>
+public static class GameDataJson
+{
+    public static string Write(GameData data)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("Stage", data.Stage);
+            WriteCounter(w, "Coin", data.Coin);
+            w.WriteNumber("BestScore", data.BestScore);
+            w.WriteNumber("SavedScore", data.SavedScore);
+            w.WriteNumber("SavedHP", data.SavedHP);
+            w.WriteNumber("WinCount", data.WinCount);
+            w.WriteStartArray("Missions");
+            foreach (var m in data.Missions ?? new List<TUNVEXMission>())
+            {
+                w.WriteStartObject();
+                w.WriteNumber("Number", m.Number);
+                w.WriteBoolean("IsClear", m.IsClear);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteString("LastAddedMission", data.LastAddedMission ?? "");
+            w.WriteStartArray("skinList");
+            foreach (var s in data.skinList ?? new List<TUNVEXSkin>())
+            {
+                w.WriteStartObject();
+                w.WriteNumber("index", s.index);
+                w.WriteNumber("state", (int)s.state);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            WriteCounter(w, "VideoCount", data.VideoCount);
+            WriteCounter(w, "VideoRewardCoinBar", data.VideoRewardCoinBar);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>
+    /// Reads a stored text. Returns null when it is not a JSON object. A member that is missing keeps
+    /// its new-state value; one of the wrong type does too, and is named in <paramref name="problems"/>.
+    /// </summary>
+    public static GameData Read(string text, List<string> problems)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(text); }
+        catch (JsonException e)
+        {
+            problems.Add($"not valid JSON ({e.Message})");
+            return null;
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problems.Add($"a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not an object");
+                return null;
+            }
+            var reader = new MemberReader(root, problems);
+            var data = GameData.NewState();
+            data.Stage = reader.Int("Stage", data.Stage);
+            data.Coin.Value = reader.Counter("Coin");
+            data.BestScore = reader.Int("BestScore", data.BestScore);
+            data.SavedScore = reader.Int("SavedScore", data.SavedScore);
+            data.SavedHP = reader.Int("SavedHP", data.SavedHP);
+            data.WinCount = reader.Int("WinCount", data.WinCount);
+            data.Missions = reader.Records("Missions", ReadMission);
+            data.LastAddedMission = reader.MissionTime("LastAddedMission");
+            data.skinList = reader.Records("skinList", ReadSkin) ?? data.skinList;
+            data.VideoCount.Value = reader.Counter("VideoCount");
+            data.VideoRewardCoinBar.Value = reader.Counter("VideoRewardCoinBar");
+            return data;
+        }
+    }
+
+    private static void WriteCounter(Utf8JsonWriter w, string name, ReactiveProperty<int> counter)
+    {
+        w.WriteStartObject(name);
+        w.WriteNumber("value", counter?.Value ?? 0);
+        w.WriteEndObject();
+    }
+
+    private static TUNVEXMission ReadMission(JsonElement e, string where, List<string> problems)
+    {
+        if (!TryInt(e, "Number", out var number))
+        {
+            problems.Add($"{where} has no whole \"Number\"; dropped");
+            return null;
+        }
+        var isClear = false;
+        if (e.TryGetProperty("IsClear", out var flag))
+        {
+            if (flag.ValueKind is JsonValueKind.True or JsonValueKind.False) isClear = flag.GetBoolean();
+            else problems.Add($"{where}.IsClear is not true/false; read as false");
+        }
+        return new TUNVEXMission(number, isClear);
+    }
+
+    private static TUNVEXSkin ReadSkin(JsonElement e, string where, List<string> problems)
+    {
+        if (!TryInt(e, "index", out var index))
+        {
+            problems.Add($"{where} has no whole \"index\"; dropped");
+            return null;
+        }
+        var state = TUNVEXSkinState.NotEquip;
+        if (e.TryGetProperty("state", out _))
+        {
+            if (TryInt(e, "state", out var n) && Enum.IsDefined((TUNVEXSkinState)n)) state = (TUNVEXSkinState)n;
+            else problems.Add($"{where}.state is not 0 or 1; read as not equipped");
+        }
+        return new TUNVEXSkin(index, state);
+    }
+
+    private static bool TryInt(JsonElement obj, string name, out int value)
+    {
+        value = 0;
+        return obj.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value);
+    }
+
+    /// <summary>Reads members of the root by kind, noting each one of the wrong type.</summary>
+    private readonly struct MemberReader
+    {
+        private readonly JsonElement root;
+        private readonly List<string> problems;
+
+        public MemberReader(JsonElement root, List<string> problems)
+        {
+            this.root = root;
+            this.problems = problems;
+        }
+
+        public int Int(string name, int fallback)
+        {
+            if (!root.TryGetProperty(name, out var e)) return fallback;
+            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var v)) return v;
+            problems.Add($"{name} is {e.GetRawText()}, not a whole number; read as {fallback}");
+            return fallback;
+        }
+
+        public int Counter(string name)
+        {
+            if (!root.TryGetProperty(name, out var e)) return 0;
+            if (e.ValueKind == JsonValueKind.Object && TryInt(e, "value", out var v)) return v;
+            problems.Add($"{name} is {e.GetRawText()}, not {{\"value\":n}}; read as 0");
+            return 0;
+        }
+
+        public string MissionTime(string name)
+        {
+            if (!root.TryGetProperty(name, out var e) || e.ValueKind == JsonValueKind.Null) return null;
+            if (e.ValueKind == JsonValueKind.String)
+            {
+                var s = e.GetString();
+                if (s.Length == 0 || GameData.TryParseMissionTime(s, out _)) return s;
+            }
+            problems.Add($"{name} is {e.GetRawText()}, not a time of 14 digits; read as absent");
+            return null;
+        }
+
+        /// <summary>The list, or null when the member is absent or null.</summary>
+        public List<T> Records<T>(string name, Func<JsonElement, string, List<string>, T> readItem) where T : class
+        {
+            if (!root.TryGetProperty(name, out var e) || e.ValueKind == JsonValueKind.Null) return null;
+            if (e.ValueKind != JsonValueKind.Array)
+            {
+                problems.Add($"{name} is not an array; read as absent");
+                return null;
+            }
+            var list = new List<T>();
+            var i = 0;
+            foreach (var item in e.EnumerateArray())
+            {
+                var where = $"{name}[{i++}]";
+                if (item.ValueKind != JsonValueKind.Object)
+                {
+                    problems.Add($"{where} is not an object; dropped");
+                    continue;
+                }
+                var read = readItem(item, where, problems);
+                if (read != null) list.Add(read);
+            }
+            return list;
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using System.Globalization;
+
+namespace Digger.Game;
+
+/// <summary>The 16 skins: names, prices, backgrounds, and the skins earned by play rather than bought.</summary>
+public static class SkinCV
+{
+    public const int SkinFullCount = 16;
+
+    private const int HpSkin = 9;
+    private const int BestScoreSkin = 10;
+    private const int VideoGiftSkin = 14;
+    private const int VideoCountSkin = 15;
+
+    private static readonly int[] Prices = { 0, 50, 60, 80, 100, 120, 150, 180, 200, 0, 0, 0, 0, 0, 0, 0 };
+
+    public static string GetName(int index) =>
+        IsSkin(index) ? GameText.Term($"UI_SkinName{index.ToString("D2", CultureInfo.InvariantCulture)}") : "";
+
+    /// <summary>Coins a skin costs; 0 for the skins that are earned, not sold.</summary>
+    public static int GetPrice(int index) => IsSkin(index) ? Prices[index] : 0;
+
+    /// <summary>The background set that goes with a skin: the last three bring the second set.</summary>
+    public static int GetBgIndex(int index) => index is >= 13 and <= 15 ? 1 : 0;
+
+    /// <summary>The skins earned by clearing missions, in the order they are earned.</summary>
+    public static List<int> MissionClearConditionList() => new() { 11, 12, 13 };
+
+    /// <summary>How many of the first missions must be cleared for a mission skin: 9, 18, 27; 0 for other skins.</summary>
+    public static int GetMissionClearTargetLevel(int index) => index is >= 11 and <= 13 ? 9 * index - 90 : 0;
+
+    /// <summary>How an earned skin is unlocked, for the skin screen; empty for bought and mission skins.</summary>
+    public static string OtherCondition(int index) => index switch
+    {
+        HpSkin => GameText.Format("Skin_HpCondition", CV.SkinHpConditionCount),
+        BestScoreSkin => GameText.Format("Skin_BestScoreCondition", CV.SkinBestScoreConditionCount),
+        VideoGiftSkin => GameText.Term("UI_PopupVideo_Condition"),
+        VideoCountSkin => GameText.Format("Skin_VideoCountCondition",
+            Math.Clamp(DigGameManager.Instance?.data?.VideoCount.Value ?? 0, 0, CV.SkinVideoCountConditionCount),
+            CV.SkinVideoCountConditionCount),
+        _ => "",
+    };
+
+    /// <summary>Grants each mission skin whose missions 1..target are all cleared.</summary>
+    public static void CheckMissionClearReward(List<TUNVEXMission> missionList)
+    {
+        var game = DigGameManager.Instance;
+        if (game == null || missionList == null) return;
+        foreach (var index in MissionClearConditionList())
+        {
+            var target = GetMissionClearTargetLevel(index);
+            var cleared = missionList.Count(m => m.Number <= target && m.IsClear);
+            if (cleared >= target) game.BuySkin(index, false);
+        }
+    }
+
+    /// <summary>Grants the skins for carried hit points, best score and videos watched, in that order.</summary>
+    public static void CheckOtherCondition()
+    {
+        var game = DigGameManager.Instance;
+        var data = game?.data;
+        if (data == null) return;
+        if (data.SavedHP >= CV.SkinHpConditionCount && !game.IsExistSkin(HpSkin)) game.BuySkin(HpSkin, false);
+        if (data.BestScore >= CV.SkinBestScoreConditionCount && !game.IsExistSkin(BestScoreSkin)) game.BuySkin(BestScoreSkin, false);
+        if (data.VideoCount.Value >= CV.SkinVideoCountConditionCount && !game.IsExistSkin(VideoCountSkin)) game.BuySkin(VideoCountSkin, false);
+    }
+
+    private static bool IsSkin(int index) => index >= 0 && index < SkinFullCount;
+}

@@ -1,0 +1,67 @@
+using Digger.Platform;
+
+namespace Digger.Game;
+
+/// <summary>
+/// Objects of one kind made once from a template and reused by switching them on and off. It never
+/// grows: when every object is in use the caller goes without, and the pool says so once in the log.
+/// </summary>
+public sealed class ShaftPool<T> where T : Component
+{
+    private readonly List<T> items = new();
+    private readonly string kind;
+    private bool reportedEmpty;
+
+    public ShaftPool(string kind) { this.kind = kind; }
+
+    /// <summary>The objects in the order they were made.</summary>
+    public IReadOnlyList<T> Items => items;
+
+    /// <summary>Makes <paramref name="count"/> objects under <paramref name="parent"/>, each switched off.</summary>
+    public void Fill(EntityTemplate template, int count, Transform parent, Log log)
+    {
+        if (template == null)
+        {
+            if (count > 0) log.Error($"no {kind} template: no {kind}s can be placed in this run");
+            return;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var entity = template.Instantiate(parent);
+            var item = entity.GetComponent<T>();
+            if (item == null)
+            {
+                log.Error($"the {kind} template '{template.Name}' has no {typeof(T).Name}: no {kind}s can be placed in this run");
+                Entity.Destroy(entity);
+                return;
+            }
+            entity.SetActive(false);
+            items.Add(item);
+        }
+    }
+
+    /// <summary>The first object, in pool order, that is switched off, now switched on; null when all are in use.</summary>
+    public T Take()
+    {
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!item.IsAlive || item.Entity.ActiveSelf) continue;
+            item.Entity.SetActive(true);
+            return item;
+        }
+        return null;
+    }
+
+    /// <summary><see cref="Take"/>, writing one warning the first time the pool runs dry (once per run: the scene is reloaded for every run).</summary>
+    public T TakeOrReport(Log log)
+    {
+        var item = Take();
+        if (item == null && !reportedEmpty)
+        {
+            reportedEmpty = true;
+            log.Warning($"all {items.Count} {kind}s are in use: {kind}s are left out until one comes free");
+        }
+        return item;
+    }
+}

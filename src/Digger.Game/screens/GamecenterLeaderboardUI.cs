@@ -1,0 +1,85 @@
+using System.Globalization;
+using Digger.Platform;
+
+namespace Digger.Game;
+
+/// <summary>
+/// The rank widget of the start screen: the player's place on a score leaderboard with a medal. No
+/// leaderboard service is connected, so it stays hidden until one delivers an entry.
+/// </summary>
+public class GamecenterLeaderboardUI : Component
+{
+    // scene data
+    public Entity Go_MyUI;
+    public Entity Go_InfoUI;
+    public UiText Text_Rank;
+    public UiText Text_Name;
+    public UiText Text_Score;
+    public UiText Text_TopRate;
+    /// <summary>Best first.</summary>
+    public List<Entity> Medals = new();
+    public Entity Go_GlowEffect;
+    public Entity Go_IOSBtn;
+    public Entity Go_AOSBtn;
+
+    protected override void OnStart()
+    {
+        Go_IOSBtn?.SetActive(false);
+        Go_AOSBtn?.SetActive(false);
+    }
+
+    public virtual void Initialize(int score) => Go_MyUI?.SetActive(false);
+
+    /// <summary>A leaderboard service delivering the player's entry.</summary>
+    public virtual void OnLoadRanking(int myRank, int rankCount, int score, string id)
+    {
+        Go_MyUI?.SetActive(true);
+        Go_InfoUI?.SetActive(true);
+        if (Text_Rank != null) Text_Rank.Text = string.Format("Rank {0}.", GameText.N0(myRank));
+        if (Text_Name != null) Text_Name.Text = "";
+        if (Text_Score != null) Text_Score.Text = GameText.N0(score);
+        ShowTopRate(myRank, rankCount);
+    }
+
+    public virtual void ShowTopRate(int rank, int fullRankCount)
+    {
+        int medal;
+        if (rank == 1)
+        {
+            SetTopRate("Top player!");
+            UserRank.IsTopRanker = true;
+            medal = 0;
+        }
+        else if (rank < fullRankCount)
+        {
+            var x = (rank - 1) / (double)(fullRankCount - 1);
+            var top = x <= 0.05;
+            UserRank.IsTopRanker = top;
+            var k = top ? 5 : 3;
+            var p = Math.Round(x * Math.Pow(10, k), MidpointRounding.ToEven) / Math.Pow(10, k - 2);
+            SetTopRate(GameText.Format("TopNPercent", ((float)p).ToString("G7", CultureInfo.InvariantCulture)));
+            medal = RateToMedalIndex((float)x);
+        }
+        else
+        {
+            SetTopRate("");
+            medal = Medals.Count - 1;
+        }
+        OpenMedal(medal);
+    }
+
+    private void SetTopRate(string text)
+    {
+        if (Text_TopRate != null) Text_TopRate.Text = text;
+    }
+
+    public virtual void OpenMedal(int index)
+    {
+        for (var i = 0; i < Medals.Count; i++) Medals[i]?.SetActive(i == index);
+        Go_GlowEffect?.SetActive(index == 0);
+    }
+
+    public static int RateToMedalIndex(float rate) => rate <= 0.05f ? 1 : rate <= 0.1f ? 2 : rate <= 0.4f ? 3 : 4;
+
+    public virtual void ShowLeaderboard() => UserRank.ShowLeaderboard();
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Digger.Platform;
+
+namespace Digger.Game;
+
+/// <summary>
+/// The in-run display's layout: everything sits in a band along the top of the screen (score and
+/// level progress, or the mission's goal and clock, and the pause button), so the shaft stays in
+/// view. The low-HP alert glows along the screen edges; the pause menu is a card over a veil.
+/// </summary>
+public static class InRunLayout
+{
+    public const float PadScale = 0.85f;
+    public const string PulseClip = "pulse";
+
+    public static GameUI Build(Transform parent, RectNode canvas)
+    {
+        var panel = UiKit.FullScreen("GameUI", parent);
+        var game = panel.AddComponent<GameUI>();
+        var t = panel.Transform;
+        var pinned = new List<ObjectResolutionUGUI>();
+        void Pin(Entity e, StandardCoord coord, Vector2 correction) => pinned.Add(UiKit.Pin(e, canvas, coord, correction));
+
+        game.Go_HPAlert = HPAlert(t, canvas, pinned);
+
+        // level run: score and progress
+        game.Text_CurScore = ScorePill(t);
+        Pin(game.Text_CurScore.Entity, StandardCoord.TopCenter, new Vector2(0, UiStyle.EdgeMargin));
+        game.Progress = ProgressBar(t, game);
+        Pin(game.Progress.Entity, StandardCoord.TopCenter, new Vector2(0, 140));
+
+        // mission run: goal line and clock
+        game.missionText = MissionLine(t);
+        Pin(game.missionText.Entity, StandardCoord.TopCenter, new Vector2(0, UiStyle.EdgeMargin));
+        game.timer = MissionTimer(t);
+        Pin(game.timer.Entity, StandardCoord.TopCenter, new Vector2(50, UiStyle.EdgeMargin));
+
+        var pause = UiKit.IconButton("PauseButton", t, UiStyle.IconButton, Vector2.Zero, UiStyle.Paper, UiIcons.Pause, UiStyle.Ink, game.OnPauseBtnClick);
+        Pin(pause, StandardCoord.TopRight, new Vector2(UiStyle.EdgeMargin, UiStyle.EdgeMargin));
+
+        game.PauseObj = PauseMenu(t, game);
+
+        panel.AddComponent<PadScaler>(s =>
+        {
+            s.scale = PadScale;
+            s.RePositioningItems = pinned.ToArray();
+        });
+        return game;
+    }
+
+    private static UiText ScorePill(Transform parent)
+    {
+        var card = UiKit.Card("Score", parent, new Vector2(300, 104), Vector2.Zero);
+        card.Entity.AddComponent<UiText>(s =>
+        {
+            s.Text = "0";
+            s.FontSize = 64;
+            s.Color = UiStyle.Ink;
+            s.Style = FontStyle.Heavy;
+        });
+        return card.Entity.GetComponent<UiText>();
+    }
+
+    private static ProgressBarUGUI ProgressBar(Transform parent, GameUI game)
+    {
+        var bar = UiKit.Node("Progress", parent, new Vector2(560, 84));
+        var progress = bar.AddComponent<ProgressBarUGUI>(p =>
+        {
+            p.waitTextColor = UiStyle.InkSoft;
+            p.completeTextColor = Color.White;
+            p.waitProgressColor = UiStyle.Paper;
+            p.completeProgressColor = UiStyle.RunAccent;
+        });
+        var track = UiKit.Image("Track", bar.Transform, new Vector2(420, 34), Vector2.Zero, UiStyle.Paper.WithAlpha(0.92f));
+        track.CornerRadius = 17;
+        track.Shadow = 5;
+        progress.mask = UiKit.Image("Fill", bar.Transform, new Vector2(408, 22), Vector2.Zero, UiStyle.RunAccent);
+        progress.mask.CornerRadius = 11;
+        progress.mask.FillAmount = 0;
+
+        var current = UiKit.Image("CurrentLevel", bar.Transform, new Vector2(84, 84), new Vector2(-238, 0), UiStyle.RunAccent, UiArt.CircleButton);
+        game.Text_CurLevel = UiKit.Text("Number", current.Transform, new Vector2(80, 60), new Vector2(0, 3), 38, Color.White, "1", TextAlign.Center, FontStyle.Heavy);
+        progress.nextLevelImage = UiKit.Image("NextLevel", bar.Transform, new Vector2(84, 84), new Vector2(238, 0), UiStyle.Paper, UiArt.CircleButton);
+        progress.nextLevelText = UiKit.Text("Number", progress.nextLevelImage.Transform, new Vector2(80, 60), new Vector2(0, 3), 38, UiStyle.InkSoft, "2", TextAlign.Center, FontStyle.Heavy);
+        game.Text_NextLevel = progress.nextLevelText;
+        return progress;
+    }
+
+    private static MissionGameUI MissionLine(Transform parent)
+    {
+        var card = UiKit.Card("MissionGoal", parent, new Vector2(280, 100), Vector2.Zero);
+        UiKit.Icon("Flag", card.Transform, UiIcons.Flag, 50, new Vector2(-100, 0), UiStyle.RunAccent);
+        var text = UiKit.Text("Goal", card.Transform, new Vector2(200, 80), new Vector2(28, 0), 38, UiStyle.Ink, "", TextAlign.Center, FontStyle.Heavy);
+        return card.Entity.AddComponent<MissionGameUI>(m => m.missionText = text);
+    }
+
+    private static DigGameTimer MissionTimer(Transform parent)
+    {
+        var card = UiKit.Card("Timer", parent, new Vector2(210, 100), Vector2.Zero);
+        UiKit.Icon("Clock", card.Transform, UiIcons.Clock, 48, new Vector2(-64, 0), UiStyle.RunAccent);
+        var text = UiKit.Text("Time", card.Transform, new Vector2(140, 80), new Vector2(28, 0), 42, UiStyle.Ink, "00:00", TextAlign.Center, FontStyle.Heavy);
+        return card.Entity.AddComponent<DigGameTimer>(d => d.txt = text);
+    }
+
+    /// <summary>A red glow round the screen edges with a heart in the corner, pulsing through its clip.</summary>
+    private static Entity HPAlert(Transform parent, RectNode canvas, List<ObjectResolutionUGUI> pinned)
+    {
+        var alert = UiKit.FullScreen("HPAlert", parent);
+        var glow = alert.AddComponent<UiImage>(i =>
+        {
+            i.Color = UiStyle.Alert;
+            i.Art = UiArt.EdgeGlow;
+        });
+        var heart = UiKit.Image("Heart", alert.Transform, new Vector2(96, 96), Vector2.Zero, UiStyle.Paper, UiArt.CircleButton);
+        UiKit.Icon("Icon", heart.Transform, UiIcons.Heart, 56, new Vector2(0, 4), UiStyle.Alert);
+        pinned.Add(UiKit.Pin(heart.Entity, canvas, StandardCoord.TopLeft, new Vector2(UiStyle.EdgeMargin, UiStyle.EdgeMargin + 2)));
+        var clip = new AnimationClip(PulseClip, 0.8f, loop: true)
+        {
+            Sample = (_, time) =>
+            {
+                var beat = 0.5f - 0.5f * MathF.Cos(time / 0.8f * 2 * MathF.PI);
+                glow.Tint = Color.White.WithAlpha(0.35f + 0.65f * beat);
+                var s = 1f + 0.14f * beat;
+                heart.Transform.LocalScale = new Vector3(s, s, 1);
+            },
+        };
+        alert.AddComponent<Animator>(a => a.Controller = new AnimatorController(PulseClip).Add(clip));
+        alert.SetActive(false);
+        return alert;
+    }
+
+    private static Entity PauseMenu(Transform parent, GameUI game)
+    {
+        var menu = UiKit.Backdrop("PauseMenu", parent, UiStyle.Backdrop);
+        var card = UiKit.Card("Panel", menu.Transform, new Vector2(540, 560), Vector2.Zero);
+        card.Entity.AddComponent<PopupParent>();
+        var band = UiKit.Image("Header", card.Transform, new Vector2(540, 120), new Vector2(0, 220), UiStyle.RunAccent, UiArt.HeaderBand);
+        UiKit.Icon("Icon", band.Transform, UiIcons.Pause, 48, new Vector2(-150, 0), Color.White);
+        UiKit.Term("Title", band.Transform, "UI_Paused", new Vector2(300, 90), new Vector2(30, 0), UiStyle.Heading, Color.White, style: FontStyle.Heavy);
+        UiKit.LabelButton("ContinueButton", card.Transform, new Vector2(420, 116), new Vector2(0, 40), UiStyle.RunAccent, Color.White,
+            UiIcons.Play, "UI_Continue", game.OnContinueBtnClick);
+        UiKit.LabelButton("HomeButton", card.Transform, new Vector2(420, 116), new Vector2(0, -130), UiStyle.PaperWarm.Shade(-0.04f), UiStyle.Ink,
+            UiIcons.Home, "UI_Home", game.OnReturnMainBtnClick);
+        menu.SetActive(false);
+        return menu;
+    }
+}

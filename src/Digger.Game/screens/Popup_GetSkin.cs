@@ -1,0 +1,45 @@
+using Digger.Platform;
+
+namespace Digger.Game;
+
+/// <summary>Announces a skin the player just got: the digger wearing it, cheering or idling, and its name.</summary>
+public class Popup_GetSkin : Component
+{
+    /// <summary>Seconds between two new moves of the figure.</summary>
+    public const float IdleChangeInterval = 10f;
+
+    // scene data
+    public Figure character;
+    public UiText Text_Description;
+
+    private bool closed;
+
+    public virtual void Initialize(int targetIndex)
+    {
+        if (character != null)
+        {
+            character.SetSkin(targetIndex.ToString());
+            character.SetToSetupPose();
+        }
+        if (Text_Description != null) Text_Description.Text = GameText.Format("UI_GetSkinMsg", SkinCV.GetName(targetIndex));
+        RandomIdleAnimation();
+        ScheduleRepeating(nameof(RandomIdleAnimation), IdleChangeInterval, IdleChangeInterval);
+        BackButtonManager.Instance?.Add(this, nameof(Done));
+    }
+
+    public void RandomIdleAnimation()
+    {
+        var r = Engine.Random.Value;
+        var n = Engine.Random.Range(0, 3);
+        character?.PlayAnimation(0, r > 0.5f ? $"idle_{n}" : $"success_{n}", true);
+    }
+
+    public virtual void Done()
+    {
+        if (closed) return;
+        closed = true;
+        SoundManager.Instance?.Play("click");
+        BackButtonManager.Instance?.Remove(1);
+        Entity.Destroy(Entity);
+    }
+}

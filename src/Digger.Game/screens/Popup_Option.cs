@@ -1,0 +1,97 @@
+using System.Numerics;
+using Digger.Platform;
+
+namespace Digger.Game;
+
+/// <summary>The options popup: sound, vibration and the low-HP alert switches, the display language and the version.</summary>
+public class Popup_Option : Component
+{
+    public const string Chinese = "Chinese";
+    public const string English = "English";
+    public const string Korean = "Korean";
+
+    // scene data
+    public Transform Tf_OtherBtns;
+    public Entity Go_OnSoundBtn;
+    public Entity Go_OffSoundBtn;
+    public Entity Go_OnVibrateBtn;
+    public Entity Go_OffVibrateBtn;
+    public Entity Go_OnAlertBtn;
+    public Entity Go_OffAlertBtn;
+    public UiText Text_Version;
+    /// <summary>Shows the current language by its own name.</summary>
+    public UiText Text_Language;
+
+    private bool closed;
+
+    private static void Click() => SoundManager.Instance?.Play("click");
+
+    protected override void OnStart()
+    {
+        if (Tf_OtherBtns != null) Tf_OtherBtns.LocalPosition = new Vector3(0, -50, 0);
+        ShowToggle(Go_OnSoundBtn, Go_OffSoundBtn, Setting.IsSound);
+        ShowToggle(Go_OnAlertBtn, Go_OffAlertBtn, Setting.IsLowHPAlert);
+        ShowToggle(Go_OnVibrateBtn, Go_OffVibrateBtn, Setting.IsVibrate);
+        if (Text_Version != null) Text_Version.Text = string.Format("v{0}", Engine.App.Version);
+        ShowLanguage();
+        BackButtonManager.Instance?.Add(this, nameof(Exit));
+    }
+
+    private static void ShowToggle(Entity on, Entity off, bool state)
+    {
+        on?.SetActive(state);
+        off?.SetActive(!state);
+    }
+
+    public virtual void SetSound(bool on)
+    {
+        ShowToggle(Go_OnSoundBtn, Go_OffSoundBtn, on);
+        Setting.SetSound(on);
+        SoundManager.Instance?.SetBGM();
+        Click();
+    }
+
+    public virtual void SetVibration(bool on)
+    {
+        ShowToggle(Go_OnVibrateBtn, Go_OffVibrateBtn, on);
+        Setting.SetVibrate(on);
+        if (on) Orvane.Utilities.Vibrate(false);
+        Click();
+    }
+
+    public virtual void SetLowHPAlert(bool on)
+    {
+        ShowToggle(Go_OnAlertBtn, Go_OffAlertBtn, on);
+        Setting.SetLowHPAlert(on);
+        Click();
+    }
+
+    /// <summary>English and Korean switch to Chinese, Chinese to English; either arrow does the same.</summary>
+    public virtual void SetLanguage(bool left)
+    {
+        Click();
+        var texts = Engine.Localization;
+        var next = texts.CurrentLanguage switch
+        {
+            English or Korean => Chinese,
+            Chinese => English,
+            _ => null,
+        };
+        if (next != null) texts.CurrentLanguage = next;
+        ShowLanguage();
+    }
+
+    private void ShowLanguage()
+    {
+        if (Text_Language != null) Text_Language.Text = GameText.Term("UI_LanguageName");
+    }
+
+    public virtual void Exit()
+    {
+        if (closed) return;
+        closed = true;
+        BackButtonManager.Instance?.Remove(1);
+        Click();
+        Entity.Destroy(Entity);
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Digger.Platform;
+
+namespace Digger.Game;
+
+/// <summary>The building blocks the screen layouts are made of: nodes, panels, labels, buttons and icons in canvas units.</summary>
+public static class UiKit
+{
+    public static Entity Node(string name, Transform parent, Vector2 size, Vector2 position = default)
+    {
+        var e = Entity.Create(name, parent);
+        e.AddComponent<RectNode>(r => r.Size = size);
+        e.Transform.LocalPosition = new Vector3(position, 0);
+        return e;
+    }
+
+    /// <summary>A node as large as its parent, centred on it.</summary>
+    public static Entity FullScreen(string name, Transform parent)
+    {
+        var e = Entity.Create(name, parent);
+        e.AddComponent<RectNode>(r =>
+        {
+            r.StretchX = true;
+            r.StretchY = true;
+            r.Anchor = new Vector2(0.5f, 0.5f);
+        });
+        return e;
+    }
+
+    /// <summary>A full-screen veil that catches every tap behind whatever lies on it.</summary>
+    public static Entity Backdrop(string name, Transform parent, Color color)
+    {
+        var e = FullScreen(name, parent);
+        e.GetComponent<RectNode>().BlocksPointer = true;
+        e.AddComponent<UiImage>(i => i.Color = color);
+        return e;
+    }
+
+    public static UiImage Image(string name, Transform parent, Vector2 size, Vector2 position, Color color, SpriteArt art = null) =>
+        Node(name, parent, size, position).AddComponent<UiImage>(i =>
+        {
+            i.Color = color;
+            i.Art = art;
+        });
+
+    /// <summary>A white card with a soft shadow.</summary>
+    public static UiImage Card(string name, Transform parent, Vector2 size, Vector2 position, Color? color = null) =>
+        Image(name, parent, size, position, color ?? UiStyle.Paper, UiArt.Card);
+
+    public static UiText Text(string name, Transform parent, Vector2 size, Vector2 position, float fontSize, Color color,
+        string text = "", TextAlign align = TextAlign.Center, FontStyle style = FontStyle.Bold)
+    {
+        return Node(name, parent, size, position).AddComponent<UiText>(t =>
+        {
+            t.Text = text;
+            t.FontSize = fontSize;
+            t.Color = color;
+            t.Align = align;
+            t.Style = style;
+        });
+    }
+
+    /// <summary>A fixed label from a term, rewritten when the language changes.</summary>
+    public static UiText Term(string name, Transform parent, string key, Vector2 size, Vector2 position, float fontSize, Color color,
+        TextAlign align = TextAlign.Center, FontStyle style = FontStyle.Bold)
+    {
+        var text = Text(name, parent, size, position, fontSize, color, "", align, style);
+        text.Entity.AddComponent<LocalizedText>(l => l.Key = key);
+        return text;
+    }
+
+    public static UiImage Icon(string name, Transform parent, SpriteArt icon, float side, Vector2 position, Color color) =>
+        Image(name, parent, new Vector2(side, side), position, color, icon);
+
+    /// <summary>A tappable control with a painted face; <paramref name="onClick"/> is what a tap does.</summary>
+    public static Entity Button(string name, Transform parent, Vector2 size, Vector2 position, SpriteArt face, Color color, Action onClick)
+    {
+        var e = Node(name, parent, size, position);
+        if (face != null) e.AddComponent<UiImage>(i => { i.Color = color; i.Art = face; });
+        e.AddComponent<UiButton>(b => b.OnClicked = onClick);
+        return e;
+    }
+
+    /// <summary>A pill button with an icon on the left and a label from a term.</summary>
+    public static Entity LabelButton(string name, Transform parent, Vector2 size, Vector2 position, Color color, Color ink,
+        SpriteArt icon, string labelKey, Action onClick, float fontSize = UiStyle.ButtonText)
+    {
+        var button = Button(name, parent, size, position, UiArt.PillButton, color, onClick);
+        var lift = size.Y * 0.045f;
+        var iconSide = size.Y * 0.46f;
+        if (icon == null)
+        {
+            Term("Label", button.Transform, labelKey, new Vector2(size.X - 40, size.Y), new Vector2(0, lift), fontSize, ink, style: FontStyle.Heavy);
+            return button;
+        }
+        Icon("Icon", button.Transform, icon, iconSide, new Vector2(-size.X / 2 + size.Y * 0.55f, lift), ink);
+        var textLeft = -size.X / 2 + size.Y * 0.55f + iconSide * 0.7f;
+        var textWidth = size.X / 2 - 24 - textLeft;
+        Term("Label", button.Transform, labelKey, new Vector2(textWidth, size.Y), new Vector2(textLeft + textWidth / 2, lift), fontSize, ink, style: FontStyle.Heavy);
+        return button;
+    }
+
+    /// <summary>A round button holding only an icon.</summary>
+    public static Entity IconButton(string name, Transform parent, float side, Vector2 position, Color color, SpriteArt icon, Color ink, Action onClick)
+    {
+        var button = Button(name, parent, new Vector2(side, side), position, UiArt.CircleButton, color, onClick);
+        Icon("Icon", button.Transform, icon, side * 0.5f, new Vector2(0, side * 0.04f), ink);
+        return button;
+    }
+
+    /// <summary>
+    /// Keeps an element at a corner or edge of the (safe) screen: <paramref name="correction"/> is its
+    /// distance in from the edges, or its offset from the centre line on a centred side.
+    /// </summary>
+    public static ObjectResolutionUGUI Pin(Entity e, RectNode canvas, StandardCoord coord, Vector2 correction) =>
+        e.AddComponent<ObjectResolutionUGUI>(o =>
+        {
+            o.canvas = canvas;
+            o.standard_coord = coord;
+            o.objectLengthVector = e.GetComponent<RectNode>().Size;
+            o.CorrectionVector = correction;
+        });
+}

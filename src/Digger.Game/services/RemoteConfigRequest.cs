@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Digger.Platform;
+
+namespace Digger.Game;
+
+/// <summary>What one configuration request brought: the configuration to use (null: keep the old one) and what went wrong, if anything.</summary>
+public sealed record RemoteConfigResponse(JsonNode Configuration, string Problem)
+{
+    public static RemoteConfigResponse Failed(string problem) => new(null, problem);
+}
+
+/// <summary>
+/// The GET of the publisher's configuration endpoint. The transfer runs off the main thread with a
+/// time-out and a cap on the body; its outcome always comes back exactly once, on the main thread,
+/// through the engine's main-thread queue (never inside the call that sent it).
+/// </summary>
+public static class RemoteConfigRequest
+{
+    public const string EndpointPath = "/capi/config";
+    public const int MaxBodyBytes = 64 * 1024;
+    public const float DefaultTimeoutSeconds = 4f;
+
+    // one client for the process; each request carries its own time-out
+    private static readonly HttpClient client = new() { Timeout = Timeout.InfiniteTimeSpan };
+
+    public static string Address(string baseUrl, string gameId, RuntimePlatform platform) =>
+        $"{baseUrl.TrimEnd('/')}{EndpointPath}?gameid={gameId}&type={(platform == RuntimePlatform.IPhone ? "i" : "a")}";
+
+    /// <param name="who">Names the asking service in the log.</param>
+    public static void Send(Engine engine, string baseUrl, string gameId, float timeoutSeconds, string who, Action<RemoteConfigResponse> complete)
+    {
+        if (string.IsNullOrWhiteSpace(baseUrl))
+        {
+            engine.Log.Info($"{who}: no configuration address set; remote values are not fetched");
+            engine.MainThread.Post(() => complete(new RemoteConfigResponse(null, null)));
+            return;
+        }
+        var address = Address(baseUrl, gameId, engine.App.Platform);
+        var timeout = TimeSpan.FromSeconds(timeoutSeconds > 0 ? timeoutSeconds : DefaultTimeoutSeconds);
+        engine.BeginOutsideWork();
+        _ = Task.Run(async () =>
+        {
+            RemoteConfigResponse response;
+            try { response = Interpret(await Fetch(address, timeout).ConfigureAwait(false)); }
+            catch (OperationCanceledException) { response = RemoteConfigResponse.Failed($"no answer within {timeout.TotalSeconds:0.#} s"); }
+            catch (Exception e) { response = RemoteConfigResponse.Failed(e.Message); } // the boot waits for this answer: nothing may escape
+            engine.MainThread.Post(() =>
+            {
+                if (response.Problem != null) engine.Log.Warning($"{who}: remote configuration from {address}: {response.Problem}");
+                complete(response);
+            });
+            engine.EndOutsideWork();
+        });
+    }
+
+    private static async Task<string> Fetch(string address, TimeSpan timeout)
+    {
+        using var cts = new CancellationTokenSource(timeout);
+        using var response = await client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+        await using var stream = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
+        var body = new MemoryStream();
+        var chunk = new byte[8192];
+        int n;
+        while ((n = await stream.ReadAsync(chunk, cts.Token).ConfigureAwait(false)) > 0)
+        {
+            if (body.Length + n > MaxBodyBytes) throw new InvalidDataException($"the body is larger than {MaxBodyBytes} bytes");
+            body.Write(chunk, 0, n);
+        }
+        return Encoding.UTF8.GetString(body.GetBuffer(), 0, (int)body.Length);
+    }
+
+    /// <summary>
+    /// A parsed body becomes the configuration; with "errno" 100 its "info" does. A body without an
+    /// integer "errno", or with 100 but no "info" object, still counts as the configuration but is reported.
+    /// </summary>
+    public static RemoteConfigResponse Interpret(string body)
+    {
+        JsonNode parsed;
+        try { parsed = JsonNode.Parse(body); }
+        catch (JsonException e) { return RemoteConfigResponse.Failed($"the body is not JSON ({e.Message})"); }
+        if (parsed == null) return RemoteConfigResponse.Failed("the body is JSON null");
+        if (parsed is not JsonObject obj || !TryReadErrno(obj, out var errno))
+            return new RemoteConfigResponse(parsed, "no integer \"errno\" in the answer");
+        if (errno != 100) return new RemoteConfigResponse(parsed, null);
+        return obj["info"] is JsonObject info
+            ? new RemoteConfigResponse(info.DeepClone(), null)
+            : new RemoteConfigResponse(parsed, "\"errno\" 100 without an \"info\" object");
+    }
+
+    // the publisher writes errno as a number; a numeral in a string is read the same way
+    private static bool TryReadErrno(JsonObject obj, out int errno)
+    {
+        errno = 0;
+        if (obj["errno"] is not JsonValue v) return false;
+        if (v.TryGetValue(out errno)) return true;
+        return v.TryGetValue<string>(out var s) && int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out errno);
+    }
+}

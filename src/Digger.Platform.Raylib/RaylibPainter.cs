@@ -1,0 +1,307 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Digger.Platform.Raylib;
+
+/// <summary>
+/// The painter drawables paint with: a 2D affine matrix stack from the drawable's space to window
+/// pixels (top-left origin). Round shapes are quads cut from the <see cref="SoftDisc"/>; straight-edged
+/// ones are tessellated on the CPU with a soft one-pixel edge (<see cref="EdgeFringe"/>). Everything goes
+/// through raylib's batch as quads (a triangle is a quad with a repeated corner), which keeps its
+/// texture switching simple. Back-face culling is off while drawing, so mirrored transforms need no
+/// winding care.
+/// </summary>
+internal sealed class RaylibPainter : IPainter
+{
+    private readonly RaylibText text;
+    private readonly SoftDisc disc;
+    private Matrix3x2[] stack = new Matrix3x2[16];
+    private int depth;
+    private Matrix3x2 matrix = Matrix3x2.Identity;
+    private Vector2[] local = new Vector2[ShapeOutlines.MaxCircleSegments];
+    private Vector2[] outer = new Vector2[ShapeOutlines.MaxCircleSegments];
+    private Vector2[] inner = new Vector2[ShapeOutlines.MaxCircleSegments];
+    private Vector2[] offsets = new Vector2[ShapeOutlines.MaxCircleSegments];
+    private readonly float[] gridX = new float[4];
+    private readonly float[] gridY = new float[4];
+    private static readonly float[] GridUv = { 0f, SoftDisc.Middle, SoftDisc.Middle, 1f };
+
+    public RaylibPainter(RaylibText text, SoftDisc disc)
+    {
+        this.text = text;
+        this.disc = disc;
+    }
+
+    /// <summary>Starts a drawable with the mapping from its space to window pixels.</summary>
+    public void Begin(in Matrix3x2 toWindow)
+    {
+        matrix = toWindow;
+        depth = 0;
+    }
+
+    public void Push(Vector2 translate, float rotationDegrees = 0f, Vector2? scale = null)
+    {
+        if (depth == stack.Length) Array.Resize(ref stack, stack.Length * 2);
+        stack[depth++] = matrix;
+        var m = Matrix3x2.CreateScale(scale ?? Vector2.One) * Matrix3x2.CreateRotation(rotationDegrees * MathUtil.Deg2Rad) * Matrix3x2.CreateTranslation(translate);
+        matrix = m * matrix;
+    }
+
+    public void Pop()
+    {
+        if (depth > 0) matrix = stack[--depth];
+    }
+
+    /// <summary>Pixels per unit along the longer axis of the current mapping (how big curves come out).</summary>
+    private float PixelScale => MathF.Max(new Vector2(matrix.M11, matrix.M12).Length(), new Vector2(matrix.M21, matrix.M22).Length());
+
+    /// <summary>The mapping keeps rectangles' edges on pixel rows and columns.</summary>
+    private bool AxisAligned =>
+        (MathF.Abs(matrix.M12) < 1e-4f && MathF.Abs(matrix.M21) < 1e-4f) || (MathF.Abs(matrix.M11) < 1e-4f && MathF.Abs(matrix.M22) < 1e-4f);
+
+    private Vector2 Map(Vector2 p) => Vector2.Transform(p, matrix);
+
+    public void FillRect(float x, float y, float width, float height, Color color)
+    {
+        if (width == 0 || height == 0 || color.A <= 0) return;
+        if (!AxisAligned)
+        {
+            // A tilted rectangle is a rounded one with one-pixel corners, for smooth edges.
+            RoundedBox(x, y, width, height, 1f / PixelScale, color);
+            return;
+        }
+        // Straight rectangles keep hard edges, so tiles laid side by side stay seamless.
+        BeginQuads(4);
+        Solid(ColorBytes.Of(color));
+        Vertex(Map(new Vector2(x, y)));
+        Vertex(Map(new Vector2(x + width, y)));
+        Vertex(Map(new Vector2(x + width, y + height)));
+        Vertex(Map(new Vector2(x, y + height)));
+        Rlgl.End();
+    }
+
+    public void FillRoundedRect(float x, float y, float width, float height, float radius, Color color)
+    {
+        if (width == 0 || height == 0 || color.A <= 0) return;
+        if (MathF.Max(radius, 0f) * PixelScale < 0.5f) FillRect(x, y, width, height, color);
+        else RoundedBox(x, y, width, height, radius, color);
+    }
+
+    public void FillCircle(Vector2 center, float radius, Color color) => FillEllipse(center, radius, radius, color);
+
+    public void FillEllipse(Vector2 center, float radiusX, float radiusY, Color color)
+    {
+        if (radiusX == 0 || radiusY == 0 || color.A <= 0) return;
+        var reach = new Vector2(MathF.Abs(radiusX), MathF.Abs(radiusY)) * SoftDisc.Reach;
+        BeginQuads(4);
+        Tint(ColorBytes.Of(color));
+        Vertex(Map(center - reach), 0f, 0f);
+        Vertex(Map(new Vector2(center.X + reach.X, center.Y - reach.Y)), 1f, 0f);
+        Vertex(Map(center + reach), 1f, 1f);
+        Vertex(Map(new Vector2(center.X - reach.X, center.Y + reach.Y)), 0f, 1f);
+        Rlgl.End();
+    }
+
+    /// <summary>
+    /// Triangles are often pieces of a larger figure (a star's points), so only opaque ones get the soft
+    /// edge: over a neighbour of the same colour it vanishes, while a see-through one would show a seam.
+    /// </summary>
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        if (color.A <= 0) return;
+        local[0] = a;
+        local[1] = b;
+        local[2] = c;
+        FillConvex(3, ColorBytes.Of(color), soft: color.A >= 0.999f);
+    }
+
+    public void FillPolygon(ReadOnlySpan<Vector2> polygon, Color color)
+    {
+        if (polygon.Length < 3 || color.A <= 0) return;
+        if (polygon.Length > local.Length) Grow(polygon.Length);
+        polygon.CopyTo(local);
+        FillConvex(polygon.Length, ColorBytes.Of(color), soft: true);
+    }
+
+    public void Line(Vector2 a, Vector2 b, float thickness, Color color)
+    {
+        var d = b - a;
+        var length = d.Length();
+        if (length <= 0 || thickness <= 0 || color.A <= 0) return;
+        var side = new Vector2(-d.Y, d.X) * (thickness / 2 / length);
+        local[0] = a + side;
+        local[1] = a - side;
+        local[2] = b - side;
+        local[3] = b + side;
+        FillConvex(4, ColorBytes.Of(color), soft: true);
+    }
+
+    /// <summary>A band <paramref name="thickness"/> wide centred on the circle of <paramref name="radius"/>.</summary>
+    public void Ring(Vector2 center, float radius, float thickness, Color color)
+    {
+        if (thickness <= 0 || radius <= 0 || color.A <= 0) return;
+        var outerRadius = radius + thickness / 2;
+        var innerRadius = radius - thickness / 2;
+        if (innerRadius <= 0) { FillCircle(center, outerRadius, color); return; }
+        var n = ShapeOutlines.CircleSegments(outerRadius * PixelScale);
+        ShapeOutlines.Ellipse(local, center, outerRadius, outerRadius, n);
+        for (var i = 0; i < n; i++) outer[i] = Map(local[i]);
+        ShapeOutlines.Ellipse(local, center, innerRadius, innerRadius, n);
+        for (var i = 0; i < n; i++) inner[i] = Map(local[i]);
+        var rgba = ColorBytes.Of(color);
+        BeginQuads(12 * n);
+        Solid(rgba);
+        for (var i = 0; i < n; i++)
+        {
+            var j = i + 1 == n ? 0 : i + 1;
+            Vertex(inner[i]);
+            Vertex(outer[i]);
+            Vertex(outer[j]);
+            Vertex(inner[j]);
+        }
+        EdgeFringe.OutwardOffsets(outer.AsSpan(0, n), offsets);
+        Fringe(outer, n, 1f, rgba);
+        EdgeFringe.OutwardOffsets(inner.AsSpan(0, n), offsets);
+        Fringe(inner, n, -1f, rgba);
+        Rlgl.End();
+    }
+
+    public void Text(string value, Vector2 position, float size, Color color, TextAlign align = TextAlign.Center, FontStyle style = FontStyle.Bold)
+    {
+        if (string.IsNullOrEmpty(value) || size <= 0 || color.A <= 0) return;
+        var lineCount = 1;
+        foreach (var ch in value) if (ch == '\n') lineCount++;
+        var gap = size * RaylibText.LineSpacing;
+        // The block of lines is centred on position.y; each line box is `size` high.
+        var top = position.Y + (lineCount - 1) * gap / 2 + size / 2;
+        var rest = value.AsSpan();
+        var rgba = ColorBytes.Of(color);
+        for (var i = 0; i < lineCount; i++)
+        {
+            var end = rest.IndexOf('\n');
+            var line = end < 0 ? rest : rest[..end];
+            rest = end < 0 ? ReadOnlySpan<char>.Empty : rest[(end + 1)..];
+            var width = align == TextAlign.Left ? 0f : text.LineWidth(line, size, style);
+            var left = align switch { TextAlign.Center => position.X - width / 2, TextAlign.Right => position.X - width, _ => position.X };
+            DrawLine(line, new Vector2(left, top - i * gap), size, style, rgba);
+        }
+    }
+
+    /// <summary>Text is laid out y-down from its top left; this flips it into the painter's y-up space at that corner.</summary>
+    private unsafe void DrawLine(ReadOnlySpan<char> line, Vector2 topLeft, float size, FontStyle style, RlColor color)
+    {
+        var m = new Matrix3x2(1, 0, 0, -1, topLeft.X, topLeft.Y) * matrix;
+        // column-major, as rlgl takes it
+        var f = stackalloc float[16];
+        f[0] = m.M11; f[1] = m.M12; f[2] = 0; f[3] = 0;
+        f[4] = m.M21; f[5] = m.M22; f[6] = 0; f[7] = 0;
+        f[8] = 0; f[9] = 0; f[10] = 1; f[11] = 0;
+        f[12] = m.M31; f[13] = m.M32; f[14] = 0; f[15] = 1;
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(f);
+        text.DrawLine(line, size, style, color);
+        Rlgl.PopMatrix();
+    }
+
+    /// <summary>
+    /// A rounded rectangle as a 4×4 grid of points over the disc texture: the corner cells show its
+    /// quarters, the side cells its edge profile, the middle cell its solid centre.
+    /// </summary>
+    private void RoundedBox(float x, float y, float width, float height, float radius, Color color)
+    {
+        if (width < 0) { x += width; width = -width; }
+        if (height < 0) { y += height; height = -height; }
+        radius = MathF.Min(radius, MathF.Min(width, height) / 2);
+        var reach = radius * SoftDisc.Reach;
+        gridX[0] = x + radius - reach; gridX[1] = x + radius; gridX[2] = x + width - radius; gridX[3] = x + width - radius + reach;
+        gridY[0] = y + radius - reach; gridY[1] = y + radius; gridY[2] = y + height - radius; gridY[3] = y + height - radius + reach;
+        BeginQuads(36);
+        Tint(ColorBytes.Of(color));
+        for (var row = 0; row < 3; row++)
+        for (var col = 0; col < 3; col++)
+        {
+            GridVertex(col, row);
+            GridVertex(col + 1, row);
+            GridVertex(col + 1, row + 1);
+            GridVertex(col, row + 1);
+        }
+        Rlgl.End();
+    }
+
+    private void GridVertex(int col, int row) => Vertex(Map(new Vector2(gridX[col], gridY[row])), GridUv[col], GridUv[row]);
+
+    /// <summary>Maps the convex outline in <see cref="local"/> to the window and fills it, with the soft edge if asked.</summary>
+    private void FillConvex(int count, RlColor color, bool soft)
+    {
+        for (var i = 0; i < count; i++) outer[i] = Map(local[i]);
+        var n = EdgeFringe.Compact(outer, count);
+        if (n < 3) return;
+        BeginQuads(4 * (n / 2 + 1) + (soft ? 4 * n : 0));
+        Solid(color);
+        // A fan from the first point, two triangles to a quad (the last may repeat a corner).
+        for (var i = 1; i < n - 1; i += 2)
+        {
+            Vertex(outer[0]);
+            Vertex(outer[i]);
+            Vertex(outer[i + 1]);
+            Vertex(outer[Math.Min(i + 2, n - 1)]);
+        }
+        if (soft)
+        {
+            EdgeFringe.OutwardOffsets(outer.AsSpan(0, n), offsets);
+            Fringe(outer, n, 1f, color);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>Quads from each edge of a loop to the same edge moved by <see cref="offsets"/> (times <paramref name="direction"/>), fading to clear.</summary>
+    private void Fringe(Vector2[] loop, int n, float direction, RlColor color)
+    {
+        var clear = new RlColor(color.R, color.G, color.B, (byte)0);
+        for (var i = 0; i < n; i++)
+        {
+            var j = i + 1 == n ? 0 : i + 1;
+            Tint(color);
+            Vertex(loop[i]);
+            Vertex(loop[j]);
+            Tint(clear);
+            Vertex(loop[j] + offsets[j] * direction);
+            Vertex(loop[i] + offsets[i] * direction);
+        }
+    }
+
+    /// <summary>Opens a run of quads on the disc texture, flushing raylib's batch first if they would not fit.</summary>
+    private void BeginQuads(int vertices)
+    {
+        Rlgl.CheckRenderBatchLimit(vertices);
+        // Begin before SetTexture: a change of mode in Begin resets the texture to the default one.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(disc.Texture.Id);
+    }
+
+    /// <summary>Plain colour: every vertex samples the disc's solid middle.</summary>
+    private static void Solid(RlColor color)
+    {
+        Rlgl.TexCoord2f(SoftDisc.Middle, SoftDisc.Middle);
+        Tint(color);
+    }
+
+    private void Grow(int size)
+    {
+        local = new Vector2[size];
+        outer = new Vector2[size];
+        inner = new Vector2[size];
+        offsets = new Vector2[size];
+    }
+
+    private static void Tint(RlColor c) => Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+
+    private static void Vertex(Vector2 p) => Rlgl.Vertex2f(p.X, p.Y);
+
+    private static void Vertex(Vector2 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+}

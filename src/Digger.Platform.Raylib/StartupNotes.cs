@@ -1,0 +1,20 @@
+namespace Digger.Platform.Raylib;
+
+/// <summary>
+/// Warnings met while the window opens (no audio device, an unreadable font), before the engine and
+/// its log exist; the run writes them to the log once at its start.
+/// </summary>
+internal sealed class StartupNotes
+{
+    private readonly List<string> warnings = new();
+
+    public IReadOnlyList<string> Warnings => warnings;
+
+    public void Warning(string message) => warnings.Add(message);
+
+    public void WriteTo(Log log)
+    {
+        foreach (var w in warnings) log.Warning(w);
+        warnings.Clear();
+    }
+}

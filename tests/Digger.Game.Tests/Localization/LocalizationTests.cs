@@ -1,0 +1,214 @@
+using Digger.Platform;
+
+namespace Digger.Game.Tests;
+
+public class LocalizationTests : IDisposable
+{
+    private const string SampleTerms = """
+        {
+          "languages": ["English", "Chinese", "Korean"],
+          "terms": {
+            "UI_Hello": {"English": "Hello", "Korean": "안녕"},
+            "UI_Coins": {"English": "{0} coins of {1}", "Chinese": "{0}/{1}枚金币"},
+            "UI_Price": {"English": "costs {0}"},
+            "UI_Broken": {"English": "Level {0", "Korean": "레벨 {0"}
+          }
+        }
+        """;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("digger-terms-").FullName;
+    private readonly List<IDisposable> owned = new();
+
+    public void Dispose()
+    {
+        foreach (var d in owned) d.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private GameSceneFixture Scene(string terms = SampleTerms, string dataDirectory = null)
+    {
+        if (terms != null) File.WriteAllText(Path.Combine(folder, "terms.json"), terms);
+        var fx = new GameSceneFixture(dataDirectory: dataDirectory);
+        owned.Add(fx);
+        fx.Texts.Folder = folder;
+        return fx;
+    }
+
+    [Fact]
+    public void TextsComeInTheCurrentLanguageAndFallBackToEnglish()
+    {
+        var fx = Scene();
+        Assert.Equal("English", fx.Texts.CurrentLanguage);
+        Assert.Equal(new[] { "English", "Chinese", "Korean" }, fx.Texts.Languages);
+        Assert.Equal("Hello", fx.Texts.Get("UI_Hello"));
+
+        fx.Texts.CurrentLanguage = "Korean";
+
+        Assert.Equal("안녕", fx.Texts.Get("UI_Hello"));
+        Assert.Equal("{0} coins of {1}", fx.Texts.Get("UI_Coins"));
+        Assert.Equal(0, fx.Log.WarningCount);
+    }
+
+    [Fact]
+    public void AnUnknownKeyShowsItselfAndIsReportedOnce()
+    {
+        var fx = Scene();
+
+        Assert.Equal("UI_Nowhere", fx.Texts.Get("UI_Nowhere"));
+        Assert.Equal("UI_Nowhere", fx.Texts.Get("UI_Nowhere"));
+        Assert.Equal("UI_Nowhere", fx.Texts.Format("UI_Nowhere", 3));
+        Assert.Equal(1, fx.Log.WarningCount);
+        Assert.True(fx.Log.Contains("UI_Nowhere"));
+
+        fx.Texts.Get("UI_Elsewhere");
+        Assert.Equal(2, fx.Log.WarningCount);
+        Assert.Equal("", fx.Texts.Get(null));
+    }
+
+    [Fact]
+    public void FormattingFillsPlaceholdersTheSameOnEveryMachine()
+    {
+        var fx = Scene();
+        using var culture = new ForeignNumberCulture();
+
+        Assert.Equal("3 coins of 10", fx.Texts.Format("UI_Coins", 3, 10));
+        Assert.Equal("costs 1.5", fx.Texts.Format("UI_Price", 1.5));
+        Assert.Equal("costs 1234", fx.Texts.Format("UI_Price", 1234));
+        fx.Texts.CurrentLanguage = "Chinese";
+        Assert.Equal("3/10枚金币", fx.Texts.Format("UI_Coins", 3, 10));
+    }
+
+    [Fact]
+    public void ATextThatDoesNotFormatComesBackUnfilledWithOneWarning()
+    {
+        var fx = Scene();
+
+        Assert.Equal("Level {0", fx.Texts.Format("UI_Broken", 4));
+        Assert.Equal("Level {0", fx.Texts.Format("UI_Broken", 4));
+        Assert.Equal(1, fx.Log.WarningCount);
+
+        Assert.Equal("{0} coins of {1}", fx.Texts.Format("UI_Coins", 3));
+        Assert.Equal("{0} coins of {1}", fx.Texts.Format("UI_Coins", null));
+        Assert.Equal(2, fx.Log.WarningCount);
+    }
+
+    [Fact]
+    public void TheChosenLanguageSurvivesARestart()
+    {
+        var data = Directory.CreateTempSubdirectory("digger-data-").FullName;
+        try
+        {
+            using (var first = new GameSceneFixture(dataDirectory: data))
+            {
+                File.WriteAllText(Path.Combine(folder, "terms.json"), SampleTerms);
+                first.Texts.Folder = folder;
+                var changes = 0;
+                first.Texts.LanguageChanged += () => changes++;
+
+                first.Texts.CurrentLanguage = "Korean";
+                first.Texts.CurrentLanguage = "Korean";
+
+                Assert.Equal(1, changes);
+                Assert.Equal("Korean", first.Engine.Preferences.GetString("Language"));
+            }
+            using var second = new GameSceneFixture(dataDirectory: data);
+            second.Texts.Folder = folder;
+            Assert.Equal("Korean", second.Texts.CurrentLanguage);
+            Assert.Equal("안녕", second.Texts.Get("UI_Hello"));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AnUnknownStoredLanguageFallsBackToEnglishWithAWarning()
+    {
+        var fx = Scene();
+        fx.Engine.Preferences.SetString("Language", "Klingon");
+        fx.Texts.Folder = folder;
+
+        Assert.Equal("English", fx.Texts.CurrentLanguage);
+        Assert.Equal("Hello", fx.Texts.Get("UI_Hello"));
+        Assert.Equal(1, fx.Log.WarningCount);
+        Assert.True(fx.Log.Contains("Klingon"));
+    }
+
+    [Fact]
+    public void SwitchingToALanguageTheTableLacksIsRefused()
+    {
+        var fx = Scene();
+        fx.Texts.CurrentLanguage = "Chinese";
+
+        fx.Texts.CurrentLanguage = "Klingon";
+
+        Assert.Equal("Chinese", fx.Texts.CurrentLanguage);
+        Assert.Equal("Chinese", fx.Engine.Preferences.GetString("Language"));
+        Assert.Equal(1, fx.Log.WarningCount);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("this is not JSON")]
+    [InlineData("""{"languages": ["English"]}""")]
+    [InlineData("""{"languages": ["Korean"], "terms": {"UI_Hello": {"Korean": "안녕"}}}""")]
+    [InlineData("""[1, 2]""")]
+    public void AMissingOrBrokenTableIsReportedOnceAndEveryTextShowsItsKey(string terms)
+    {
+        var fx = Scene(terms);
+
+        Assert.Equal("UI_Hello", fx.Texts.Get("UI_Hello"));
+        Assert.Equal("UI_Coins", fx.Texts.Format("UI_Coins", 1, 2));
+        Assert.Equal("UI_Other", fx.Texts.Get("UI_Other"));
+        Assert.Equal("English", fx.Texts.CurrentLanguage);
+        Assert.Equal(1, fx.Log.ErrorCount);
+        Assert.Equal(0, fx.Log.WarningCount);
+    }
+
+    [Fact]
+    public void EntriesThatAreNotTextsAreSkippedAndTheRestIsUsed()
+    {
+        var fx = Scene("""
+            {"languages": ["English", "Korean"],
+             "terms": {
+               "UI_Hello": {"English": "Hello", "Korean": 5, "French": "Bonjour"},
+               "UI_Odd": "just a text",
+               "UI_Fine": {"English": "Fine"}
+             }}
+            """);
+
+        Assert.Equal("Fine", fx.Texts.Get("UI_Fine"));
+        fx.Texts.CurrentLanguage = "Korean";
+        Assert.Equal("Hello", fx.Texts.Get("UI_Hello"));
+        Assert.Equal(1, fx.Log.WarningCount);
+        Assert.True(fx.Log.Contains("UI_Odd"));
+        Assert.Equal(0, fx.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void AnotherFolderIsReadOnNextUse()
+    {
+        var fx = Scene();
+        Assert.Equal("Hello", fx.Texts.Get("UI_Hello"));
+
+        var other = Path.Combine(folder, "other");
+        Directory.CreateDirectory(other);
+        File.WriteAllText(Path.Combine(other, "terms.json"), """{"languages": ["English"], "terms": {"UI_Hello": {"English": "Hi there"}}}""");
+        fx.Texts.Folder = other;
+
+        Assert.Equal("Hi there", fx.Texts.Get("UI_Hello"));
+    }
+
+    [Theory]
+    [InlineData(1234, "1,234")]
+    [InlineData(0, "0")]
+    [InlineData(999, "999")]
+    [InlineData(-1234567, "-1,234,567")]
+    [InlineData(int.MaxValue, "2,147,483,647")]
+    public void NumbersForPlayersHaveCommaThousandsOnEveryMachine(int value, string expected)
+    {
+        using var culture = new ForeignNumberCulture();
+        Assert.Equal(expected, GameText.N0(value));
+    }
+}

@@ -1,0 +1,165 @@
+using System.Reflection;
+using Digger.Platform;
+
+namespace Digger.Game.Tests;
+
+/// <summary>
+/// A shaft on a fresh, seeded engine: a run controller, a digger standing where the test puts it, a
+/// colour manager with a fixed map colour, a sound manager that records, and the spawner made by the
+/// game's own builder. The first tick has run, so the pools exist.
+/// </summary>
+public sealed class ShaftScene : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    public static readonly Color MapColor = Color.Hex("#C9A27A");
+
+    public ShaftScene(int seed = 1, Action<PatternSpawner> settings = null, float boxHalfWidth = 0.5f, float lineHalfWidth = 0.1f,
+        int screenWidth = 540, int screenHeight = 960)
+    {
+        Engine = new Engine(new EngineOptions { Seed = seed, ScreenWidth = screenWidth, ScreenHeight = screenHeight });
+        Engine.Log.Written += (level, message) =>
+        {
+            if (level == LogLevel.Warning) Warnings.Add(message);
+        };
+        Engine.BuildScope(() =>
+        {
+            Colors = Entity.Create("MapColor").AddComponent<FixedMapColor>();
+            Sounds = Entity.Create("Sound").AddComponent<RecordingSounds>();
+            Digger = Entity.Create("Digger").AddComponent<StandingDigger>(d =>
+            {
+                d.speed = 0f;
+                d.boxHalfWidth = boxHalfWidth;
+                d.lineHalfWidth = lineHalfWidth;
+            });
+            Digger.SetHP(20);
+            Manager = Entity.Create("GameManager").AddComponent<QuietRunController>(m =>
+            {
+                m.colorManager = Colors;
+                m.character = Digger;
+                m.data = new GameData();
+            });
+            Spawner = ShaftSceneData.Build(Digger);
+            settings?.Invoke(Spawner);
+            Manager.spawner = Spawner;
+        });
+        Engine.Tick(Frame);
+    }
+
+    public Engine Engine { get; }
+    public QuietRunController Manager { get; private set; }
+    public StandingDigger Digger { get; private set; }
+    public PatternSpawner Spawner { get; private set; }
+    public FixedMapColor Colors { get; private set; }
+    public RecordingSounds Sounds { get; private set; }
+    public List<string> Warnings { get; } = new();
+
+    public float Spacing => Spawner.decreaseYValue;
+    public float HalfWidth => Digger.boxHalfWidth;
+
+    /// <summary>Sets the kind of run the spawner reads from the run controller.</summary>
+    public ShaftScene RunAs(GameMode mode, bool mission = false, int winCount = 0)
+    {
+        Manager.SetRun(mode, mission);
+        Manager.data.WinCount = winCount;
+        return this;
+    }
+
+    /// <summary>Starts the run as the run controller does once the digger has landed.</summary>
+    public ShaftScene Begin(bool heal = false, bool avoid = false)
+    {
+        Spawner.GameStartListener(heal, avoid, Digger.Transform);
+        return this;
+    }
+
+    /// <summary>Builds the next row and returns what it put into the shaft (the objects it switched on).</summary>
+    public ShaftRow BuildRow(int hp = 20)
+    {
+        var counter = Spawner.patternCounter;
+        var y = Spawner.pattern_yValue;
+        var hadGoal = Spawner.goalLine != null;
+        var before = new HashSet<Component>(Spawner.obstacles.Where(IsOn).Concat<Component>(Spawner.heals.Where(IsOn)).Concat(Spawner.lines.Where(IsOn)));
+        Spawner.Create(hp);
+        List<T> Placed<T>(IEnumerable<T> pool) where T : Component =>
+            pool.Where(o => IsOn(o) && !before.Contains(o)).OrderBy(o => o.Transform.Position.X).ToList();
+        return new ShaftRow(counter, y, Placed(Spawner.obstacles), Placed(Spawner.heals), Placed(Spawner.lines), !hadGoal && Spawner.goalLine != null);
+    }
+
+    public List<ShaftRow> BuildRows(int count, int hp = 20, bool clearEachRow = false)
+    {
+        var rows = new List<ShaftRow>();
+        for (var i = 0; i < count; i++)
+        {
+            rows.Add(BuildRow(hp));
+            if (clearEachRow) ClearShaft();
+        }
+        return rows;
+    }
+
+    /// <summary>Switches every placed block, pickup and wall off, as they would be once left behind.</summary>
+    public void ClearShaft()
+    {
+        foreach (var b in Spawner.obstacles) b.Entity.SetActive(false);
+        foreach (var h in Spawner.heals) h.Entity.SetActive(false);
+        foreach (var w in Spawner.lines) w.Entity.SetActive(false);
+    }
+
+    public void Advance(float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / Frame);
+        for (var i = 0; i < frames; i++) Engine.Tick(Frame);
+    }
+
+    public int Column(Component c) => Spawner.ColumnOf(c.Transform.Position.X);
+
+    public static bool IsOn(Component c) => c.Entity.ActiveInHierarchy;
+    public static bool Near(float a, float b) => MathF.Abs(a - b) < 1e-3f;
+
+    public void Dispose() => Engine.Dispose();
+}
+
+/// <summary>What one call of Create put into the shaft: its blocks and pickups left to right, and the walls on its blocks.</summary>
+public sealed record ShaftRow(int Counter, float Y, List<Obstacle> Blocks, List<HealObject> Pickups, List<LineObject> Walls, bool Goal)
+{
+    public List<int> Values => Blocks.Select(b => b.curHP).ToList();
+}
+
+/// <summary>A digger that only stands where the test puts it: the shaft reads its speed, hit points and half widths.</summary>
+public sealed class StandingDigger : Character
+{
+    public int FeverCount { get; private set; }
+
+    public void SetHP(int hp) => HP = hp;
+    public override void OnFever() => FeverCount++;
+
+    protected override void OnCreate() { }
+    protected override void OnStart() { }
+    protected override void OnFrame() { }
+}
+
+/// <summary>A run controller without its scene-start flow (saved state, screens, fades), which the shaft does not need.</summary>
+public sealed class QuietRunController : DigGameManager
+{
+    protected override void OnCreate() { }
+    protected override void OnStart() { }
+
+    // the run controller sets its mode when a run starts; the shaft tests pick it directly
+    public void SetRun(GameMode mode, bool mission)
+    {
+        SetProperty(nameof(gameMode), mode);
+        SetProperty(nameof(IsMissionMode), mission);
+    }
+
+    private void SetProperty(string name, object value) =>
+        typeof(DigGameManager).GetProperty(name, BindingFlags.Instance | BindingFlags.Public)!.SetValue(this, value);
+}
+
+public sealed class FixedMapColor : MapColorManager
+{
+    public override Color GetMapColor() => ShaftScene.MapColor;
+}
+
+public sealed class RecordingSounds : SoundManager
+{
+    public List<string> Played { get; } = new();
+    public override void Play(string key, float delay = 0f, bool loop = false) => Played.Add(key);
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace Digger.Platform.Tests;
+
+public sealed class HostingTests : IDisposable
+{
+    private readonly EngineFixture f = new();
+    public void Dispose() => f.Dispose();
+
+    [Theory]
+    [InlineData(10L, null, null, 10L, 10 / 60.0)]
+    [InlineData(null, 1.0, 0.25f, 4L, 1.0)]
+    [InlineData(null, 0.5, null, 30L, 0.5)]
+    [InlineData(100L, 0.5, 0.25f, 2L, 0.5)]
+    public void The_headless_host_runs_until_its_frame_or_time_limit(long? frames, double? seconds, float? fixedDelta, long expectedFrames, double expectedNow)
+    {
+        f.Build(() => f.AddRecorder("rec"));
+        var after = 0;
+
+        HeadlessHost.Run(f.Engine, new RunOptions { Frames = frames, Seconds = seconds, FixedDelta = fixedDelta, AfterTick = _ => after++ });
+
+        Assert.Equal(expectedFrames, f.Engine.Time.FrameCount);
+        Assert.Equal(expectedNow, f.Engine.Time.Now, 5);
+        Assert.Equal(expectedFrames, after);
+        Assert.Equal("rec:quit", f.Calls[^1]); // the host tells the app it closes
+    }
+
+    [Fact]
+    public void A_quit_during_the_run_ends_it_after_that_tick()
+    {
+        f.Build(() => Entity.Create("quitter").AddComponent<Hooks>(h => h.EachFrame = self =>
+        {
+            if (self.Time.FrameCount == 3) self.Engine.App.Quit();
+        }));
+        HeadlessHost.Run(f.Engine, new RunOptions { Frames = 100 });
+        Assert.Equal(3, f.Engine.Time.FrameCount);
+    }
+
+    [Theory]
+    [InlineData("f1 tap 10 20\nbogus", 2)]
+    [InlineData("f1 fly 1 2", 1)]
+    [InlineData("\n# only a comment\nf2 down 1", 3)]
+    [InlineData("soon tap 1 2", 1)]
+    [InlineData("f1 back\n1.5s up now", 2)]
+    [InlineData("f1 tap a b", 1)]
+    public void A_script_error_names_its_line(string text, int line)
+    {
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse(text));
+        Assert.StartsWith($"script line {line}:", e.Message);
+    }
+
+    [Fact]
+    public void A_script_reads_every_kind_of_step()
+    {
+        var script = InputScript.Parse("# warm-up\r\nf2 down 10 20\nf3 move 30 40 # drag\n0.5s up\n1s tap 100 200\n2.25s tap UI/Play\n3s back\n");
+        Assert.Equal(new[] { "down", "move", "up", "tap", "tap", "back" }, script.Steps.Select(s => s.Action));
+        Assert.Equal(new int?[] { 2, 3, null, null, null, null }, script.Steps.Select(s => s.Frame));
+        Assert.Equal(new double?[] { null, null, 0.5, 1, 2.25, 3 }, script.Steps.Select(s => s.Seconds));
+        Assert.Equal(2, script.Steps[0].Line);
+    }
+
+    [Theory]
+    [InlineData("f3 back", 0.25f, 3L)]
+    [InlineData("0.5s back", 0.25f, 3L)]
+    [InlineData("0.4s back", 0.25f, 3L)]
+    [InlineData("0s back", 0.25f, 1L)]
+    [InlineData("f1 back", 0.25f, 1L)]
+    public void A_step_is_fed_before_its_frame_or_the_first_frame_at_its_time(string line, float dt, long expectedFrame)
+    {
+        var pressedIn = new List<long>();
+        var script = InputScript.Parse(line);
+        HeadlessHost.Run(f.Engine, new RunOptions
+        {
+            Frames = 6, FixedDelta = dt, Script = script,
+            AfterTick = e => { if (e.Input.BackPressed) pressedIn.Add(e.Time.FrameCount); },
+        });
+        Assert.Equal(new[] { expectedFrame }, pressedIn);
+        Assert.True(script.Finished);
+    }
+
+    [Fact]
+    public void Script_points_are_window_pixels_from_the_top_left()
+    {
+        var touches = new List<Touch>();
+        var script = InputScript.Parse("f1 down 10 20\nf2 move 30 60\nf3 up");
+        HeadlessHost.Run(f.Engine, new RunOptions { Frames = 3, Script = script, AfterTick = e => touches.AddRange(e.Input.Touches) });
+
+        Assert.Equal(new[]
+        {
+            new Touch(0, TouchPhase.Began, new Vector2(10, 940), Vector2.Zero),
+            new Touch(0, TouchPhase.Moved, new Vector2(30, 900), new Vector2(20, -40)),
+            new Touch(0, TouchPhase.Ended, new Vector2(30, 900), Vector2.Zero),
+        }, touches);
+    }
+
+    [Fact]
+    public void A_tap_by_object_path_hits_the_button()
+    {
+        var canvas = f.AddCanvas("UI");
+        var panel = Entity.Create("Panel", canvas.Entity);
+        var play = f.AddButton("Play", panel, new Vector2(120, -300), new Vector2(200, 100));
+        var other = f.AddButton("Other", panel, Vector2.Zero, new Vector2(200, 100));
+
+        HeadlessHost.Run(f.Engine, new RunOptions { Frames = 5, Script = InputScript.Parse("f2 tap UI/Panel/Play") });
+
+        Assert.Equal(1, play.ClickCount);
+        Assert.Equal(0, other.ClickCount);
+        Assert.Equal(new Vector2(270 + 120 * 0.75f, 480 - 300 * 0.75f), InputScript.ScreenPointOf(f.Engine, "UI/Panel/Play"));
+    }
+
+    [Fact]
+    public void A_tap_by_window_point_hits_the_button_there()
+    {
+        var play = f.AddButton("Play", f.AddCanvas("UI").Entity, Vector2.Zero, new Vector2(200, 100));
+        HeadlessHost.Run(f.Engine, new RunOptions { Frames = 4, Script = InputScript.Parse("f1 tap 270 480\nf3 tap 10 10") });
+        Assert.Equal(1, play.ClickCount);
+    }
+
+    [Fact]
+    public void A_tap_on_a_path_that_is_not_there_is_a_warning()
+    {
+        var hidden = f.AddButton("Hidden", f.AddCanvas("UI").Entity, Vector2.Zero, new Vector2(200, 100));
+        hidden.Entity.SetActive(false);
+
+        HeadlessHost.Run(f.Engine, new RunOptions { Frames = 4, Script = InputScript.Parse("f1 tap UI/Missing\nf2 tap UI/Hidden") });
+
+        Assert.Equal(2, f.Log.WarningCount);
+        Assert.True(f.Log.Contains("script line 1"));
+        Assert.True(f.Log.Contains("script line 2"));
+        Assert.Equal(0, f.Engine.Input.ClicksDelivered);
+    }
+}

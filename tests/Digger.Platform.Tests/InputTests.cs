@@ -1,0 +1,184 @@
+using System.Numerics;
+
+namespace Digger.Platform.Tests;
+
+public sealed class InputTests : IDisposable
+{
+    private readonly EngineFixture f = new();
+    public void Dispose() => f.Dispose();
+
+    private InputState Input => f.Engine.Input;
+
+    /// <summary>Canvas point to screen pixels at 540x960 (canvas scale 0.75, origin at the centre).</summary>
+    private static Vector2 Screen(float x, float y) => new(270 + x * 0.75f, 480 + y * 0.75f);
+
+    [Fact]
+    public void A_finger_goes_through_began_stationary_moved_and_ended()
+    {
+        var seen = new List<Touch>();
+        void Frame(Vector2? at)
+        {
+            Input.SetFinger(0, at);
+            f.Tick();
+            seen.AddRange(Input.Touches);
+        }
+
+        Frame(new Vector2(10, 10));
+        Frame(new Vector2(10, 10));
+        Frame(new Vector2(25, 4));
+        Frame(null);
+        Frame(null);
+
+        Assert.Equal(new[]
+        {
+            new Touch(0, TouchPhase.Began, new Vector2(10, 10), Vector2.Zero),
+            new Touch(0, TouchPhase.Stationary, new Vector2(10, 10), Vector2.Zero),
+            new Touch(0, TouchPhase.Moved, new Vector2(25, 4), new Vector2(15, -6)),
+            new Touch(0, TouchPhase.Ended, new Vector2(25, 4), Vector2.Zero),
+        }, seen);
+    }
+
+    [Fact]
+    public void Two_fingers_are_reported_in_finger_order()
+    {
+        Input.SetFinger(3, new Vector2(1, 1));
+        Input.SetFinger(1, new Vector2(2, 2));
+        f.Tick();
+        Assert.Equal(new[] { 1, 3 }, Input.Touches.Select(t => t.FingerId));
+        Assert.Equal(2, Input.TouchCount);
+        Assert.Equal(TouchPhase.Began, Input.GetTouch(1).Phase);
+    }
+
+    [Fact]
+    public void A_tap_on_a_button_calls_its_action_once()
+    {
+        var clicks = 0;
+        var canvas = f.AddCanvas();
+        var button = f.AddButton("Play", canvas.Entity, new Vector2(0, -200), new Vector2(300, 120), () => clicks++);
+
+        Input.SetFinger(0, Screen(100, -180));
+        f.Tick();
+        Assert.Equal(0.94f, button.Transform.LocalScale.X, 4); // pressed look while the finger is down
+        Input.SetFinger(0, null);
+        f.Tick();
+        f.Tick(3);
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(1, button.ClickCount);
+        Assert.Equal(1f, button.Transform.LocalScale.X);
+    }
+
+    [Fact]
+    public void A_tap_that_ends_off_the_button_does_nothing()
+    {
+        var clicks = 0;
+        var canvas = f.AddCanvas();
+        var button = f.AddButton("Play", canvas.Entity, Vector2.Zero, new Vector2(300, 120), () => clicks++);
+
+        f.Tap(Screen(0, 0), up: Screen(0, 300));
+
+        Assert.Equal(0, clicks);
+        Assert.Equal(1f, button.Transform.LocalScale.X);
+    }
+
+    [Theory]
+    [InlineData(true, true, 0)]
+    [InlineData(true, false, 1)]
+    [InlineData(false, true, 1)]
+    public void A_panel_that_blocks_the_pointer_in_front_stops_the_tap(bool inFront, bool blocks, int expectedClicks)
+    {
+        var canvas = f.AddCanvas();
+        var panel = Entity.Create("Panel", canvas.Entity);
+        panel.AddComponent<RectNode>(r => { r.Size = new Vector2(720, 1280); r.BlocksPointer = blocks; });
+        var button = f.AddButton("Play", canvas.Entity, Vector2.Zero, new Vector2(300, 120));
+        if (inFront) panel.Transform.SetAsLastSibling();
+
+        f.Tap(Screen(0, 0));
+
+        Assert.Equal(expectedClicks, button.ClickCount);
+    }
+
+    [Fact]
+    public void A_button_that_is_switched_off_or_not_interactable_is_not_clicked()
+    {
+        var canvas = f.AddCanvas();
+        var hidden = f.AddButton("Hidden", canvas.Entity, Vector2.Zero, new Vector2(300, 120));
+        hidden.Entity.SetActive(false);
+        var locked = f.AddButton("Locked", canvas.Entity, new Vector2(0, 300), new Vector2(300, 120));
+        locked.Interactable = false;
+
+        f.Tap(Screen(0, 0));
+        f.Tap(Screen(0, 300));
+
+        Assert.Equal(0, hidden.ClickCount);
+        Assert.Equal(0, locked.ClickCount);
+    }
+
+    private sealed class Crate : Component, IClickable
+    {
+        public List<PointerEvent> Clicks { get; } = new();
+        public void OnClick(PointerEvent e) => Clicks.Add(e);
+    }
+
+    [Fact]
+    public void A_tap_on_a_world_object_reaches_it_through_the_main_camera()
+    {
+        var cam = Entity.Create("Main Camera");
+        cam.Transform.Position = new Vector3(0, 10, -10);
+        var camera = cam.AddComponent<Camera>();
+        var crate = Entity.Create("crate");
+        crate.Transform.Position = new Vector3(2, 13, 0);
+        crate.AddComponent<BoxCollider>();
+        var clicks = crate.AddComponent<Crate>();
+        var screenPoint = camera.WorldToScreen(crate.Transform.Position);
+
+        f.Tap(new Vector2(screenPoint.X, screenPoint.Y));
+        f.Tap(new Vector2(screenPoint.X + 100, screenPoint.Y)); // empty ground
+
+        var e = Assert.Single(clicks.Clicks);
+        Assert.Same(crate, e.Target);
+        Assert.Equal(1, Input.ClicksDelivered);
+
+        camera.Enabled = false; // without a main camera the world cannot be tapped
+        f.Tap(new Vector2(screenPoint.X, screenPoint.Y));
+        Assert.Single(clicks.Clicks);
+    }
+
+    [Fact]
+    public void A_button_on_the_canvas_is_hit_before_the_world_object_behind_it()
+    {
+        Entity.Create("Main Camera").AddComponent<Camera>();
+        var crate = Entity.Create("crate");
+        crate.AddComponent<BoxCollider>(b => b.Size = new Vector2(4, 4));
+        var world = crate.AddComponent<Crate>();
+        var button = f.AddButton("Play", f.AddCanvas().Entity, Vector2.Zero, new Vector2(100, 100));
+
+        f.Tap(Screen(0, 0));
+
+        Assert.Equal(1, button.ClickCount);
+        Assert.Empty(world.Clicks);
+    }
+
+    [Fact]
+    public void The_back_key_is_pressed_for_one_frame_and_latched_until_a_physics_step_ends()
+    {
+        var inSteps = new List<bool>();
+        f.Build(() => Entity.Create("poll").AddComponent<Hooks>(h => h.EachStep = self => inSteps.Add(self.Engine.Input.BackPressedThisStep)));
+
+        Input.PressBack();
+        f.Tick(1, 0.01f); // no physics step in this tick
+        Assert.True(Input.BackPressed);
+        Assert.True(Input.BackPressedThisStep);
+        Assert.Empty(inSteps);
+
+        f.Tick(1, 0.01f); // one step: it sees the press, then the latch clears
+        Assert.False(Input.BackPressed);
+        Assert.False(Input.BackPressedThisStep);
+        Assert.Equal(new[] { true }, inSteps);
+
+        Input.PressBack();
+        f.Tick(1, 0.04f); // two steps: only the first sees it
+        Assert.True(Input.BackPressed);
+        Assert.Equal(new[] { true, true, false }, inSteps);
+    }
+}
