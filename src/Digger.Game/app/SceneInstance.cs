@@ -3,8 +3,8 @@ using Digger.Platform;
 namespace Digger.Game;
 
 /// <summary>
-/// The one object of a kind in the loaded scenes, found on first use and found again once the cached
-/// one has been destroyed (after a scene reload).
+/// The one object of a kind in the loaded scenes, found on first use among the active objects and found
+/// again once the cached one has been destroyed (after a scene reload).
 /// </summary>
 public sealed class SceneInstance<T> where T : Component
 {
@@ -22,7 +22,7 @@ public sealed class SceneInstance<T> where T : Component
             foreach (var e in scene.AllEntities())
             {
                 var c = e.GetComponent<T>();
-                if (c != null && !e.IsDestroyed) return cached = c;
+                if (c != null && e.ActiveInHierarchy) return cached = c;
             }
         return null;
     }

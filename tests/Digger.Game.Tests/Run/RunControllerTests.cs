@@ -1,0 +1,405 @@
+using Digger.Platform;
+
+namespace Digger.Game.Tests;
+
+public class RunControllerTests
+{
+    private static string T(RunControllerFixture f, string key, params object[] args) => f.Texts.Format(key, args);
+
+    [Fact]
+    public void Scene_start_loads_the_state_gives_the_daily_coins_and_starts_without_a_run()
+    {
+        using var f = new RunControllerFixture();
+        f.Counters.DailyCoins.Value = 1;
+
+        f.StartScene();
+
+        Assert.NotNull(f.Manager.data);
+        Assert.Equal(5, f.Manager.data.Coin.Value);
+        Assert.Equal(0, f.Counters.DailyCoins.Value);
+        Assert.Contains((T(f, "DailyReward_Coin_Title"), T(f, "DailyReward_Coin_Description", 5)), f.RunUI.Popups);
+        Assert.Contains("\"Coin\":{\"value\":5}", f.StoredState);
+        Assert.Equal(new[] { "fade:False", "init:0", "rate" }, f.RunUI.Calls.Take(3));
+        Assert.Equal((0, true), f.Background.SetSkinCalls.Single());
+        Assert.False(f.Manager.IsGame);
+        Assert.False(f.Manager.TrySkinReactive.Value);
+    }
+
+    [Fact]
+    public void Scene_start_without_a_gift_left_gives_nothing_and_later_visits_keep_the_music()
+    {
+        using var f = new RunControllerFixture();
+        Setting.GameContinuousPlayingCount = 2;
+
+        f.StartScene();
+
+        Assert.Equal(0, f.Manager.data.Coin.Value);
+        Assert.Empty(f.RunUI.Popups);
+        Assert.Equal((0, false), f.Background.SetSkinCalls.Single());
+    }
+
+    [Fact]
+    public void Level_start_hands_the_saved_chain_to_the_digger_and_opens_the_display_when_it_is_ready()
+    {
+        using var f = new RunControllerFixture();
+        f.StartScene();
+        f.Manager.data.SavedHP = 33;
+        f.Manager.data.WinCount = 2;
+        f.Manager.data.Stage = 4;
+        Setting.MissionFailNumber = 7;
+
+        f.Manager.GameStart();
+
+        Assert.Equal(-1, Setting.MissionFailNumber);
+        Assert.Equal((-1, 33, 2, 1f, true), f.Digger.Starts.Single());
+        Assert.True(f.Manager.IsGame);
+        Assert.Equal(GameMode.Normal, f.Manager.gameMode);
+        Assert.False(f.Manager.IsMissionMode);
+        Assert.Equal((true, false), f.Spawner.Starts.Single());
+        Assert.Equal((false, 33, 4, 42f, 0, CurMissionUIType.none, ""), f.RunUI.Opened);
+    }
+
+    [Theory]
+    [InlineData(6, true)]
+    [InlineData(3, false)]
+    [InlineData(14, true)]
+    public void Mission_start_uses_the_mission_record_and_avoid_mode_exactly_for_one_hit_point(int number, bool avoid)
+    {
+        using var f = new RunControllerFixture();
+        f.StartScene();
+        var info = MissionCV.GetMission(number);
+
+        f.Manager.GameStart(info);
+
+        Assert.Equal((number - 1, info.hp, f.Manager.data.WinCount, info.speedRate, MissionCV.IsRealTimeCheckMission(number)), f.Digger.Starts.Single());
+        Assert.Equal((info.isGenHeal, avoid), f.Spawner.Starts.Single());
+        Assert.True(f.Manager.IsMissionMode);
+        Assert.Equal(info.mode, f.Manager.gameMode);
+        Assert.Equal(MissionCV.GetMarkText(number, info.MaxValue), f.RunUI.Opened.Value.Mark);
+        Assert.Equal(info.time, f.RunUI.Opened.Value.Limit);
+    }
+
+    [Fact]
+    public void Pausing_works_only_during_a_run()
+    {
+        using var f = new RunControllerFixture();
+        f.StartScene();
+
+        f.Manager.GamePause(true);
+        Assert.False(f.Manager.IsPause);
+
+        f.Manager.GameStart();
+        f.Manager.GamePause(true);
+        Assert.True(f.Manager.IsPause);
+        f.Manager.GamePause(false);
+        Assert.False(f.Manager.IsPause);
+    }
+
+    [Fact]
+    public void First_stage_clear_carries_score_and_hit_points_and_shows_level_one()
+    {
+        using var f = new RunControllerFixture();
+        f.StartScene();
+        f.Manager.GameStart();
+        var called = false;
+
+        f.Manager.GameClear(17, 64, () => called = true);
+        f.Manager.ClearActionCallback();
+
+        var d = f.Manager.data;
+        Assert.False(f.Manager.IsGame);
+        Assert.True(called);
+        Assert.Equal((1, 1, 1, 64, 17, 64), (d.Stage, d.WinCount, d.Coin.Value, d.SavedScore, d.SavedHP, d.BestScore));
+        Assert.Contains("\"Stage\":1", f.StoredState);
+        Assert.Equal(T(f, "CompleteLevel", 1), f.RunUI.LevelClear);
+    }
+
+    [Fact]
+    public void Stage_clear_below_the_best_score_keeps_the_best()
+    {
+        using var f = new RunControllerFixture();
+        f.StartScene();
+        f.Manager.data.BestScore = 500;
+        f.Manager.GameStart();
+
+        f.Manager.GameClear(5, 120, null);
+
+        Assert.Equal(500, f.Manager.data.BestScore);
+        Assert.Equal(120, f.Manager.data.SavedScore);
+    }
+
+    [Fact]
+    public void Death_without_revive_resets_the_chain_keeps_the_stage_and_reloads_the_scene()
+    {
+        using var f = new RunControllerFixture();
+        f.StartScene();
+        var d = f.Manager.data;
+        (d.BestScore, d.SavedHP, d.SavedScore, d.WinCount, d.Stage) = (300, 12, 80, 3, 3);
+        f.Manager.GameStart();
+
+        f.Manager.GameEnd(GameEndType.Die, 120, () => { }, false);
+
+        Assert.False(f.Manager.IsGame);
+        Assert.Contains("hide:True", f.RunUI.Calls);
+        var result = f.RunUI.Result.Value;
+        Assert.Equal((120, 300, false), (result.Score, result.Best, result.IsRestart));
+
+        result.Choice(RetryType.NoRetry);
+
+        Assert.Equal((0, 0, 0, 300, 3), (d.SavedHP, d.SavedScore, d.WinCount, d.BestScore, d.Stage));
+        Assert.Contains("close", f.RunUI.Calls);
+        Assert.Contains("fade:True", f.RunUI.Calls);
+        Assert.Equal(1, Setting.GameContinuousPlayingCount);
+        Assert.Contains("\"SavedHP\":0", f.StoredState);
+        f.Tick();
+        Assert.Equal(GameScene.Name, f.Engine.Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void Death_with_a_better_score_makes_it_the_best_when_the_chain_ends()
+    {
+        using var f = new RunControllerFixture();
+        f.StartScene();
+        f.Manager.data.BestScore = 100;
+        f.Manager.GameStart();
+
+        f.Manager.GameEnd(GameEndType.Die, 250, null, false);
+        Assert.Equal(250, f.RunUI.Result.Value.Best);
+        f.RunUI.Result.Value.Choice(RetryType.NoRetry);
+
+        Assert.Equal(250, f.Manager.data.BestScore);
+    }
+
+    [Theory]
+    [InlineData(RetryType.ShowVideo)]
+    [InlineData(RetryType.UseItem)]
+    public void A_revive_resets_nothing_and_hands_the_run_back_to_the_digger(RetryType choice)
+    {
+        using var f = new RunControllerFixture();
+        f.StartScene();
+        var d = f.Manager.data;
+        (d.SavedHP, d.SavedScore, d.WinCount) = (12, 80, 3);
+        f.Manager.GameStart();
+        var revived = 0;
+
+        f.Manager.GameEnd(GameEndType.Die, 120, () => revived++, false);
+        f.RunUI.Result.Value.Choice(choice);
+
+        Assert.True(f.Manager.IsGame);
+        Assert.Equal(1, revived);
+        Assert.Equal("hide:False", f.RunUI.Calls.Last());
+        Assert.Equal((12, 80, 3), (d.SavedHP, d.SavedScore, d.WinCount));
+        Assert.Equal(0, Setting.GameContinuousPlayingCount);
+    }
+
+    [Fact]
+    public void Leaving_from_the_pause_menu_keeps_the_carried_chain()
+    {
+        using var f = new RunControllerFixture();
+        f.StartScene();
+        var d = f.Manager.data;
+        (d.SavedHP, d.SavedScore, d.WinCount, d.BestScore) = (12, 80, 3, 90);
+        f.Manager.GameStart();
+
+        f.Manager.GameEnd(GameEndType.Die, 0, null, true);
+        Assert.True(f.RunUI.Result.Value.IsRestart);
+        f.RunUI.Result.Value.Choice(RetryType.NoRetry);
+
+        Assert.Equal((12, 80, 3, 90), (d.SavedHP, d.SavedScore, d.WinCount, d.BestScore));
+        Assert.Equal(1, Setting.GameContinuousPlayingCount);
+    }
+
+    public static TheoryData<int, GameEndType, int, bool> MissionEnds => new()
+    {
+        // mission 4: lose every hit point before the time is up
+        { 4, GameEndType.TimerEnd, 30, false },
+        { 4, GameEndType.Die, 0, true },
+        // mission 3: survive until the time is up
+        { 3, GameEndType.TimerEnd, 12, true },
+        { 3, GameEndType.Die, 0, false },
+        { 3, GameEndType.TimerEnd, 0, false },
+        // mission 1: reach a score; the digger's real-time check reports the clear
+        { 1, GameEndType.MissionClear, 5, true },
+        { 1, GameEndType.Die, 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissionEnds))]
+    public void Mission_end_decides_success_by_the_mission_rules(int number, GameEndType end, int hpLeft, bool success)
+    {
+        using var f = new RunControllerFixture();
+        f.StartScene();
+        OpenMissions(f, number);
+        f.Manager.GameStart(MissionCV.GetMission(number));
+        f.Digger.Reached(hpLeft, 10, 5);
+
+        f.Manager.GameEnd(end, 10, null, false);
+
+        var message = f.RunUI.MissionMessage.Value;
+        Assert.Equal(T(f, success ? "CompleteMission" : "FailMission"), message.Message);
+        Assert.Equal(success, f.Manager.data.Missions.Single(m => m.Number == number).IsClear);
+        Assert.Equal(success ? 2 : 0, f.Manager.data.Coin.Value);
+        Assert.Equal(success, f.RunUI.Calls.Contains("firecracker"));
+        Assert.Contains("close", f.RunUI.Calls);
+
+        message.Complete();
+        Assert.Equal(success ? -1 : number, Setting.MissionFailNumber);
+    }
+
+    [Fact]
+    public void Mission_left_from_the_pause_menu_counts_as_a_death()
+    {
+        using var f = new RunControllerFixture();
+        f.StartScene();
+        OpenMissions(f, 4);
+        f.Manager.GameStart(MissionCV.GetMission(4));
+
+        f.Manager.GameEnd(GameEndType.Die, 0, null, true);
+
+        Assert.Equal(T(f, "CompleteMission"), f.RunUI.MissionMessage.Value.Message);
+    }
+
+    [Fact]
+    public void A_second_end_report_of_the_same_mission_is_ignored()
+    {
+        using var f = new RunControllerFixture();
+        f.StartScene();
+        OpenMissions(f, 1);
+        f.Manager.GameStart(MissionCV.GetMission(1));
+        f.Manager.GameEnd(GameEndType.MissionClear, 70, null, false);
+        f.RunUI.MissionMessage = null;
+
+        f.Manager.GameEnd(GameEndType.TimerEnd, 0, null, false);
+
+        Assert.Null(f.RunUI.MissionMessage);
+        Assert.Equal(2, f.Manager.data.Coin.Value);
+    }
+
+    [Fact]
+    public void A_mission_end_switches_off_the_shaft()
+    {
+        using var f = new RunControllerFixture();
+        f.StartScene();
+        OpenMissions(f, 1);
+        var block = Entity.Create("Block");
+        block.AddComponent<Obstacle>();
+        var pickup = Entity.Create("Pickup");
+        pickup.AddComponent<HealObject>();
+        var wall = Entity.Create("Wall");
+        wall.AddComponent<LineObject>();
+        var other = Entity.Create("Other");
+        f.Manager.GameStart(MissionCV.GetMission(1));
+
+        f.Manager.GameEnd(GameEndType.Die, 0, null, false);
+
+        Assert.False(block.ActiveSelf);
+        Assert.False(pickup.ActiveSelf);
+        Assert.False(wall.ActiveSelf);
+        Assert.True(other.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_first_clear_popup_opens_three_seconds_later_on_the_reloaded_start_screen()
+    {
+        using var f = new RunControllerFixture();
+        f.StartScene();
+        OpenMissions(f, 1);
+        f.Manager.GameStart(MissionCV.GetMission(1));
+        f.Manager.GameEnd(GameEndType.MissionClear, 70, null, false);
+
+        f.RunUI.MissionMessage.Value.Complete(); // back to the start screen: the scene reloads
+        f.Tick();
+        var reloadedUI = UIManager.Instance as RunControllerFixture.RecordingRunUI;
+        Assert.NotNull(reloadedUI);
+        Assert.NotSame(f.RunUI, reloadedUI);
+        f.Tick(150); // 2.5 s after the end
+        Assert.Empty(reloadedUI.Popups);
+        f.Tick(40);
+
+        Assert.Equal((T(f, "UI_FirstMissionComplete_Title"), T(f, "UI_FirstMissionComplete_Description", 2)), reloadedUI.Popups.Single());
+    }
+
+    [Fact]
+    public void A_second_clear_of_a_cleared_mission_pays_nothing()
+    {
+        using var f = new RunControllerFixture();
+        f.StartScene();
+        OpenMissions(f, 2);
+        f.Manager.data.Missions[1].Clear();
+        f.Manager.GameStart(MissionCV.GetMission(2));
+
+        f.Manager.GameEnd(GameEndType.MissionClear, 0, null, false);
+        f.Tick(240);
+
+        Assert.Equal(0, f.Manager.data.Coin.Value);
+        Assert.Empty(f.RunUI.Popups);
+        Assert.Equal(T(f, "CompleteMission"), f.RunUI.MissionMessage.Value.Message);
+    }
+
+    [Fact]
+    public void A_reward_video_runs_the_screen_completion_first_then_counts_and_saves()
+    {
+        using var f = new RunControllerFixture(videoReady: true);
+        f.StartScene();
+        var seen = -1;
+
+        f.Manager.ShowRewardVideo(() => seen = f.Manager.data.VideoCount.Value);
+        Assert.Equal(-1, seen);
+        f.Ads.PendingComplete();
+
+        Assert.Equal(0, seen);
+        Assert.Equal(1, f.Manager.data.VideoCount.Value);
+        Assert.Equal(TimeCtrlKey.LowerUser, f.Counters.Restarted.Single());
+        Assert.Contains("\"VideoCount\":{\"value\":1}", f.StoredState);
+    }
+
+    [Fact]
+    public void Without_a_video_the_player_is_told_and_nothing_is_granted()
+    {
+        using var f = new RunControllerFixture(videoReady: false);
+        f.StartScene();
+        var called = false;
+
+        f.Manager.ShowRewardVideo(() => called = true);
+
+        Assert.False(called);
+        Assert.Equal((T(f, "UI_NoVideosTitle"), T(f, "UI_NoVideosDescription")), f.RunUI.Popups.Single());
+        Assert.Equal(0, f.Manager.data.VideoCount.Value);
+    }
+
+    [Theory]
+    [InlineData(7, "7", false)]
+    [InlineData(0, "20", false)]
+    [InlineData(-1, "", true)]
+    public void Start_hit_points_label(int value, string label, bool infinity)
+    {
+        using var f = new RunControllerFixture();
+        f.Manager.Text_StartHP = Entity.Create("StartHP").AddComponent<WorldText>();
+        f.Manager.Go_InfinityHPIcon = Entity.Create("Infinity");
+
+        f.Manager.SetHP_ToMapUI(value);
+
+        Assert.Equal(label, f.Manager.Text_StartHP.Text);
+        Assert.Equal(infinity, f.Manager.Go_InfinityHPIcon.ActiveSelf);
+    }
+
+    [Fact]
+    public void Going_back_to_the_start_ends_a_skin_trial_and_saves_before_the_reload()
+    {
+        using var f = new RunControllerFixture();
+        f.StartScene();
+        f.Manager.TrySkinReactive.Value = true;
+        f.Manager.data.Coin.Value = 9;
+
+        f.Manager.GoFirstScene(false);
+
+        Assert.False(f.Manager.TrySkinReactive.Value);
+        Assert.Contains("\"Coin\":{\"value\":9}", f.StoredState);
+    }
+
+    private static void OpenMissions(RunControllerFixture f, int upTo)
+    {
+        f.Manager.data.Missions.Clear();
+        for (var n = 1; n <= upTo; n++) f.Manager.data.Missions.Add(new TUNVEXMission(n, false));
+    }
+}
