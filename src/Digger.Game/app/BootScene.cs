@@ -101,7 +101,8 @@ public static class BootScene
         WorldShape("Pebble A", SpriteArt.Disc, new Vector2(-1.9f, -3.4f), new Vector2(0.5f, 0.34f), Pebble, 0);
         WorldShape("Pebble B", SpriteArt.Disc, new Vector2(1.6f, -4.3f), new Vector2(0.36f, 0.26f), Pebble, 0);
         WorldShape("Pebble C", SpriteArt.Disc, new Vector2(-0.4f, -4.7f), new Vector2(0.28f, 0.2f), Pebble, 0);
-        WorldShape("Burrow", SpriteArt.Disc, new Vector2(0.7f, -3.2f), new Vector2(1.1f, 0.9f), Hole, 0);
+        WorldShape("Burrow", SpriteArt.Disc, new Vector2(1.0f, -3.5f), new Vector2(1.1f, 0.9f), Hole, 0);
+        WorldShape("Burrow Shade", SpriteArt.Disc, new Vector2(1.0f, -3.58f), new Vector2(0.8f, 0.6f), Hole.Shade(-0.35f), 1);
 
         var ui = Entity.Create("Intro");
         ui.AddComponent<UiCanvas>();
@@ -113,12 +114,12 @@ public static class BootScene
         for (var i = 0; i < 3; i++)
         {
             var dot = Entity.Create($"Loading Dot {i}", ui);
-            dot.AddComponent<RectNode>(r => { r.Size = new Vector2(22, 22); r.Anchor = new Vector2(0.5f, 0.2f); r.AnchorOffset = new Vector2((i - 1) * 44, 0); });
+            dot.AddComponent<RectNode>(r => { r.Size = new Vector2(22, 22); r.Anchor = new Vector2(0.5f, 0.47f); r.AnchorOffset = new Vector2((i - 1) * 44, 0); });
             dot.AddComponent<UiImage>(img => { img.Color = Plum; img.CornerRadius = 11; });
             Tween.Scale(dot.Transform, new Vector3(1.5f, 1.5f, 1f), 0.42f)
                 .SetLoops(-1, LoopType.Yoyo).SetDelay(i * 0.16f).SetEase(Ease.InOutSine).SetLink(dot);
         }
-        Label(ui, "Loading", "loading", 28, Brown.WithAlpha(0.8f), FontStyle.Regular, new Vector2(0.5f, 0.16f), new Vector2(300, 44));
+        Label(ui, "Loading", "loading", 28, Brown.WithAlpha(0.8f), FontStyle.Regular, new Vector2(0.5f, 0.43f), new Vector2(300, 44));
     }
 
     private static void WorldShape(string name, SpriteArt art, Vector2 at, Vector2 size, Color color, int order)

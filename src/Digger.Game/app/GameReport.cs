@@ -18,6 +18,7 @@ public static class GameReport
             ["log"] = new JsonObject { ["warnings"] = engine.Log.WarningCount, ["errors"] = engine.Log.ErrorCount },
             ["counters"] = CountersReport.Build(),
             ["world"] = ShaftReport.World(),
+            ["sound"] = SoundReport.Build(),
         };
     }
 

@@ -43,11 +43,22 @@ public class TimeController : Component
     {
         Engine.App.RunInBackground = isRunBacgroundInEditor;
         Entity.KeepAcrossScenes();
+        DropRepeatedKeys(intDailyRefreshes, e => e.key);
+        DropRepeatedKeys(floatDailyRefreshes, e => e.key);
+        DropRepeatedKeys(countdowns, e => e.key);
         foreach (var e in intDailyRefreshes) timerDailyRefreshIntDic.Add(e.key, new ReactiveProperty<int>(e.refreshValue));
         foreach (var e in floatDailyRefreshes) timerDailyRefreshFloatDic.Add(e.key, new ReactiveProperty<float>(e.refreshValue));
         foreach (var e in countdowns) timerCountdownDic.Add(e.key, new ReactiveProperty<int>(0));
         foreach (var e in countdowns) StartTick(timerCountdownDic[e.key]);
         RequestVekJsonAndLoadData();
+    }
+
+    // a key listed twice keeps its first entry: a slip in the scene data must not stall the boot
+    private void DropRepeatedKeys<TEntry>(List<TEntry> entries, Func<TEntry, TimeCtrlKey> keyOf)
+    {
+        var seen = new HashSet<TimeCtrlKey>();
+        var dropped = entries.RemoveAll(e => !seen.Add(keyOf(e)));
+        if (dropped > 0) Log.Warning($"daily counters: {dropped} repeated {typeof(TEntry).Name} entries left out");
     }
 
     /// <summary>One second off while above 0, sampled from the frame stream: a second without frames (the background) takes nothing.</summary>

@@ -27,6 +27,14 @@ public sealed class SimulatedVideoOverlay : Component
         p.FillTriangle(new Vector2(-r * 0.6f, r), new Vector2(-r * 0.6f, -r), new Vector2(r * 1.1f, 0), c);
     });
 
+    // the "×" drawn as two strokes: crisp at any size, whatever the font holds
+    private static readonly SpriteArt Cross = new("close-cross", (p, s, c) =>
+    {
+        var h = s / 2;
+        p.Line(new Vector2(-h.X, -h.Y), new Vector2(h.X, h.Y), s.X * 0.2f, c);
+        p.Line(new Vector2(-h.X, h.Y), new Vector2(h.X, -h.Y), s.X * 0.2f, c);
+    });
+
     private float seconds;
     private Action<bool> ended;
     private bool finished;
@@ -92,8 +100,8 @@ public sealed class SimulatedVideoOverlay : Component
 
         var close = Node("Close", card, new Vector2(88, 88), new Vector2(1, 1), new Vector2(-58, -58));
         close.AddComponent<UiImage>(i => { i.Color = CloseDisc; i.CornerRadius = 44; });
-        Node("Cross", close, new Vector2(88, 88), new Vector2(0.5f, 0.5f))
-            .AddComponent<UiText>(t => { t.Text = "×"; t.FontSize = 60; t.Color = Color.White; t.Style = FontStyle.Heavy; });
+        Node("Cross", close, new Vector2(34, 34), new Vector2(0.5f, 0.5f))
+            .AddComponent<UiImage>(i => { i.Art = Cross; i.Color = Color.White; });
         CloseButton = close.AddComponent<UiButton>(b => b.OnClicked = Close);
 
         ShowTimeLeft();

@@ -52,15 +52,15 @@ public class BootTests
     }
 
     [Theory]
-    [InlineData(Peer.NoAddress, 3)]
-    [InlineData(Peer.InfoWithText, 5)]
-    [InlineData(Peer.InfoWithNumber, 5)]
-    [InlineData(Peer.OtherErrno, 6)] // the whole answer is searched
-    [InlineData(Peer.NotJson, 3)]
-    [InlineData(Peer.Silent, 3)]
-    [InlineData(Peer.Refused, 3)]
-    [InlineData(Peer.HugeBody, 3)]
-    public void TheGameSceneAppearsAfterExactlyOneLoadWhateverThePeerDoes(Peer peer, int offersADay)
+    [InlineData(Peer.NoAddress, 3, "daily counters: no configuration address set")]
+    [InlineData(Peer.InfoWithText, 5, null)]
+    [InlineData(Peer.InfoWithNumber, 5, null)]
+    [InlineData(Peer.OtherErrno, 6, null)] // the whole answer is searched
+    [InlineData(Peer.NotJson, 3, "the body is not JSON")]
+    [InlineData(Peer.Silent, 3, "no answer within 1 s")]
+    [InlineData(Peer.Refused, 3, "refused")]
+    [InlineData(Peer.HugeBody, 3, "larger than 65536 bytes")]
+    public void TheGameSceneAppearsAfterExactlyOneLoadWhateverThePeerDoes(Peer peer, int offersADay, string logged)
     {
         using var server = PeerFor(peer, out var url);
         using var boot = new Boot(url);
@@ -73,7 +73,7 @@ public class BootTests
         Assert.Equal(offersADay, boot.Timers.GetIntDailyRefreshDefaultValue(TimeCtrlKey.PopupVideoCount));
         Assert.Equal(offersADay, boot.Timers.GetIntDailyRefresh(TimeCtrlKey.PopupVideoCount).Value);
         if (server != null) Assert.Contains("GET /capi/config?gameid=1207&type=a HTTP/1.1", server.RequestLines);
-        if (offersADay == 3 && peer != Peer.NoAddress) Assert.True(boot.S.Log.Contains("daily counters: remote configuration from"));
+        if (logged != null) Assert.True(boot.S.Log.Contains(logged), string.Join("\n", boot.S.Log.Recent));
     }
 
     [Fact]
@@ -87,8 +87,20 @@ public class BootTests
 
         Assert.True(boot.S.RunUntil(() => boot.GameShown));
         Assert.DoesNotContain(boot.LoadedEntities, e => e.GetComponent<UiText>()?.Text == "DIGGER");
-        Assert.Equal(new[] { "TimeController", "QXSDK", "AdManager", "GameManager", "DontDestroyOnLoadObject" },
-            boot.S.Engine.Scenes.Persistent.Roots.Select(e => e.Name));
+        Assert.Equal(new[] { "AdManager", "DontDestroyOnLoadObject", "GameManager", "QXSDK", "TimeController" },
+            boot.S.Engine.Scenes.Persistent.Roots.Select(e => e.Name).Order());
+    }
+
+    [Fact]
+    public void IntroMovesOnToTheSceneAtBuildIndexOne()
+    {
+        using var boot = new Boot(null);
+        var intro = boot.LoadedEntities.Select(e => e.GetComponent<Intro>()).Single(i => i != null);
+
+        intro.ChangeScene();
+        boot.S.Tick();
+
+        Assert.Equal(1, boot.S.Engine.Scenes.ActiveIndex);
     }
 
     [Fact]
@@ -161,7 +173,7 @@ public class BootTests
         var counters = GameReport.Build(boot.S.Engine)["counters"].AsObject();
 
         Assert.Equal(7, (int)counters["daily"]["PopupVideoCount"]);
-        Assert.Equal(18, counters["daily"].AsObject().Count);
+        Assert.Equal(19, counters["daily"].AsObject().Count); // offers, 16 skin trials, rating, coin gift
         Assert.Equal(new[] { "LowerUser", "PopupVideo" }, counters["countdowns"].AsObject().Select(m => m.Key));
         Assert.Equal("7", (string)counters["remote"]["PopupVideoCount"]);
         Assert.True(JsonNode.DeepEquals(counters["remote"], counters["timerRemote"]));

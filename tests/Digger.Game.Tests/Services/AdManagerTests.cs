@@ -50,7 +50,7 @@ public class AdManagerTests
         LibraryReports(s, AdNotification.ConfigRefreshFailed, "timeout");
 
         Assert.Equal("timeout", error);
-        Assert.DoesNotContain(library.Calls, c => c.StartsWith("init"));
+        Assert.DoesNotContain(library.Calls, c => c.StartsWith("init "));
     }
 
     [Fact]

@@ -129,6 +129,7 @@ public class QXSDKTests
         var java = Bridge();
         using var s = new ServiceEngine(platform: RuntimePlatform.Android, java: java);
         var sdk = AddBridge(s, s.SettingsFolder(Settings));
+        s.Tick(); // past the first-start registration
         int shared = 0, rated = 0;
         sdk.appraise(() => rated++);
 

@@ -83,6 +83,5 @@ public class SimulatedAdLibraryTests
         Assert.True(canvas.SortOrder > 0);
         Assert.Equal(overlay.Entity, RootOf(s.Engine.Input.FindTarget(screenCentre)));
         Assert.Equal(close, s.Engine.Input.FindTarget(canvas.CanvasToScreen(close.GetComponent<RectNode>().CanvasCenter)));
-        Assert.Equal("×", close.GetComponentInChildren<UiText>().Text);
     }
 }

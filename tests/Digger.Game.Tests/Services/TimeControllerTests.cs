@@ -100,8 +100,8 @@ public class TimeControllerTests
     [Theory]
     [InlineData(50, 70)]
     [InlineData(500, 0)]
-    [InlineData(-300, 420)] // the clock set back: more left than the full length, not capped
-    public void CountdownIsChargedForTheTimeAway(int secondsAway, int expected)
+    [InlineData(-300.5, 420)] // the clock set back (the load comes a frame later): more left than the full length, not capped
+    public void CountdownIsChargedForTheTimeAway(double secondsAway, int expected)
     {
         using var s = new ServiceEngine();
         var (t, loads) = Started(s);
@@ -203,6 +203,18 @@ public class TimeControllerTests
         Assert.Equal(1, loads.Count);
         Assert.Equal(3, t.GetIntDailyRefresh(Offers).Value);
         Assert.Equal(0, t.GetCountdown(Lower).Value);
+    }
+
+    [Fact]
+    public void AKeyListedTwiceKeepsItsFirstEntryAndTheLoadStillCompletes()
+    {
+        using var s = new ServiceEngine();
+        var (t, loads) = Started(s, more: c => c.intDailyRefreshes.Add(new(Offers, 9)));
+        s.Tick(5);
+
+        Assert.Equal(1, loads.Count);
+        Assert.Equal(3, t.GetIntDailyRefresh(Offers).Value);
+        Assert.Equal(1, s.Log.WarningCount);
     }
 
     [Fact]
