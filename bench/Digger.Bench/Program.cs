@@ -1,1 +1,4 @@
-﻿Console.WriteLine("Hello, World!");
+using BenchmarkDotNet.Running;
+
+// every benchmark class of this assembly; pick with --filter, e.g. --filter '*Create*'
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -111,6 +111,21 @@ public class ShaftBlockTests
     }
 
     [Fact]
+    public void Hit_BeforeTheLastOneCalledBackReplacesItsCallback()
+    {
+        using var scene = new ShaftScene();
+        var block = Place(scene, GameMode.Normal, 5);
+        var calls = new List<string>();
+
+        block.Attacked(1, 0.5f, () => calls.Add("first"));
+        scene.Advance(0.2f);
+        block.Attacked(1, 0.5f, () => calls.Add("second"));
+        scene.Advance(1f);
+
+        Assert.Equal(new[] { "second" }, calls);
+    }
+
+    [Fact]
     public void ReusedBlock_NeverHearsFromItsEarlierLife()
     {
         using var scene = new ShaftScene();

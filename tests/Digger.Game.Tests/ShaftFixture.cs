@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using Digger.Platform;
 
@@ -71,7 +72,7 @@ public sealed class ShaftScene : IDisposable
         return this;
     }
 
-    /// <summary>Builds the next row and returns what it put into the shaft (the objects it switched on).</summary>
+    /// <summary>Builds the next row and returns what it put into the shaft (the objects it switched on), as they were then.</summary>
     public ShaftRow BuildRow(int hp = 20)
     {
         var counter = Spawner.patternCounter;
@@ -79,9 +80,13 @@ public sealed class ShaftScene : IDisposable
         var hadGoal = Spawner.goalLine != null;
         var before = new HashSet<Component>(Spawner.obstacles.Where(IsOn).Concat<Component>(Spawner.heals.Where(IsOn)).Concat(Spawner.lines.Where(IsOn)));
         Spawner.Create(hp);
-        List<T> Placed<T>(IEnumerable<T> pool) where T : Component =>
-            pool.Where(o => IsOn(o) && !before.Contains(o)).OrderBy(o => o.Transform.Position.X).ToList();
-        return new ShaftRow(counter, y, Placed(Spawner.obstacles), Placed(Spawner.heals), Placed(Spawner.lines), !hadGoal && Spawner.goalLine != null);
+        IEnumerable<T> Placed<T>(IEnumerable<T> pool) where T : Component =>
+            pool.Where(o => IsOn(o) && !before.Contains(o)).OrderBy(o => o.Transform.Position.X);
+        return new ShaftRow(counter, y,
+            Placed(Spawner.obstacles).Select(b => new PlacedBlock(b, b.curHP, b.Transform.Position, Column(b), b.IsStarBlock, b.Go_Star.ActiveSelf)).ToList(),
+            Placed(Spawner.heals).Select(h => new PlacedPickup(h, h.myValue, h.Transform.Position, Column(h))).ToList(),
+            Placed(Spawner.lines).Select(w => new PlacedWall(w, w.Transform.Position, w.IsUpper, w.IsLong)).ToList(),
+            !hadGoal && Spawner.goalLine != null);
     }
 
     public List<ShaftRow> BuildRows(int count, int hp = 20, bool clearEachRow = false)
@@ -117,11 +122,18 @@ public sealed class ShaftScene : IDisposable
     public void Dispose() => Engine.Dispose();
 }
 
-/// <summary>What one call of Create put into the shaft: its blocks and pickups left to right, and the walls on its blocks.</summary>
-public sealed record ShaftRow(int Counter, float Y, List<Obstacle> Blocks, List<HealObject> Pickups, List<LineObject> Walls, bool Goal)
+/// <summary>
+/// What one call of Create put into the shaft, as it was right then: blocks and pickups left to right,
+/// and the walls. The objects themselves are pooled and may have moved on to another row since.
+/// </summary>
+public sealed record ShaftRow(int Counter, float Y, List<PlacedBlock> Blocks, List<PlacedPickup> Pickups, List<PlacedWall> Walls, bool Goal)
 {
-    public List<int> Values => Blocks.Select(b => b.curHP).ToList();
+    public List<int> Values => Blocks.Select(b => b.Value).ToList();
 }
+
+public sealed record PlacedBlock(Obstacle Block, int Value, Vector3 Position, int Column, bool Star, bool StarShown);
+public sealed record PlacedPickup(HealObject Pickup, int Value, Vector3 Position, int Column);
+public sealed record PlacedWall(LineObject Wall, Vector3 Position, bool Upper, bool Long);
 
 /// <summary>A digger that only stands where the test puts it: the shaft reads its speed, hit points and half widths.</summary>
 public sealed class StandingDigger : Character

@@ -10,9 +10,9 @@ public class ShaftReportTests
     {
         using var scene = new ShaftScene(seed: 13).RunAs(GameMode.Normal).Begin(heal: true);
         var rows = scene.BuildRows(40);
-        var blocks = rows.SelectMany(r => r.Blocks).ToList();
-        var pickups = rows.SelectMany(r => r.Pickups).ToList();
-        var walls = rows.SelectMany(r => r.Walls).ToList();
+        var blocks = rows.SelectMany(r => r.Blocks).Select(b => b.Block).ToList();
+        var pickups = rows.SelectMany(r => r.Pickups).Select(p => p.Pickup).ToList();
+        var walls = rows.SelectMany(r => r.Walls).Select(w => w.Wall).ToList();
         Assert.NotEmpty(walls);
         var hit = blocks.First(b => b.curHP >= 2);
         hit.Attacked(1, 0.1f, null); // the report shows what a block shows now

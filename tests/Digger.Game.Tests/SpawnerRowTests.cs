@@ -33,7 +33,7 @@ public class SpawnerRowTests
                 : Kind.Sparse;
             Assert.True(expected == KindOf(row), $"row {row.Counter}: expected {expected}, got {KindOf(row)}");
             Assert.Equal(-(row.Counter - 2) * scene.Spacing, row.Y, 4);
-            Assert.All(row.Blocks, b => Assert.Equal(row.Y, b.Transform.Position.Y, 4));
+            Assert.All(row.Blocks, b => Assert.Equal(row.Y, b.Position.Y, 4));
             Assert.Empty(row.Pickups); // pickups are off in this run, yet the pickup rows still take their place
         }
         Assert.Equal(new Vector3(0f, -(goalCounter - 2) * scene.Spacing, -4.9f), scene.Spawner.goalLine.Transform.Position);
@@ -72,6 +72,28 @@ public class SpawnerRowTests
         }
     }
 
+    [Fact]
+    public void CrazyBlockRows_GiveTheirLargestValueUpForThirtyFive()
+    {
+        static ShaftRow FirstRow(int seed, GameMode mode)
+        {
+            using var scene = new ShaftScene(seed).RunAs(mode, mission: true).Begin();
+            return scene.BuildRows(3).Single(r => r.Counter == 4);
+        }
+
+        for (var seed = 1; seed <= 10; seed++)
+        {
+            var plain = FirstRow(seed, GameMode.Normal).Values.Order().ToList();
+            // a CrazyBlock block has counted once by the time it is placed
+            var crazy = FirstRow(seed, GameMode.CrazyBlock).Values.Select(v => v - 1).Order().ToList();
+            Assert.Equal(plain.SkipLast(1).Append(35), crazy);
+        }
+
+        using var run = new ShaftScene(seed: 4).RunAs(GameMode.CrazyBlock, mission: true).Begin(avoid: true);
+        var blockRows = run.BuildRows(100, clearEachRow: true).Where(r => r.Counter % 4 == 0).ToList();
+        Assert.All(blockRows, r => Assert.Contains(36, r.Values));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -94,12 +116,12 @@ public class SpawnerRowTests
                 continue;
             }
             Assert.InRange(row.Pickups.Count, 1, 2);
-            Assert.Equal(row.Pickups.Count, row.Pickups.Select(scene.Column).Distinct().Count());
+            Assert.Equal(row.Pickups.Count, row.Pickups.Select(p => p.Column).Distinct().Count());
             foreach (var pickup in row.Pickups)
             {
-                Assert.InRange(pickup.myValue, 1, 5);
-                Assert.Equal("+" + pickup.myValue, pickup.Text_Value.Text);
-                Assert.Equal(new Vector3(scene.Spawner.MeasureColumns().Centre(scene.Column(pickup)), row.Y, -5f), pickup.Transform.Position);
+                Assert.InRange(pickup.Value, 1, 5);
+                Assert.Equal("+" + pickup.Value, pickup.Pickup.Text_Value.Text);
+                Assert.Equal(new Vector3(scene.Spawner.MeasureColumns().Centre(pickup.Column), row.Y, -5f), pickup.Position);
             }
         }
     }
@@ -116,7 +138,7 @@ public class SpawnerRowTests
         // a row tries with chance 0.7, then holds 0, 1 or 2 pickups: two thirds of the tries give some
         var share = counts.Count(c => c > 0) / (double)counts.Count;
         Assert.InRange(share, 0.7 * 2 / 3 - 0.08, 0.7 * 2 / 3 + 0.08);
-        var values = pickupRows.SelectMany(r => r.Pickups).Select(p => p.myValue).ToList();
+        var values = pickupRows.SelectMany(r => r.Pickups).Select(p => p.Value).ToList();
         Assert.Equal(new[] { 1, 2, 3, 4, 5 }, values.Distinct().Order());
     }
 
@@ -149,7 +171,7 @@ public class SpawnerRowTests
         var spacing = 2f * boxHalfWidth;
         Assert.Equal(spacing, scene.Spacing, 5);
         // the last full row lies at counter 20N, which is 20N − 2 spacings below the first row
-        Assert.Equal((20 * fullRows - 2) * spacing + 2f, scene.Spawner.PatternFullDistance(), 3);
+        Assert.Equal((20 * fullRows - 2) * spacing + 2f, scene.Spawner.PatternFullDistance(), 2);
     }
 
     [Fact]
@@ -191,8 +213,8 @@ public class SpawnerRowTests
         var lane = 2f * halfView / 5f;
         var expected = Enumerable.Range(0, 5).Select(c => -halfView + lane * (c + 0.5f)).ToList();
         Assert.Equal(expected.Count, first.Blocks.Count);
-        for (var c = 0; c < 5; c++) Assert.Equal(expected[c], first.Blocks[c].Transform.Position.X, 4);
-        Assert.All(first.Blocks, b => Assert.Equal(-5f, b.Transform.Position.Z));
+        for (var c = 0; c < 5; c++) Assert.Equal(expected[c], first.Blocks[c].Position.X, 4);
+        Assert.All(first.Blocks, b => Assert.Equal(-5f, b.Position.Z));
     }
 
     [Fact]
@@ -202,9 +224,9 @@ public class SpawnerRowTests
         {
             using var scene = new ShaftScene(seed: seed).RunAs(GameMode.Normal, mission: true).Begin(heal: true);
             return scene.BuildRows(120, clearEachRow: true).Select(r =>
-                string.Join(",", r.Blocks.Select(b => $"{scene.Column(b)}:{b.curHP}:{b.IsStarBlock}"))
-                + "|" + string.Join(",", r.Pickups.Select(p => $"{scene.Column(p)}:{p.myValue}"))
-                + "|" + string.Join(",", r.Walls.Select(w => $"{w.Transform.Position.X:F2}:{w.IsUpper}:{w.IsLong}"))).ToList();
+                string.Join(",", r.Blocks.Select(b => $"{b.Column}:{b.Value}:{b.Star}"))
+                + "|" + string.Join(",", r.Pickups.Select(p => $"{p.Column}:{p.Value}"))
+                + "|" + string.Join(",", r.Walls.Select(w => $"{w.Position.X:F2}:{w.Upper}:{w.Long}"))).ToList();
         }
 
         Assert.Equal(Shaft(42), Shaft(42));

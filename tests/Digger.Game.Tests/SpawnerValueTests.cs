@@ -78,6 +78,33 @@ public class SpawnerValueTests
     }
 
     [Theory]
+    [InlineData(GameMode.Normal, true)]
+    [InlineData(GameMode.CrazyBlock, false)]
+    [InlineData(GameMode.Invincible, false)]
+    public void StarBlocks_AreDrawnOnlyForValuesFromTwentyFiveInNormalRuns(GameMode mode, bool stars)
+    {
+        using var scene = new ShaftScene(seed: 12, settings: s => s.starBlockShowProb = 1f).RunAs(mode, mission: true).Begin();
+
+        var blocks = scene.BuildRows(300, hp: 60, clearEachRow: true).SelectMany(r => r.Blocks).ToList();
+
+        Assert.Contains(blocks, b => b.Value == 24);
+        Assert.Contains(blocks, b => b.Value == 25);
+        Assert.All(blocks, b => Assert.Equal(stars && b.Value >= 25, b.Star));
+        Assert.All(blocks, b => Assert.Equal(b.Star, b.StarShown));
+    }
+
+    [Fact]
+    public void StarBlocks_AreOneInTwentyOfTheBlocksThatMayBeStars()
+    {
+        using var scene = new ShaftScene(seed: 31).RunAs(GameMode.Normal, mission: true).Begin();
+
+        var eligible = scene.BuildRows(8000, hp: 60, clearEachRow: true).SelectMany(r => r.Blocks).Where(b => b.Value >= 25).ToList();
+
+        Assert.True(eligible.Count > 1000, $"only {eligible.Count} blocks of 25 or more");
+        Assert.InRange(eligible.Count(b => b.Star) / (double)eligible.Count, 0.03, 0.07);
+    }
+
+    [Theory]
     [InlineData(5, 3)]
     [InlineData(2, 1)]
     [InlineData(4, 4)]

@@ -7,13 +7,10 @@ namespace Digger.Game.Tests;
 public class SpawnerWallTests
 {
     /// <summary>The block a wall stands on: the wall is at the block's right edge, half a block up or down.</summary>
-    private static Obstacle BlockUnder(ShaftScene scene, ShaftRow row, LineObject wall)
-    {
-        var p = wall.Transform.Position;
-        return row.Blocks.SingleOrDefault(b =>
-            ShaftScene.Near(b.Transform.Position.X + scene.HalfWidth, p.X) &&
-            ShaftScene.Near(b.Transform.Position.Y + (wall.IsUpper ? scene.HalfWidth : -scene.HalfWidth), p.Y));
-    }
+    private static PlacedBlock BlockUnder(ShaftScene scene, ShaftRow row, PlacedWall wall) =>
+        row.Blocks.SingleOrDefault(b =>
+            ShaftScene.Near(b.Position.X + scene.HalfWidth, wall.Position.X) &&
+            ShaftScene.Near(b.Position.Y + (wall.Upper ? scene.HalfWidth : -scene.HalfWidth), wall.Position.Y));
 
     [Fact]
     public void Walls_StandOnBlockEdgesButNeverOnTheFirstBlockRowNorRightOfTheLastColumn()
@@ -22,19 +19,28 @@ public class SpawnerWallTests
 
         var rows = scene.BuildRows(600, clearEachRow: true);
 
-        Assert.Empty(rows.Single(r => r.Counter == 4).Walls);
         var walls = rows.SelectMany(r => r.Walls.Select(w => (Row: r, Wall: w))).ToList();
         Assert.True(walls.Count > 100, $"only {walls.Count} walls in 600 rows");
         foreach (var (row, wall) in walls)
         {
             var block = BlockUnder(scene, row, wall);
             Assert.NotNull(block);
-            Assert.InRange(scene.Column(block), 0, 3);
+            Assert.InRange(block.Column, 0, 3);
         }
-        Assert.Contains(walls, w => w.Wall.IsUpper);
-        Assert.Contains(walls, w => !w.Wall.IsUpper);
-        Assert.Contains(walls, w => w.Wall.IsLong);
-        Assert.Contains(walls, w => !w.Wall.IsLong);
+        Assert.Contains(walls, w => w.Wall.Upper);
+        Assert.Contains(walls, w => !w.Wall.Upper);
+        Assert.Contains(walls, w => w.Wall.Long);
+        Assert.Contains(walls, w => !w.Wall.Long);
+    }
+
+    [Fact]
+    public void FirstBlockRow_NeverHasWalls()
+    {
+        for (var seed = 1; seed <= 30; seed++)
+        {
+            using var scene = new ShaftScene(seed).Begin();
+            Assert.Empty(scene.BuildRows(3).Single(r => r.Counter == 4).Walls);
+        }
     }
 
     [Fact]
@@ -45,7 +51,7 @@ public class SpawnerWallTests
         var rows = scene.BuildRows(6000, clearEachRow: true).Where(r => r.Counter > 4).ToList();
 
         // blocks right of which a wall may stand; a half-height ask gives one wall, a full-height ask two
-        var asks = rows.SelectMany(r => r.Blocks.Where(b => scene.Column(b) < 4)
+        var asks = rows.SelectMany(r => r.Blocks.Where(b => b.Column < 4)
             .Select(b => r.Walls.Count(w => BlockUnder(scene, r, w) == b))).ToList();
         Assert.True(asks.Count > 2000, $"only {asks.Count} blocks");
         Assert.All(asks, a => Assert.InRange(a, 0, 2));
@@ -65,9 +71,9 @@ public class SpawnerWallTests
         var row = scene.BuildRow();
         while (row.Walls.Count == 0 && row.Counter < 200) row = scene.BuildRow();
 
-        var wall = row.Walls[0];
-        var block = BlockUnder(scene, row, wall);
+        var block = BlockUnder(scene, row, row.Walls[0])?.Block;
         Assert.NotNull(block);
+        var wall = row.Walls[0].Wall;
         var side = 2f * boxHalfWidth;
         Assert.Same(scene.Spawner.Transform, wall.Transform.Parent);
         Assert.Equal(block.Transform.Position.Z, wall.Transform.Position.Z, 4);

@@ -148,3 +148,30 @@ public sealed class TransformTests : IDisposable
         Assert.Equal(new[] { "rec:created", "rec:enabled", "rec:disabled", "rec:enabled" }, f.Calls);
     }
 }
+
+public class ReparentingToTheRootTests
+{
+    [Fact]
+    public void An_entity_moved_out_to_the_root_is_a_root_of_its_scene_and_goes_with_it()
+    {
+        using var f = new EngineFixture();
+        Entity parent = null, child = null;
+        f.Engine.Scenes.Register(new SceneDefinition("A", _ =>
+        {
+            parent = Entity.Create("Parent");
+            child = Entity.Create("Child", parent);
+        }));
+        f.Engine.Scenes.Register(new SceneDefinition("B", _ => { }));
+        f.Engine.Start();
+
+        child.Transform.SetParent(null);
+        Assert.Contains(child, f.Engine.Scenes.Active.Roots);
+        child.Transform.SetParent(parent.Transform);
+        Assert.DoesNotContain(child, f.Engine.Scenes.Active.Roots);
+        child.Transform.SetParent(null);
+
+        f.Engine.Scenes.Load("B");
+        f.Engine.Tick(1f / 60f);
+        Assert.True(child.IsDestroyed);
+    }
+}

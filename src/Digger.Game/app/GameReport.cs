@@ -16,6 +16,8 @@ public static class GameReport
             ["activeScene"] = engine.Scenes.Active.Name,
             ["activeSceneIndex"] = engine.Scenes.ActiveIndex,
             ["log"] = new JsonObject { ["warnings"] = engine.Log.WarningCount, ["errors"] = engine.Log.ErrorCount },
+            ["saved"] = RunReport.Saved(engine),
+            ["run"] = RunReport.Run(),
             ["counters"] = CountersReport.Build(),
             ["world"] = ShaftReport.World(),
             ["sound"] = SoundReport.Build(),

@@ -22,8 +22,8 @@ public partial class DigGameManager : Component
     public WorldText Text_StartHP;
     public Entity Go_InfinityHPIcon;
     public GameData data;
-    public GameMode gameMode { get; private set; }
-    public bool IsMissionMode { get; private set; }
+    public GameMode gameMode { get; internal set; }
+    public bool IsMissionMode { get; internal set; }
     public ReactiveProperty<bool> TrySkinReactive;
     public int SelectedMissionIndex = -1;
     public bool IsMissionEnd;

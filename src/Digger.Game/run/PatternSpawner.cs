@@ -300,7 +300,9 @@ public class PatternSpawner : Component
             return;
         }
         goalLine.Transform.Position = new Vector3(0f, pattern_yValue, GoalZ);
-        goalLine.Initialize(gameManager?.colorManager?.GetMapColor() ?? Color.White);
+        // without a colour manager the cover keeps the colour of its template
+        var colours = gameManager != null ? gameManager.colorManager : null;
+        if (colours != null) goalLine.Initialize(colours.GetMapColor());
     }
 
     /// <summary>The progress bar's length: from the first row down to the last full row, plus a little.</summary>

@@ -24,6 +24,8 @@ public static class ShaftArt
     public static readonly Color BlockFontColor = Color.Hex("#2E2440");
     public static readonly Color PickupColor = Color.Hex("#F2547D");
     public static readonly Color WallColor = Color.Hex("#4A5068");
+    /// <summary>The ground under the finish until the colour manager gives the map colour.</summary>
+    public static readonly Color EarthColor = Color.Hex("#C9A27A");
 
     private static readonly Color ChequerDark = Color.Hex("#2B2D42");
     private static readonly Color FinishGold = Color.Hex("#F6D55C");

@@ -99,7 +99,7 @@ public static class ShaftSceneData
         value.Transform.LocalPosition = new Vector3(0f, 0.02f, -0.01f);
         var text = value.AddComponent<WorldText>(t =>
         {
-            t.FontSize = 0.3f;
+            t.FontSize = 0.32f;
             t.Style = FontStyle.Heavy;
             t.Color = Color.White;
         });
@@ -161,6 +161,7 @@ public static class ShaftSceneData
         {
             s.Art = ShaftArt.GoalCover;
             s.Size = new Vector2(GoalWidth, GoalCoverDepth);
+            s.Color = ShaftArt.EarthColor;
         });
         root.AddComponent<GoalLine>(g => g.bottomCover = new[] { cover });
         return root;

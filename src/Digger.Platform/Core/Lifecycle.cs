@@ -98,16 +98,22 @@ internal sealed class Lifecycle
     public void ActivateTree(Entity e)
     {
         if (!e.ActiveSelf || e.IsDestroyed) return;
-        foreach (var c in e.Components.ToArray()) Awaken(c);
-        foreach (var child in e.Transform.Children.ToArray()) ActivateTree(child.Entity);
+        // by index: pooled objects switch on and off every row, so no copies of the lists per switch;
+        // what a callback appends is visited too, what it removes is skipped safely
+        var components = e.Components;
+        for (var i = 0; i < components.Count; i++) Awaken(components[i]);
+        var children = e.Transform.Children;
+        for (var i = 0; i < children.Count; i++) ActivateTree(children[i].Entity);
     }
 
     /// <summary>An entity left the active hierarchy: disable its components and stop their routines and scheduled calls.</summary>
     public void DeactivateTree(Entity e)
     {
-        foreach (var child in e.Transform.Children.ToArray())
-            if (child.Entity.ActiveSelf) DeactivateTree(child.Entity);
-        foreach (var c in e.Components.ToArray()) Disable(c, stopRoutines: true);
+        var children = e.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].Entity.ActiveSelf) DeactivateTree(children[i].Entity);
+        var components = e.Components;
+        for (var i = 0; i < components.Count; i++) Disable(components[i], stopRoutines: true);
     }
 
     /// <summary>Makes every entity created by a builder live and wakes those that are active.</summary>

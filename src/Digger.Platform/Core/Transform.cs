@@ -106,10 +106,15 @@ public sealed class Transform
         var worldScale = LossyScale;
         var wasActive = Entity.ActiveInHierarchy;
 
+        var oldScene = Entity.Scene;
+        var wasRoot = parent == null;
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
-        Entity.AdoptScene(newParent?.Entity.Scene ?? Entity.Scene);
+        var scene = newParent?.Entity.Scene ?? oldScene;
+        if (scene != oldScene) Entity.AdoptScene(scene);
+        else if (wasRoot && newParent != null) scene?.RemoveRoot(Entity);
+        else if (!wasRoot && newParent == null) scene?.AddRoot(Entity);
 
         if (keepWorldPosition)
         {
