@@ -64,7 +64,14 @@ using var engine = new Engine(new EngineOptions
 GameApp.Install(engine, new GameLaunch { AssetsDirectory = assets, ConfigUrl = options.ConfigUrl, Videos = options.Videos, Autoplay = options.Autoplay });
 engine.Start();
 
-var run = new RunOptions { Frames = options.Frames, Seconds = options.Seconds, FixedDelta = options.FixedDelta, Script = script };
+var run = new RunOptions
+{
+    Frames = options.Frames,
+    Seconds = options.Seconds,
+    FixedDelta = options.FixedDelta,
+    Script = script,
+    BeforeTick = options.Autoplay ? new Autoplay().BeforeTick : null,
+};
 try
 {
     if (window != null) window.Run(engine, run);

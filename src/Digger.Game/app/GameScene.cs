@@ -18,6 +18,8 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         Entity.Create("ResolutionManager").AddComponent<ResolutionManager>();
+        // made first so that it starts first: the others read the saved state it loads
+        var manager = Entity.Create("DigGameManager").AddComponent<DigGameManager>();
 
         var character = DiggerSceneData.Build(inputCamera: null);
         character.Transform.LocalPosition = DiggerSceneData.StartPosition with { Y = PresentationSceneData.DiggerStandY };
@@ -25,22 +27,20 @@ public static class GameScene
 
         var spawner = ShaftSceneData.Build(character);
         var look = PresentationSceneData.Build(character.Transform, spawner);
-        character.InputCamera = look.Camera.cam;
+        // touches and the screen's side edges are measured at the run's zoom, not the start screen's
+        character.InputCamera = spawner.ScreenCamera;
         character.shakeCam = look.Shake;
 
         ScreensSceneData.Build();
         ScreensSceneData.BuildBackButtonManager();
 
         var (label, infinity) = BuildStartHPLabel(character.Transform.LocalPosition + StartHPOffset);
-        Entity.Create("DigGameManager").AddComponent<DigGameManager>(m =>
-        {
-            m.camManager = look.Camera;
-            m.colorManager = look.Colors;
-            m.spawner = spawner;
-            m.character = character;
-            m.Text_StartHP = label;
-            m.Go_InfinityHPIcon = infinity;
-        });
+        manager.camManager = look.Camera;
+        manager.colorManager = look.Colors;
+        manager.spawner = spawner;
+        manager.character = character;
+        manager.Text_StartHP = label;
+        manager.Go_InfinityHPIcon = infinity;
     }
 
     /// <summary>A heart with the next run's hit points, or an infinity mark before an invincible mission.</summary>

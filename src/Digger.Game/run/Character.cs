@@ -126,9 +126,17 @@ public partial class Character : Component, IClickable
         obstacleLayerMask = GameLayers.ObstacleMask;
         Go_FeverParticle?.SetActive(false);
         Go_RankTopEffect?.SetActive(false);
-        SetSkin(-1);
         StartContact();
         StartIdleScreen();
+        StartRoutine(WithSavedState());
+    }
+
+    /// <summary>The equipped skin and the refill hint come from the saved state, which the run controller may load after this start.</summary>
+    private IEnumerator<Wait> WithSavedState()
+    {
+        if (gameManager != null && gameManager.data == null) yield return Wait.Until(() => gameManager.data != null);
+        SetSkin(-1);
+        ShowRefillHint();
     }
 
     protected override void OnFrame()

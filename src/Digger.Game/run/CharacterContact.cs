@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Digger.Platform;
 using Orvane;
@@ -22,6 +21,9 @@ public partial class Character
     private const float HPIconGap = 0.12f;
     /// <summary>From the hit point text's own units to the world.</summary>
     private const float HPTextUnit = 0.017f;
+
+    /// <summary>The "hit{0}" sounds, one drawn per hit.</summary>
+    private static readonly string[] HitSounds = { "hit0", "hit1", "hit2" };
 
     private readonly List<Collider> pickupHits = new();
     private Obstacle lastHitObstacle;
@@ -80,7 +82,7 @@ public partial class Character
     {
         lastHitObstacle = block;
         if (Setting.IsVibrate) Utilities.Vibrate(false);
-        Sound?.Play(string.Format(CultureInfo.InvariantCulture, "hit{0}", Utilities.RandomValue(0, 3)));
+        Sound?.Play(HitSounds[Utilities.RandomValue(0, HitSounds.Length)]);
         shakeCam?.ShakeCamera(0.02f, 0.01f);
         ShowBoxEffect();
 

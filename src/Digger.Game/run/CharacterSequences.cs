@@ -20,6 +20,10 @@ public partial class Character
         var first = Utilities.RandomValue(3f, 5f);
         var every = Utilities.RandomValue(5f, 8f);
         ScheduleRepeating(nameof(RandomIdleAnimation), first, every);
+    }
+
+    private void ShowRefillHint()
+    {
         var saved = gameManager?.data?.SavedHP ?? 0;
         var videoReady = AdManager.Instance?.IsVideoAvaliable("") ?? false;
         Go_NotEnoughHpTip?.SetActive(saved >= 1 && saved < CV.CharacterBaseHP && videoReady);

@@ -181,7 +181,12 @@ public partial class Character
 
     public virtual void InitHoleColor(Color holeColor)
     {
-        if (DigParticle != null) DigParticle.StartColor = holeColor;
+        if (DigParticle != null)
+        {
+            DigParticle.StartColor = holeColor;
+            // the dug hole keeps its own fade, now in the theme's colour
+            DigParticle.EndColor = holeColor.WithAlpha(DigParticle.EndColor.A);
+        }
         if (BoomSprite != null)
         {
             BoomSprite.Color = holeColor;

@@ -6,22 +6,26 @@ namespace Digger.Game;
 /// <summary>
 /// Draws the digger: a round, big-eyed burrowing creature riding a spinning drill, in flat colours
 /// with one soft shade and no outlines. About 1.3 units tall with the drill; the origin is the middle
-/// of the digger's body sphere, the drill's tip 0.86 below it. The run's figure and the skin screen's
+/// of the digger's body sphere, the drill's tip 0.88 below it. The run's figure and the skin screen's
 /// previews use the same painter.
 /// </summary>
 public static class DiggerFigureArt
 {
     /// <summary>Body centre and radius in figure units.</summary>
-    private static readonly Vector2 BodyCentre = new(0, 0.06f);
-    private const float BodyRadius = 0.36f;
+    private static readonly Vector2 BodyCentre = new(0, 0.08f);
+    private const float BodyRadius = 0.38f;
     /// <summary>The collar where body and drill meet; the body squashes about it.</summary>
-    private static readonly Vector2 Collar = new(0, -0.22f);
-    private const float DrillRimHalf = 0.25f;
-    private const float DrillTipY = -0.86f;
+    private static readonly Vector2 Collar = new(0, -0.3f);
+    private const float DrillRimHalf = 0.21f;
+    private const float DrillTipY = -0.88f;
+    /// <summary>Where the head group (face, hats, ears) sits on the body, and its size.</summary>
+    private static readonly Vector2 HeadShift = new(0, 0.025f);
+    private static readonly Vector2 HeadScale = new(1.05f, 1.05f);
 
     private static readonly Color Metal = Color.Hex("#CBD5DF");
     private static readonly Color MetalShade = Color.Hex("#A5B1BE");
     private static readonly Color MetalStripe = Color.Hex("#8B98A7");
+    private static readonly Color MetalTip = Color.Hex("#6E7B8C");
     private static readonly Color EyeWhite = Color.Hex("#FFFFFF");
     private static readonly Color Pupil = Color.Hex("#2B2233");
     private static readonly Color Cheek = Color.Hex("#FF8FA3").WithAlpha(0.45f);
@@ -44,7 +48,9 @@ public static class DiggerFigureArt
         p.Push(-BodyCentre);
 
         if (look.Glow > 0) PaintGlow(p, ink, look.Glow);
+        p.Push(HeadShift, 0, HeadScale);
         PaintBackFeature(p, ink, skin, pose.Time);
+        p.Pop();
 
         p.Push(Collar, look.DrillWobble);
         PaintDrill(p, ink, skin, look.DrillSpin);
@@ -52,10 +58,13 @@ public static class DiggerFigureArt
 
         p.Push(Collar, 0, look.Squash);
         p.Push(-Collar);
+        PaintArms(p, ink, skin, look);
         PaintBody(p, ink, skin);
         PaintPaws(p, ink, skin, look);
+        p.Push(HeadShift, 0, HeadScale);
         PaintFace(p, ink, skin, look);
         PaintFrontFeature(p, ink, skin, pose.Time);
+        p.Pop();
         p.Pop();
         p.Pop();
 
@@ -85,24 +94,24 @@ public static class DiggerFigureArt
 
     private static void PaintGlow(IPainter p, Ink ink, float glow)
     {
-        p.FillCircle(BodyCentre, 0.56f + 0.04f * glow, ink[FeverGlow.WithAlpha(0.18f * glow)]);
-        p.FillCircle(BodyCentre, 0.46f, ink[FeverGlow.WithAlpha(0.28f * glow)]);
-        p.FillEllipse(new Vector2(0, DrillTipY + 0.1f), 0.2f, 0.14f, ink[FeverGlow.WithAlpha(0.4f * glow)]);
+        p.FillCircle(BodyCentre, 0.6f + 0.05f * glow, ink[FeverGlow.WithAlpha(0.25f * glow)]);
+        p.FillCircle(BodyCentre, 0.5f, ink[FeverGlow.WithAlpha(0.4f * glow)]);
+        p.FillEllipse(new Vector2(0, DrillTipY + 0.08f), 0.22f, 0.16f, ink[FeverGlow.WithAlpha(0.55f * glow)]);
     }
 
     private static float HalfWidthAt(float y) => DrillRimHalf * (y - DrillTipY) / (Collar.Y - DrillTipY);
 
-    /// <summary>The drill, drawn with the collar at the origin: a cone with spiral stripes that run towards the tip as it turns.</summary>
+    /// <summary>The drill, drawn with the collar at the origin: a slim cone with spiral ridges that run towards the tip as it turns.</summary>
     private static void PaintDrill(IPainter p, Ink ink, DiggerSkin skin, float spin)
     {
         var tip = new Vector2(0, DrillTipY - Collar.Y);
         p.FillTriangle(new Vector2(-DrillRimHalf, 0), new Vector2(DrillRimHalf, 0), tip, ink[Metal]);
-        p.FillTriangle(new Vector2(0.03f, 0), new Vector2(DrillRimHalf, 0), tip, ink[MetalShade]);
+        p.FillTriangle(new Vector2(0.02f, 0), new Vector2(DrillRimHalf, 0), tip, ink[MetalShade]);
 
-        const float spacing = 0.15f, band = 0.05f, slant = 0.07f;
+        const float spacing = 0.13f, band = 0.05f, slant = 0.11f;
         var phase = spin - MathF.Floor(spin);
         Span<Vector2> quad = stackalloc Vector2[4];
-        for (var i = -1; i < 6; i++)
+        for (var i = -1; i < 7; i++)
         {
             var top = Collar.Y - (i + phase) * spacing;
             var bottom = top - band;
@@ -118,17 +127,34 @@ public static class DiggerFigureArt
             quad[3] = new Vector2(-HalfWidthAt(yl1), yl1 - Collar.Y);
             p.FillPolygon(quad, ink[MetalStripe]);
         }
-        p.FillEllipse(new Vector2(-0.07f, -0.12f), 0.025f, 0.09f, ink[Color.White.WithAlpha(0.45f)]);
-        p.FillRoundedRect(-0.28f, -0.05f, 0.56f, 0.1f, 0.05f, ink[skin.Accent.Shade(-0.12f)]);
-        p.FillRoundedRect(-0.28f, -0.01f, 0.56f, 0.06f, 0.03f, ink[skin.Accent]);
+        // a darker hardened tip and a glint down the lit side
+        var tipTop = 0.16f;
+        p.FillTriangle(new Vector2(-HalfWidthAt(DrillTipY + tipTop), DrillTipY + tipTop - Collar.Y), new Vector2(HalfWidthAt(DrillTipY + tipTop), DrillTipY + tipTop - Collar.Y), tip, ink[MetalTip]);
+        p.FillEllipse(new Vector2(-0.075f, -0.14f), 0.02f, 0.1f, ink[Color.White.WithAlpha(0.5f)]);
+        // the collar the drill turns in
+        p.FillRoundedRect(-0.25f, -0.045f, 0.5f, 0.12f, 0.05f, ink[skin.Accent.Shade(-0.15f)]);
+        p.FillRoundedRect(-0.25f, 0.0f, 0.5f, 0.075f, 0.035f, ink[skin.Accent]);
+        p.FillCircle(new Vector2(-0.15f, 0.012f), 0.016f, ink[skin.Accent.Shade(0.45f)]);
+        p.FillCircle(new Vector2(0.15f, 0.012f), 0.016f, ink[skin.Accent.Shade(0.45f)]);
     }
 
     private static void PaintBody(IPainter p, Ink ink, DiggerSkin skin)
     {
         p.FillCircle(BodyCentre, BodyRadius, ink[skin.Shade]);
         p.FillCircle(BodyCentre + new Vector2(-0.03f, 0.03f), BodyRadius - 0.035f, ink[skin.Body]);
-        p.FillEllipse(new Vector2(0, -0.1f), 0.2f, 0.12f, ink[skin.Belly]);
+        p.FillEllipse(new Vector2(0, -0.1f), 0.22f, 0.14f, ink[skin.Belly]);
         p.FillEllipse(BodyCentre + new Vector2(-0.17f, 0.2f), 0.07f, 0.04f, ink[Color.White.WithAlpha(0.35f)]);
+    }
+
+    private static void PaintArms(IPainter p, Ink ink, DiggerSkin skin, in DiggerPose look)
+    {
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var raise = side < 0 ? look.PawLeft : look.PawRight;
+            if (raise < 0.2f) continue;
+            var shoulder = new Vector2(side * 0.26f, 0.02f);
+            p.Line(shoulder, PawAt(side, raise), 0.085f, ink[skin.Shade]);
+        }
     }
 
     private static void PaintPaws(IPainter p, Ink ink, DiggerSkin skin, in DiggerPose look)
@@ -137,13 +163,19 @@ public static class DiggerFigureArt
         PaintPaw(p, ink, skin, 1, look.PawRight);
     }
 
+    /// <summary>A paw rests on the drill's collar and swings out and up past the head as it is raised.</summary>
+    private static Vector2 PawAt(int side, float raise)
+    {
+        var rest = new Vector2(side * 0.25f, -0.22f);
+        var up = new Vector2(side * 0.44f, 0.36f);
+        return Vector2.Lerp(rest, up, raise) + new Vector2(side * 0.1f * MathF.Sin(raise * MathF.PI), 0);
+    }
+
     private static void PaintPaw(IPainter p, Ink ink, DiggerSkin skin, int side, float raise)
     {
-        var rest = new Vector2(side * 0.25f, -0.17f);
-        var up = new Vector2(side * 0.42f, 0.34f);
-        var at = Vector2.Lerp(rest, up, raise) + new Vector2(side * 0.08f * MathF.Sin(raise * MathF.PI), 0);
-        p.FillEllipse(at, 0.078f, 0.062f, ink[skin.Shade]);
-        p.FillEllipse(at + new Vector2(-0.01f, 0.01f), 0.066f, 0.05f, ink[skin.Body]);
+        var at = PawAt(side, raise);
+        p.FillEllipse(at, 0.078f, 0.064f, ink[skin.Shade]);
+        p.FillEllipse(at + new Vector2(-0.01f, 0.01f), 0.066f, 0.052f, ink[skin.Body]);
         p.FillCircle(at + new Vector2(side * 0.02f, -0.015f), 0.018f, ink[skin.Belly]);
     }
 

@@ -14,21 +14,20 @@ public static class DiggerSceneData
     public static readonly Vector3 StartPosition = new(0f, 1f, -6f);
 
     /// <summary>From the drill's tip (the figure's feet) up to the middle of the body, in figure units.</summary>
-    private const float FootDepth = 0.86f;
+    private const float FootDepth = 0.88f;
     private const float HPTextUnit = 0.017f;
     private const int DrillEffectCount = 4;
-    private const int HPLossEffectCount = 5;
-    private const int PickupTextCount = 3;
     private const float TailPieceDiameter = 0.42f;
 
     private static readonly Color HPTextColor = Color.Hex("#FFFFFF");
-    private static readonly Color HPLossColor = Color.Hex("#FF5A6E");
-    private static readonly Color PickupTextColor = Color.Hex("#6EE08A");
+    /// <summary>Until the colour manager hands over the theme's hole colour.</summary>
+    private static readonly Color HoleColor = Color.Hex("#6B4A35");
     private static readonly Color HeartColor = Color.Hex("#FF5A6E");
 
     /// <summary>
-    /// Makes the digger. <paramref name="inputCamera"/> turns touches into world points (the main
-    /// camera); <paramref name="shakeCam"/> is the camera's shaker, which may be wired later.
+    /// Makes the digger. <paramref name="inputCamera"/> turns touches into world points and, when the
+    /// digger starts, measures the screen's side edges, so it should frame the screen as a run does;
+    /// <paramref name="shakeCam"/> is the camera's shaker. Either may be wired later, before the first tick.
     /// </summary>
     public static Character Build(Camera inputCamera, CameraShake shakeCam = null, Transform parent = null)
     {
@@ -55,7 +54,7 @@ public static class DiggerSceneData
             f.AnimationLength = DiggerFigureAnimations.LengthOf;
         });
         var body = Entity.Create("Tf_Body", figureEntity);
-        body.Transform.LocalPosition = new Vector3(0f, 0.06f, 0f);
+        body.Transform.LocalPosition = new Vector3(0f, 0.08f, 0f);
 
         var (hpText, hpIcon, punch) = BuildHPLabel(root);
         var character = root.AddComponent<Character>(c =>
@@ -71,21 +70,23 @@ public static class DiggerSceneData
             c.Text_HP = hpText;
             c.Tf_HPIcon = hpIcon;
             c.hpTextEffect = punch;
-            c.leftEnd = Entity.Create("leftEnd", root).Transform;
-            c.rightEnd = Entity.Create("rightEnd", root).Transform;
+            // beside the digger, not under it: they hold world positions while the digger moves
+            c.leftEnd = Entity.Create("leftEnd", parent).Transform;
+            c.rightEnd = Entity.Create("rightEnd", parent).Transform;
             c.DigParticle = BuildDigTrail(root);
             c.BoomSprite = BuildHoleMark(root);
             c.Go_DrillParticle = BuildDrillDust(root);
             c.effects = BuildDrillHits(root);
-            c.SmokeParticles = new[] { Emitter(root, "Smoke", new Vector3(0.05f, 0.5f, -0.3f), ParticlePresets.Smoke) };
-            c.FireParticles = new[] { Emitter(root, "Fire", new Vector3(-0.05f, 0.38f, -0.32f), ParticlePresets.Fire) };
-            c.hpDecreaseEffect = BuildHPLoss(root);
-            c.spreadHPTextEffect = BuildPickupTexts(root);
-            c.Go_FeverParticle = BuildFever(root);
+            c.SmokeParticles = new[] { EffectsSceneData.BuildSmoke(root.Transform, new Vector3(-0.22f, 0.4f, -0.3f)) };
+            c.FireParticles = new[] { EffectsSceneData.BuildFire(root.Transform, new Vector3(-0.2f, 0.3f, -0.32f)) };
+            // under the hit points, so the marks rise past the number and stay clear of the in-run display
+            c.hpDecreaseEffect = EffectsSceneData.BuildHPEffects(root.Transform, new Vector3(0.5f, 0.55f, -0.2f));
+            c.spreadHPTextEffect = EffectsSceneData.BuildSpreadText(root.Transform, new Vector3(0f, 0.6f, -0.2f));
+            c.Go_FeverParticle = EffectsSceneData.BuildFeverEffect(root.Transform);
             c.Go_RankTopEffect = BuildRankTop(root);
             c.Go_NotEnoughHpTip = BuildRefillHint(root);
-            c.coinEffectTemplate = CoinBurst("CoinBurst", e => ParticlePresets.CoinBurst(e));
-            c.addedCoinEffectTemplate = CoinBurst("AddedCoinBurst", ParticlePresets.AddedCoinBurst);
+            c.coinEffectTemplate = EffectsSceneData.CoinBurst;
+            c.addedCoinEffectTemplate = EffectsSceneData.AddedCoinBurst;
         });
         figureEntity.AddComponent<CharacterEventSenderer>(s => s.script = character);
         return character;
@@ -120,7 +121,7 @@ public static class DiggerSceneData
     private static (WorldText Text, Transform Icon, Animator Punch) BuildHPLabel(Entity root)
     {
         var label = Entity.Create("Text_HP", root);
-        label.Transform.LocalPosition = new Vector3(0.12f, 1.0f, -0.2f);
+        label.Transform.LocalPosition = new Vector3(0.12f, 1.0f, -0.45f); // in front of the smoke and fire
         // the label's sizes are in its own units, 0.017 world units each
         label.Transform.LocalScale = new Vector3(HPTextUnit, HPTextUnit, 1f);
         var text = label.AddComponent<WorldText>(t =>
@@ -135,26 +136,23 @@ public static class DiggerSceneData
             .Add(new AnimationClip("Punch", 0.3f) { Sample = (e, t) => e.Transform.LocalScale = rest * (1f + 0.35f * MathF.Sin(t / 0.3f * MathF.PI)) }));
 
         var icon = Entity.Create("Tf_HPIcon", root);
-        icon.Transform.LocalPosition = new Vector3(-0.1f, 1.0f, -0.21f);
+        icon.Transform.LocalPosition = new Vector3(-0.1f, 1.0f, -0.46f);
         icon.AddComponent<Sprite>(s =>
         {
             s.Art = EffectArt.Heart;
-            s.Size = new Vector2(0.26f, 0.24f);
+            s.Size = new Vector2(0.21f, 0.2f);
             s.Color = HeartColor;
         });
         return (text, icon.Transform, punch);
     }
 
-    private static ParticleEmitter Emitter(Entity root, string name, Vector3 at, Func<ParticleEmitter, ParticleEmitter> preset)
+    /// <summary>The dug hole behind the digger, drawn behind the blocks; the theme gives it its colour.</summary>
+    private static ParticleEmitter BuildDigTrail(Entity root)
     {
-        var e = Entity.Create(name, root);
-        e.Transform.LocalPosition = at;
-        return e.AddComponent<ParticleEmitter>(p => preset(p));
+        var trail = EffectsSceneData.BuildDigTrail(root.Transform, HoleColor);
+        trail.Transform.LocalPosition = new Vector3(0f, 0.05f, 1.5f);
+        return trail;
     }
-
-    /// <summary>The dug hole behind the digger, behind the blocks.</summary>
-    private static ParticleEmitter BuildDigTrail(Entity root) =>
-        Emitter(root, "DigParticle", new Vector3(0f, -0.1f, 1.5f), e => ParticlePresets.DigTrail(e, Color.Hex("#6B4A35")));
 
     private static Sprite BuildHoleMark(Entity root)
     {
@@ -164,7 +162,7 @@ public static class DiggerSceneData
         {
             s.Art = HoleArt;
             s.Size = new Vector2(1.15f, 0.6f);
-            s.Color = Color.Hex("#6B4A35");
+            s.Color = HoleColor;
         });
         mark.SetActive(false);
         return sprite;
@@ -199,110 +197,11 @@ public static class DiggerSceneData
         var pool = new List<Entity>();
         for (var i = 0; i < DrillEffectCount; i++)
         {
-            var hit = Entity.Create($"DrillHit{i}", root);
-            hit.Transform.LocalPosition = new Vector3(0f, -0.84f, -0.35f);
-            hit.AddComponent<ParticleEmitter>(e => ParticlePresets.DrillChips(e));
-            var sparks = Entity.Create("Sparks", hit);
-            sparks.AddComponent<ParticleEmitter>(e => ParticlePresets.DrillSparks(e));
-            hit.AddComponent<BoxDrillEffect>();
+            var hit = EffectsSceneData.BuildDrillEffect(root.Transform, new Vector3(0f, -0.84f, -0.35f)).Entity;
             hit.SetActive(false);
             pool.Add(hit);
         }
         return pool;
-    }
-
-    /// <summary>"-1" marks that rise from the digger and fade, one per hit point lost.</summary>
-    private static HPEffects BuildHPLoss(Entity root)
-    {
-        var holder = Entity.Create("HPEffects", root);
-        holder.Transform.LocalPosition = new Vector3(0.3f, 0.75f, -0.4f);
-        var effects = holder.AddComponent<HPEffects>();
-        var animations = new Entity[HPLossEffectCount];
-        for (var i = 0; i < animations.Length; i++)
-        {
-            var mark = Entity.Create($"HPLoss{i}", holder);
-            var start = new Vector3(0.06f * (i % 3), 0f, 0f);
-            mark.Transform.LocalPosition = start;
-            var text = mark.AddComponent<WorldText>(t =>
-            {
-                t.Text = "-1";
-                t.FontSize = 0.32f;
-                t.Style = FontStyle.Heavy;
-                t.Color = HPLossColor;
-            });
-            mark.AddComponent<Animator>(a => a.Controller = new AnimatorController("play")
-                .Add(new AnimationClip("play", 0.6f) { Next = "play", Sample = (e, t) => Rise(e, text, start, HPLossColor, t / 0.6f, 0.55f) }
-                    .WithEvent(0.6f, nameof(AnimationEventSenderer.SendEventComplete))));
-            mark.AddComponent<PlayClipOnEnable>();
-            var index = i + 1;
-            mark.AddComponent<AnimationEventSenderer>(s =>
-            {
-                s.script = effects;
-                s.method = $"Die{index}";
-            });
-            animations[i] = mark;
-        }
-        effects.animations = animations;
-        return effects;
-    }
-
-    /// <summary>Floating "+n" texts for pickups; each hides itself when its rise ends.</summary>
-    private static SpreadTextEffectController BuildPickupTexts(Entity root)
-    {
-        var holder = Entity.Create("SpreadHPText", root);
-        holder.Transform.LocalPosition = new Vector3(-0.35f, 0.8f, -0.4f);
-        var items = new EffectItem[PickupTextCount];
-        for (var i = 0; i < items.Length; i++)
-        {
-            var item = Entity.Create($"PlusText{i}", holder);
-            var start = new Vector3(-0.08f * i, 0f, 0f);
-            item.Transform.LocalPosition = start;
-            var text = item.AddComponent<WorldText>(t =>
-            {
-                t.FontSize = 0.4f;
-                t.Style = FontStyle.Heavy;
-                t.Color = PickupTextColor;
-            });
-            var animator = item.AddComponent<Animator>(a => a.Controller = new AnimatorController("hidden")
-                .Add(new AnimationClip("hidden", 1f, loop: true) { Sample = (_, _) => text.Enabled = false })
-                .Add(new AnimationClip(EffectItem.PlayTrigger, 0.9f)
-                {
-                    Next = "hidden",
-                    Sample = (e, t) =>
-                    {
-                        text.Enabled = true;
-                        Rise(e, text, start, PickupTextColor, t / 0.9f, 0.7f);
-                    },
-                }));
-            items[i] = new EffectItem { _text = text, _animator = animator };
-        }
-        return holder.AddComponent<SpreadTextEffectController>(s => s.items = items);
-    }
-
-    /// <summary>Moves a floating text up from its start and fades it out over its last third.</summary>
-    private static void Rise(Entity e, WorldText text, Vector3 start, Color color, float k, float height)
-    {
-        k = Math.Clamp(k, 0f, 1f);
-        var eased = 1f - (1f - k) * (1f - k);
-        e.Transform.LocalPosition = start + new Vector3(0f, height * eased, 0f);
-        text.Color = color.WithAlpha(k < 0.66f ? 1f : 1f - (k - 0.66f) / 0.34f);
-    }
-
-    private static Entity BuildFever(Entity root)
-    {
-        var fever = Entity.Create("Go_FeverParticle", root);
-        fever.Transform.LocalPosition = new Vector3(0f, 0.06f, -0.45f);
-        fever.AddComponent<ParticleEmitter>(e => ParticlePresets.FeverSparks(e));
-        var flash = Entity.Create("Flash", fever);
-        flash.Transform.LocalPosition = new Vector3(0f, 0f, 0.6f);
-        flash.AddComponent<Sprite>(s =>
-        {
-            s.Art = EffectArt.Flash;
-            s.Size = new Vector2(1.5f, 1.5f);
-            s.Color = Color.Hex("#FFD86B55");
-        });
-        fever.SetActive(false);
-        return fever;
     }
 
     private static Entity BuildRankTop(Entity root)
@@ -342,17 +241,6 @@ public static class DiggerSceneData
         return hint;
     }
 
-    private static EntityTemplate CoinBurst(string name, Func<ParticleEmitter, ParticleEmitter> coins) => new(name, parent =>
-    {
-        var burst = Entity.Create(name, parent);
-        burst.AddComponent<ParticleEmitter>(e => coins(e));
-        var glints = Entity.Create("Glints", burst);
-        glints.Transform.LocalPosition = new Vector3(0f, 0f, -0.01f);
-        glints.AddComponent<ParticleEmitter>(e => ParticlePresets.CoinGlints(e));
-        burst.AddComponent<DestroyWhenParticlesEnd>();
-        return burst;
-    });
-
     /// <summary>A dug hole: a dark oval with a soft lighter rim, in the map's hole colour.</summary>
     private static readonly SpriteArt HoleArt = new("dig hole", (p, s, c) =>
     {
@@ -368,12 +256,15 @@ public static class DiggerSceneData
         p.FillRoundedRect(-w / 2, -h / 2 + h * 0.06f, w, h * 0.94f, h * 0.3f, new Color(0, 0, 0, 0.15f * c.A));
         p.FillRoundedRect(-w / 2, -h / 2 + h * 0.12f, w, h * 0.88f, h * 0.3f, c);
         p.FillTriangle(new Vector2(-w * 0.36f, -h * 0.3f), new Vector2(-w * 0.14f, -h * 0.3f), new Vector2(-w * 0.46f, -h * 0.5f), c);
-        EffectArt.Heart.Paint(p, new Vector2(h * 0.5f, h * 0.46f), HeartColor * c);
-        p.Push(new Vector2(-w * 0.02f, h * 0.07f));
-        p.FillRect(-w * 0.26f, -h * 0.035f, w * 0.12f, h * 0.07f, Color.Hex("#5BB86A") * c);
-        p.FillRect(-w * 0.235f, -h * 0.1f, w * 0.07f, h * 0.2f, Color.Hex("#5BB86A") * c);
+        var row = h * 0.07f;
+        var green = Color.Hex("#5BB86A") * c;
+        var plus = new Vector2(-w * 0.32f, row);
+        p.FillRect(plus.X - h * 0.1f, plus.Y - h * 0.035f, h * 0.2f, h * 0.07f, green);
+        p.FillRect(plus.X - h * 0.035f, plus.Y - h * 0.1f, h * 0.07f, h * 0.2f, green);
+        p.Push(new Vector2(-w * 0.05f, row));
+        EffectArt.Heart.Paint(p, new Vector2(h * 0.42f, h * 0.4f), HeartColor * c);
         p.Pop();
-        var play = new Vector2(w * 0.3f, h * 0.07f);
+        var play = new Vector2(w * 0.28f, row);
         p.FillCircle(play, h * 0.16f, Color.Hex("#5DA9E9") * c);
         p.FillTriangle(play + new Vector2(-h * 0.05f, h * 0.08f), play + new Vector2(-h * 0.05f, -h * 0.08f), play + new Vector2(h * 0.09f, 0), c);
     });

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Digger.Platform;
+
+namespace Digger.Game;
+
+/// <summary>
+/// The built-in player behind --autoplay, run before every tick. On the start screen it closes the
+/// message popups and starts a level run; during the run it holds a finger down and drags the digger
+/// towards the column whose way down is cheapest; after the run it leaves the result screen without a
+/// revive, or continues from the level clear. It only reads the game's state, so a seed gives the
+/// same play every time.
+/// </summary>
+public sealed class Autoplay
+{
+    /// <summary>How far below the digger it looks for the next block, in row spacings.</summary>
+    private const float LookAheadRows = 3.5f;
+    /// <summary>Where the finger rests on the screen, as a share of its height from the bottom.</summary>
+    private const float FingerHeight = 0.3f;
+    /// <summary>Seconds it looks at a screen before pressing on.</summary>
+    private const double ReadingTime = 1.2;
+    /// <summary>A different column must be at least this much cheaper before it changes its mind.</summary>
+    private const float Hysteresis = 1f;
+    private const float Unreachable = 1e6f;
+    private const int Columns = 5;
+
+    private readonly List<Collider> hits = new();
+    private DigGameManager startedFor;
+    private DigGameManager waitingFor;
+    private double waitingSince;
+    private double screenSeenAt = -1;
+    private bool fingerDown;
+    private int targetColumn = -1;
+
+    public void BeforeTick(Engine engine)
+    {
+        var game = DigGameManager.Instance;
+        if (game?.character == null || game.data == null)
+        {
+            Lift(engine);
+            return;
+        }
+        if (game.IsGame && !game.IsPause)
+        {
+            Steer(engine, game);
+            return;
+        }
+        Lift(engine);
+        if (startedFor != game)
+        {
+            StartWhenSettled(engine, game);
+            return;
+        }
+        PressOnAfterTheRun(engine);
+    }
+
+    /// <summary>Gives the start screen a moment, presses OK on its message popups, then presses play.</summary>
+    private void StartWhenSettled(Engine engine, DigGameManager game)
+    {
+        var now = engine.Time.Now;
+        if (waitingFor != game)
+        {
+            waitingFor = game;
+            waitingSince = now;
+        }
+        if (now - waitingSince < ReadingTime) return;
+        if (CloseMessages(engine))
+        {
+            waitingSince = now;
+            return;
+        }
+        startedFor = game;
+        screenSeenAt = -1;
+        targetColumn = -1;
+        // through the start screen's play button when there is one, so the screen hides as for a player
+        var start = UIManager.Instance?.startUI;
+        if (start != null && start.Entity.ActiveInHierarchy) start.GameStart();
+        else game.GameStart();
+    }
+
+    /// <summary>Presses OK on the open message popups, as a player would before playing; true when there were any.</summary>
+    private static bool CloseMessages(Engine engine)
+    {
+        var closed = false;
+        foreach (var scene in engine.Scenes.Loaded)
+            foreach (var e in scene.AllEntities().ToList())
+                if (e.ActiveInHierarchy && e.GetComponent<Popup_Message>() is { } popup)
+                {
+                    popup.Ok();
+                    closed = true;
+                }
+        return closed;
+    }
+
+    private void PressOnAfterTheRun(Engine engine)
+    {
+        var ui = UIManager.Instance;
+        if (ui == null) return;
+        var result = ui.retryUI;
+        var resultOpen = result != null && result.Entity.ActiveInHierarchy;
+        var clearOpen = ui.SceneResetAllaroundBtn != null && ui.SceneResetAllaroundBtn.ActiveInHierarchy;
+        if (!resultOpen && !clearOpen)
+        {
+            screenSeenAt = -1;
+            return;
+        }
+        if (screenSeenAt < 0) screenSeenAt = engine.Time.Now;
+        if (engine.Time.Now - screenSeenAt < ReadingTime) return;
+        screenSeenAt = engine.Time.Now;
+        if (resultOpen) result.GoFirstScene();
+        else ui.GoFirstScene();
+    }
+
+    private void Lift(Engine engine)
+    {
+        if (!fingerDown) return;
+        engine.Input.SetFinger(0, null);
+        fingerDown = false;
+    }
+
+    private void Steer(Engine engine, DigGameManager game)
+    {
+        var digger = game.character;
+        var cam = digger.InputCamera != null ? digger.InputCamera : engine.MainCamera;
+        if (cam == null) return;
+        var fingerY = engine.Screen.Height * FingerHeight;
+        if (!fingerDown)
+        {
+            // the first touch anchors the drag where it lands
+            engine.Input.SetFinger(0, new Vector2(engine.Screen.Width * 0.5f, fingerY));
+            fingerDown = true;
+            return;
+        }
+        var goalX = WithinRoom(digger, ColumnCentre(game, ChooseColumn(engine, game)));
+        // the drag target is the anchored digger position moved by the finger's world movement
+        var touchX = goalX - digger.firstCharPos.X + digger.firstTouchPos.X;
+        var screen = cam.WorldToScreen(new Vector3(touchX, cam.Transform.Position.Y, 0));
+        engine.Input.SetFinger(0, new Vector2(Math.Clamp(screen.X, 0f, engine.Screen.Width - 1f), fingerY));
+    }
+
+    private int ChooseColumn(Engine engine, DigGameManager game)
+    {
+        var digger = game.character;
+        var here = NearestColumn(game, digger.Transform.Position.X);
+        if (targetColumn < 0) targetColumn = here;
+        var best = targetColumn;
+        var bestCost = ColumnCost(engine, game, targetColumn) - Hysteresis;
+        for (var c = 0; c < Columns; c++)
+        {
+            var cost = ColumnCost(engine, game, c) + 0.3f * Math.Abs(c - here);
+            if (cost < bestCost)
+            {
+                best = c;
+                bestCost = cost;
+            }
+        }
+        targetColumn = best;
+        return best;
+    }
+
+    /// <summary>What digging down this column costs: the next block's value (pickups and star blocks make it cheaper), a wall a little.</summary>
+    private float ColumnCost(Engine engine, DigGameManager game, int column)
+    {
+        var digger = game.character;
+        var pos = digger.Transform.Position;
+        var x = ColumnCentre(game, column);
+        if (!CanReach(digger, x)) return Unreachable;
+        var origin = new Vector3(x, pos.Y, pos.Z);
+        var radius = digger.charWidthPixel * 0.5f;
+        var reach = LookAheadRows * Spacing(game);
+        var physics = engine.Physics;
+
+        var cost = 0f;
+        if (physics.SphereCast(origin, radius, Vector3.UnitY * -1, out var hit, reach, GameLayers.ObstacleMask))
+        {
+            var block = hit.Entity.GetComponent<Obstacle>();
+            if (block == null) cost += 3f;
+            else if (digger.isFeverMode) cost -= 0.1f * block.curHP;
+            else if (block.IsStarBlock && block.curHP < digger.HP) cost += block.curHP - 15f;
+            else cost += block.curHP >= digger.HP ? 1000f + block.curHP : block.curHP;
+        }
+        physics.OverlapSphere(origin + new Vector3(0, -reach * 0.5f, 0), reach * 0.5f, hits, GameLayers.HealMask);
+        foreach (var pickup in hits)
+        {
+            var heal = pickup.Entity.GetComponent<HealObject>();
+            if (heal != null && !heal.IsProcessedHeal && MathF.Abs(pickup.Transform.Position.X - x) < radius * 2) cost -= heal.myValue;
+        }
+        return cost;
+    }
+
+    /// <summary>The digger's sideways room this frame, between whatever bounds it on each side.</summary>
+    private static bool CanReach(Character digger, float x)
+    {
+        if (digger.leftEnd == null || digger.rightEnd == null) return true;
+        return x >= digger.leftEnd.Position.X + digger.charWidthPixel - 0.05f && x <= digger.rightEnd.Position.X - digger.charWidthPixel + 0.05f;
+    }
+
+    /// <summary>A goal past the digger's sideways limit is held at the limit, so the finger does not creep on.</summary>
+    private static float WithinRoom(Character digger, float x)
+    {
+        if (digger.leftEnd == null || digger.rightEnd == null) return x;
+        var min = digger.leftEnd.Position.X + digger.charWidthPixel;
+        var max = digger.rightEnd.Position.X - digger.charWidthPixel;
+        return min > max ? x : Math.Clamp(x, min + 1e-3f, max - 1e-3f);
+    }
+
+    private static float Spacing(DigGameManager game) => game.spawner != null && game.spawner.decreaseYValue > 0 ? game.spawner.decreaseYValue : 1f;
+
+    /// <summary>The screen's left edge through the spawner's reference camera, as the rows are laid out.</summary>
+    private static float LeftX(DigGameManager game)
+    {
+        var cam = game.spawner?.ScreenCamera ?? Camera.Main;
+        return cam == null ? -2.8f : cam.ScreenToWorld(Vector3.Zero).X;
+    }
+
+    private static float ColumnCentre(DigGameManager game, int column)
+    {
+        var left = LeftX(game);
+        var half = MathF.Abs(2f * left * 0.1f);
+        return left + half * (2 * column + 1);
+    }
+
+    private static int NearestColumn(DigGameManager game, float x)
+    {
+        var best = 0;
+        for (var c = 1; c < Columns; c++)
+            if (MathF.Abs(ColumnCentre(game, c) - x) < MathF.Abs(ColumnCentre(game, best) - x)) best = c;
+        return best;
+    }
+}
