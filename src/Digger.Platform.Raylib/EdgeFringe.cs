@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Digger.Platform.Raylib;
 
 /// <summary>
-/// Geometry of the soft edge drawn around filled shapes. The virtual screen the window runs on has no
-/// multisampling, so each outline gets a fringe one pixel wide that fades from the shape's colour to
-/// nothing. It lies wholly outside the shape: where two shapes of one colour meet, the fringe falls on
-/// the neighbour and leaves no seam.
+/// Geometry of the soft edge drawn around straight-edged shapes (polygons, triangles, lines, rings).
+/// The virtual screen the window runs on has no multisampling, so their outline gets a fringe one
+/// pixel wide that fades from the shape's colour to nothing. It lies wholly outside the shape: where
+/// two shapes of one colour meet, the fringe falls on the neighbour and leaves no seam.
 /// </summary>
 internal static class EdgeFringe
 {

@@ -6,8 +6,9 @@ namespace Digger.Platform.Raylib;
 /// <summary>The fonts of the three text styles, loaded once the window (and its graphics context) exists.</summary>
 internal sealed class RaylibFonts : IDisposable
 {
-    private readonly Font[] fonts = new Font[3];
-    private readonly bool[] owned = new bool[3];
+    private static readonly int StyleCount = Enum.GetValues<FontStyle>().Length;
+    private readonly Font[] fonts = new Font[StyleCount];
+    private readonly bool[] owned = new bool[StyleCount];
 
     private RaylibFonts() { }
 
@@ -19,6 +20,8 @@ internal sealed class RaylibFonts : IDisposable
         var result = new RaylibFonts();
         var manifest = FontManifest.Read(Path.Combine(assetsDirectory, "fonts"), notes);
         var codepoints = TextCodepoints.Collect(assetsDirectory, notes, out var fromTerms);
+        var lacking = new List<FontStyle>();
+        var termsMissing = new SortedSet<int>();
         foreach (var style in Enum.GetValues<FontStyle>())
         {
             var i = (int)style;
@@ -34,14 +37,15 @@ internal sealed class RaylibFonts : IDisposable
             }
             result.fonts[i] = font.Value;
             result.owned[i] = true;
-            var termsMissing = missing.FindAll(fromTerms.Contains);
-            if (termsMissing.Count > 0)
-                notes.Warning($"fonts: {style} has no glyph for {termsMissing.Count} character(s) of the term tables, e.g. {Describe(termsMissing)}");
+            foreach (var c in missing) if (fromTerms.Contains(c)) termsMissing.Add(c);
+            if (missing.Exists(fromTerms.Contains)) lacking.Add(style);
         }
+        if (termsMissing.Count > 0)
+            notes.Warning($"fonts: {termsMissing.Count} character(s) of the term tables have no glyph in {string.Join(", ", lacking)}, e.g. {Describe(termsMissing)}");
         return result;
     }
 
-    private static string Describe(List<int> codepoints) =>
+    private static string Describe(IEnumerable<int> codepoints) =>
         string.Join(", ", codepoints.Take(8).Select(c => $"U+{c:X4} '{char.ConvertFromUtf32(c)}'"));
 
     public void Dispose()

@@ -6,16 +6,20 @@ namespace Digger.Platform.Raylib;
 
 /// <summary>
 /// The painter drawables paint with: a 2D affine matrix stack from the drawable's space to window
-/// pixels (top-left origin). Round shapes are quads cut from the <see cref="SoftDisc"/>; straight-edged
-/// ones are tessellated on the CPU with a soft one-pixel edge (<see cref="EdgeFringe"/>). Everything goes
-/// through raylib's batch as quads (a triangle is a quad with a repeated corner), which keeps its
-/// texture switching simple. Back-face culling is off while drawing, so mirrored transforms need no
-/// winding care.
+/// pixels (top-left origin). Round shapes are quads whose texture coordinates are points of the
+/// <see cref="ShapeShader"/>'s disc, so their edges are smoothed per pixel; straight-edged ones are
+/// tessellated on the CPU with a soft one-pixel edge (<see cref="EdgeFringe"/>). Everything goes
+/// through raylib's batch as quads (a triangle is a quad with a repeated corner): shapes need no
+/// texture, so they join whatever run of quads is open, text included. Back-face culling is off while
+/// drawing, so mirrored transforms need no winding care.
 /// </summary>
 internal sealed class RaylibPainter : IPainter
 {
+    /// <summary>Pixels a round shape's quad reaches past its edge, room for the fade.</summary>
+    private const float EdgeRoom = 1.5f;
+    private const float Solid = ShapeShader.Center;
+
     private readonly RaylibText text;
-    private readonly SoftDisc disc;
     private Matrix3x2[] stack = new Matrix3x2[16];
     private int depth;
     private Matrix3x2 matrix = Matrix3x2.Identity;
@@ -25,13 +29,9 @@ internal sealed class RaylibPainter : IPainter
     private Vector2[] offsets = new Vector2[ShapeOutlines.MaxCircleSegments];
     private readonly float[] gridX = new float[4];
     private readonly float[] gridY = new float[4];
-    private static readonly float[] GridUv = { 0f, SoftDisc.Middle, SoftDisc.Middle, 1f };
+    private readonly float[] gridUv = new float[4];
 
-    public RaylibPainter(RaylibText text, SoftDisc disc)
-    {
-        this.text = text;
-        this.disc = disc;
-    }
+    public RaylibPainter(RaylibText text) { this.text = text; }
 
     /// <summary>Starts a drawable with the mapping from its space to window pixels.</summary>
     public void Begin(in Matrix3x2 toWindow)
@@ -56,6 +56,12 @@ internal sealed class RaylibPainter : IPainter
     /// <summary>Pixels per unit along the longer axis of the current mapping (how big curves come out).</summary>
     private float PixelScale => MathF.Max(new Vector2(matrix.M11, matrix.M12).Length(), new Vector2(matrix.M21, matrix.M22).Length());
 
+    /// <summary>Pixels per unit along the shorter axis.</summary>
+    private float MinPixelScale => MathF.Min(new Vector2(matrix.M11, matrix.M12).Length(), new Vector2(matrix.M21, matrix.M22).Length());
+
+    /// <summary>How far, in radii, a round shape's quad must reach for a fade of <see cref="EdgeRoom"/> pixels.</summary>
+    private float Reach(float radius) => MathF.Min(1f + EdgeRoom / MathF.Max(radius * MinPixelScale, 1e-3f), ShapeShader.MaxReach);
+
     /// <summary>The mapping keeps rectangles' edges on pixel rows and columns.</summary>
     private bool AxisAligned =>
         (MathF.Abs(matrix.M12) < 1e-4f && MathF.Abs(matrix.M21) < 1e-4f) || (MathF.Abs(matrix.M11) < 1e-4f && MathF.Abs(matrix.M22) < 1e-4f);
@@ -73,7 +79,7 @@ internal sealed class RaylibPainter : IPainter
         }
         // Straight rectangles keep hard edges, so tiles laid side by side stay seamless.
         BeginQuads(4);
-        Solid(ColorBytes.Of(color));
+        Plain(ColorBytes.Of(color));
         Vertex(Map(new Vector2(x, y)));
         Vertex(Map(new Vector2(x + width, y)));
         Vertex(Map(new Vector2(x + width, y + height)));
@@ -93,13 +99,14 @@ internal sealed class RaylibPainter : IPainter
     public void FillEllipse(Vector2 center, float radiusX, float radiusY, Color color)
     {
         if (radiusX == 0 || radiusY == 0 || color.A <= 0) return;
-        var reach = new Vector2(MathF.Abs(radiusX), MathF.Abs(radiusY)) * SoftDisc.Reach;
+        var k = Reach(MathF.Min(MathF.Abs(radiusX), MathF.Abs(radiusY)));
+        var reach = new Vector2(MathF.Abs(radiusX), MathF.Abs(radiusY)) * k;
         BeginQuads(4);
         Tint(ColorBytes.Of(color));
-        Vertex(Map(center - reach), 0f, 0f);
-        Vertex(Map(new Vector2(center.X + reach.X, center.Y - reach.Y)), 1f, 0f);
-        Vertex(Map(center + reach), 1f, 1f);
-        Vertex(Map(new Vector2(center.X - reach.X, center.Y + reach.Y)), 0f, 1f);
+        Vertex(Map(center - reach), Solid - k, Solid - k);
+        Vertex(Map(new Vector2(center.X + reach.X, center.Y - reach.Y)), Solid + k, Solid - k);
+        Vertex(Map(center + reach), Solid + k, Solid + k);
+        Vertex(Map(new Vector2(center.X - reach.X, center.Y + reach.Y)), Solid - k, Solid + k);
         Rlgl.End();
     }
 
@@ -151,7 +158,7 @@ internal sealed class RaylibPainter : IPainter
         for (var i = 0; i < n; i++) inner[i] = Map(local[i]);
         var rgba = ColorBytes.Of(color);
         BeginQuads(12 * n);
-        Solid(rgba);
+        Plain(rgba);
         for (var i = 0; i < n; i++)
         {
             var j = i + 1 == n ? 0 : i + 1;
@@ -205,7 +212,7 @@ internal sealed class RaylibPainter : IPainter
     }
 
     /// <summary>
-    /// A rounded rectangle as a 4×4 grid of points over the disc texture: the corner cells show its
+    /// A rounded rectangle as a 4×4 grid of points over the shader's disc: the corner cells show its
     /// quarters, the side cells its edge profile, the middle cell its solid centre.
     /// </summary>
     private void RoundedBox(float x, float y, float width, float height, float radius, Color color)
@@ -213,7 +220,9 @@ internal sealed class RaylibPainter : IPainter
         if (width < 0) { x += width; width = -width; }
         if (height < 0) { y += height; height = -height; }
         radius = MathF.Min(radius, MathF.Min(width, height) / 2);
-        var reach = radius * SoftDisc.Reach;
+        var k = Reach(radius);
+        var reach = radius * k;
+        gridUv[0] = Solid - k; gridUv[1] = Solid; gridUv[2] = Solid; gridUv[3] = Solid + k;
         gridX[0] = x + radius - reach; gridX[1] = x + radius; gridX[2] = x + width - radius; gridX[3] = x + width - radius + reach;
         gridY[0] = y + radius - reach; gridY[1] = y + radius; gridY[2] = y + height - radius; gridY[3] = y + height - radius + reach;
         BeginQuads(36);
@@ -229,7 +238,7 @@ internal sealed class RaylibPainter : IPainter
         Rlgl.End();
     }
 
-    private void GridVertex(int col, int row) => Vertex(Map(new Vector2(gridX[col], gridY[row])), GridUv[col], GridUv[row]);
+    private void GridVertex(int col, int row) => Vertex(Map(new Vector2(gridX[col], gridY[row])), gridUv[col], gridUv[row]);
 
     /// <summary>Maps the convex outline in <see cref="local"/> to the window and fills it, with the soft edge if asked.</summary>
     private void FillConvex(int count, RlColor color, bool soft)
@@ -238,7 +247,7 @@ internal sealed class RaylibPainter : IPainter
         var n = EdgeFringe.Compact(outer, count);
         if (n < 3) return;
         BeginQuads(4 * (n / 2 + 1) + (soft ? 4 * n : 0));
-        Solid(color);
+        Plain(color);
         // A fan from the first point, two triangles to a quad (the last may repeat a corner).
         for (var i = 1; i < n - 1; i += 2)
         {
@@ -271,19 +280,17 @@ internal sealed class RaylibPainter : IPainter
         }
     }
 
-    /// <summary>Opens a run of quads on the disc texture, flushing raylib's batch first if they would not fit.</summary>
-    private void BeginQuads(int vertices)
+    /// <summary>Opens a run of quads, flushing raylib's batch first if they would not fit.</summary>
+    private static void BeginQuads(int vertices)
     {
         Rlgl.CheckRenderBatchLimit(vertices);
-        // Begin before SetTexture: a change of mode in Begin resets the texture to the default one.
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(disc.Texture.Id);
     }
 
-    /// <summary>Plain colour: every vertex samples the disc's solid middle.</summary>
-    private static void Solid(RlColor color)
+    /// <summary>Plain colour: every vertex sits at the disc's solid centre.</summary>
+    private static void Plain(RlColor color)
     {
-        Rlgl.TexCoord2f(SoftDisc.Middle, SoftDisc.Middle);
+        Rlgl.TexCoord2f(Solid, Solid);
         Tint(color);
     }
 

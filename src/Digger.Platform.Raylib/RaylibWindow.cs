@@ -13,7 +13,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly StartupNotes notes = new();
     private readonly RaylibFonts fonts;
     private readonly RaylibText text;
-    private readonly SoftDisc disc;
+    private readonly ShapeShader shader;
     private readonly RaylibAudioBackend audio;
     private readonly FrameRenderer renderer;
     private readonly RaylibInput input = new();
@@ -24,8 +24,8 @@ public sealed class RaylibWindow : IDisposable
     {
         fonts = RaylibFonts.Load(options.AssetsDirectory, notes);
         text = new RaylibText(fonts);
-        disc = SoftDisc.Create();
-        renderer = new FrameRenderer(new RaylibPainter(text, disc));
+        shader = ShapeShader.Load();
+        renderer = new FrameRenderer(new RaylibPainter(text));
         audio = RaylibAudioBackend.Open(notes);
         screenshots = new Screenshots(options.Screenshots);
     }
@@ -33,10 +33,13 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display to open it on.</summary>
     public static RaylibWindow Open(WindowOptions options)
     {
+        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException($"{problem}; --headless runs without one");
         SetTraceLogLevel(TraceLogLevel.Warning);
+        // No multisampling: under Xvfb it makes every frame far slower and smooths nothing; the painter
+        // gives shapes soft edges of its own.
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(options.Width, options.Height, options.Title);
-        if (!IsWindowReady()) throw new InvalidOperationException("no window could be opened (is there a display?); --headless runs without one");
+        if (!IsWindowReady()) throw new InvalidOperationException("no window could be opened; --headless runs without one");
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
         return new RaylibWindow(options);
@@ -85,7 +88,9 @@ public sealed class RaylibWindow : IDisposable
         BeginDrawing();
         try
         {
+            shader.Begin();
             renderer.Draw(engine);
+            shader.End(); // draws what the batch still holds, so a screenshot sees the whole frame
             screenshots.SaveDue(engine);
         }
         finally
@@ -100,7 +105,7 @@ public sealed class RaylibWindow : IDisposable
         disposed = true;
         audio.Shutdown();
         fonts.Dispose();
-        disc.Dispose();
+        shader.Dispose();
         CloseWindow();
     }
 }

@@ -8,8 +8,6 @@ internal sealed class StartupNotes
 {
     private readonly List<string> warnings = new();
 
-    public IReadOnlyList<string> Warnings => warnings;
-
     public void Warning(string message) => warnings.Add(message);
 
     public void WriteTo(Log log)

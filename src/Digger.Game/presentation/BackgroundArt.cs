@@ -204,9 +204,9 @@ public static class BackgroundArt
         var back = Color.Hex("#B8E3AE") * c;
         var front = Color.Hex("#98D494") * c;
         for (var i = 0; i < 5; i++)
-            p.FillEllipse(new Vector2(-s.X / 2 + (i + 0.3f) * s.X / 4.2f, 0), s.X * 0.2f, s.Y * (0.7f + 0.25f * (i % 2)), back);
+            Dome(p, new Vector2(-s.X / 2 + (i + 0.3f) * s.X / 4.2f, 0), s.X * 0.2f, s.Y * (0.7f + 0.25f * (i % 2)), back);
         for (var i = 0; i < 4; i++)
-            p.FillEllipse(new Vector2(-s.X / 2 + (i + 0.8f) * s.X / 3.6f, 0), s.X * 0.22f, s.Y * (0.45f + 0.2f * ((i + 1) % 2)), front);
+            Dome(p, new Vector2(-s.X / 2 + (i + 0.8f) * s.X / 3.6f, 0), s.X * 0.22f, s.Y * (0.45f + 0.2f * ((i + 1) % 2)), front);
     });
 
     /// <summary>The grass edge of the meadow along the top of the earth, with a few tufts and flowers.</summary>
@@ -237,7 +237,7 @@ public static class BackgroundArt
         Gradient(p, s, CavernLow * c, CavernHigh * c);
         var rock = Color.Hex("#4A3C78") * c;
         for (var i = 0; i < 6; i++)
-            p.FillEllipse(new Vector2(-s.X / 2 + i * s.X / 5, s.Y * 0.06f), s.X * 0.14f, s.Y * (0.1f + 0.04f * (i % 2)), rock);
+            Dome(p, new Vector2(-s.X / 2 + i * s.X / 5, 0), s.X * 0.14f, s.Y * (0.16f + 0.05f * (i % 2)), rock);
     });
 
     /// <summary>The cave ceiling along the top of the art, with stalactites hanging from it.</summary>
@@ -273,12 +273,14 @@ public static class BackgroundArt
         }
     });
 
-    /// <summary>A big glowing crystal on the cavern floor.</summary>
+    /// <summary>A big glowing crystal standing on the cavern floor; the art's origin is its foot.</summary>
     public static readonly SpriteArt GlowCrystal = new("glow crystal", (p, s, c) =>
     {
-        p.FillCircle(new Vector2(0, 0), s.X * 0.6f, c.WithAlpha(c.A * 0.16f));
-        p.FillCircle(new Vector2(0, 0), s.X * 0.38f, c.WithAlpha(c.A * 0.22f));
+        Dome(p, Vector2.Zero, s.X * 0.6f, s.Y * 0.75f, c.WithAlpha(c.A * 0.16f));
+        Dome(p, Vector2.Zero, s.X * 0.4f, s.Y * 0.55f, c.WithAlpha(c.A * 0.22f));
+        p.Push(new Vector2(0, s.Y * 0.4f));
         CrystalCluster.Paint(p, s * 0.8f, c);
+        p.Pop();
     });
 
     // ---- helpers ----
@@ -289,6 +291,19 @@ public static class BackgroundArt
         var h = s.Y / bands;
         for (var i = 0; i < bands; i++)
             p.FillRect(-s.X / 2, i * h - 0.01f, s.X, h + 0.02f, Color.Lerp(bottom, top, i / (float)(bands - 1)));
+    }
+
+    /// <summary>The upper half of an ellipse standing on its base line, so nothing shows below the ground.</summary>
+    private static void Dome(IPainter p, Vector2 baseCentre, float rx, float ry, Color c)
+    {
+        const int steps = 18;
+        Span<Vector2> arc = stackalloc Vector2[steps + 1];
+        for (var i = 0; i <= steps; i++)
+        {
+            var a = MathF.PI * i / steps;
+            arc[i] = baseCentre + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
+        }
+        p.FillPolygon(arc, c);
     }
 
     private static void Crystal(IPainter p, Vector2 foot, float halfWidth, float height, float tilt, Color c)

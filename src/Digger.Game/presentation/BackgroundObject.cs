@@ -44,6 +44,8 @@ public class BackgroundObject : Component
                 .SetLoops(-1, LoopType.Yoyo);
             return;
         }
+        if (direction != Direction.Stop && (Tf_LeftEnd == null || Tf_RightEnd == null))
+            Log.Warning($"{this}: drifts without both lane ends and will not wrap round");
         speed = Utilities.RandomValue(minSpeed, maxSpeed);
         halfLength = object_length / 2f;
         startY = Transform.LocalPosition.Y;
@@ -55,10 +57,13 @@ public class BackgroundObject : Component
         if (gameManager != null && gameManager.IsGame) return;
         var rise = IsIncreaseY ? Utilities.RandomValue(0f, 0.01f) : 0f;
         var p = Transform.LocalPosition + new Vector3(speed * (int)direction, rise, 0f) * Time.Delta;
-        if (direction == Direction.Right && Tf_RightEnd != null && p.X >= LaneX(Tf_RightEnd) + halfLength && Tf_LeftEnd != null)
-            p = new Vector3(LaneX(Tf_LeftEnd) - halfLength, startY, p.Z);
-        else if (direction == Direction.Left && Tf_LeftEnd != null && p.X <= LaneX(Tf_LeftEnd) - halfLength && Tf_RightEnd != null)
-            p = new Vector3(LaneX(Tf_RightEnd) + halfLength, startY, p.Z);
+        if (Tf_LeftEnd != null && Tf_RightEnd != null)
+        {
+            if (direction == Direction.Right && p.X >= LaneX(Tf_RightEnd) + halfLength)
+                p = new Vector3(LaneX(Tf_LeftEnd) - halfLength, startY, p.Z);
+            else if (direction == Direction.Left && p.X <= LaneX(Tf_LeftEnd) - halfLength)
+                p = new Vector3(LaneX(Tf_RightEnd) + halfLength, startY, p.Z);
+        }
         Transform.LocalPosition = p;
     }
 

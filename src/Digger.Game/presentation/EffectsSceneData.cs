@@ -31,7 +31,7 @@ public static class EffectsSceneData
         for (var i = 0; i < animations.Length; i++)
         {
             // alternate sides so a quick series fans out instead of stacking
-            var drift = (i % 2 == 0 ? 1f : -1f) * (0.12f + 0.08f * (i / 2));
+            var drift = (i % 2 == 0 ? 1f : -1f) * (0.16f + 0.1f * (i / 2));
             var a = Entity.Create($"HPLoss{i + 1}", root.Transform);
             a.Transform.LocalPosition = new Vector3(0, 0, -0.2f);
             Entity.Create("Heart", a.Transform).AddComponent<Sprite>(s => { s.Art = EffectArt.Heart; s.Size = new Vector2(0.26f, 0.24f); s.Color = Color.Hex("#FF7A8C"); });
@@ -89,8 +89,8 @@ public static class EffectsSceneData
         {
             var item = Entity.Create($"Item{i}", root.Transform);
             item.Transform.LocalPosition = spots[i];
-            var shadow = AddText(item.Transform, "Shadow", "+1", 0.4f, GainShadow, new Vector3(0.03f, -0.035f, 0.01f));
-            var text = AddText(item.Transform, "Text", "+1", 0.4f, GainGreen, Vector3.Zero);
+            var shadow = AddText(item.Transform, "Shadow", "+1", 0.5f, GainShadow, new Vector3(0.03f, -0.035f, 0.01f));
+            var text = AddText(item.Transform, "Text", "+1", 0.5f, GainGreen, Vector3.Zero);
             var animator = item.AddComponent<Animator>(an => an.Controller = new AnimatorController("idle").Add(idle).Add(play));
             items[i] = new EffectItem { _text = text, _shadow = shadow, _animator = animator };
         }
@@ -106,7 +106,9 @@ public static class EffectsSceneData
     {
         var root = Entity.Create("FeverEffect", parent);
         root.Transform.LocalPosition = new Vector3(0, 0, -0.4f);
-        Entity.Create("Flash", root.Transform).AddComponent<Sprite>(s => { s.Art = EffectArt.Flash; s.Size = new Vector2(5f, 5f); s.Color = Color.Hex("#FFF2A8A0"); });
+        var flash = Entity.Create("Flash", root.Transform);
+        flash.Transform.LocalPosition = new Vector3(0, 0, 0.6f); // behind the digger, so it glows round it
+        flash.AddComponent<Sprite>(s => { s.Art = EffectArt.Flash; s.Size = new Vector2(5f, 5f); s.Color = Color.Hex("#FFF2A8A0"); });
         Entity.Create("Ring1", root.Transform).AddComponent<Sprite>(s => { s.Art = EffectArt.Ring; s.Size = Vector2.One; s.Color = FeverGold; });
         Entity.Create("Ring2", root.Transform).AddComponent<Sprite>(s => { s.Art = EffectArt.Ring; s.Size = Vector2.One; s.Color = Color.Hex("#FFB74D"); });
         Entity.Create("Sparks", root.Transform).AddComponent<ParticleEmitter>(e => ParticlePresets.FeverSparks(e));

@@ -1,3 +1,5 @@
+using Digger.Platform;
+
 namespace Digger.Game;
 
 /// <summary>
@@ -15,11 +17,20 @@ internal static class MusicSynth
 
     private sealed record Track(string Name, float Bpm, int Bars, Line[] Lines, string Drums, string[] Chords);
 
-    public static float[][][] BuildAll() => new[]
+    /// <summary>
+    /// Every loop as a clip named after its track, indexed by background set. The loops are rendered
+    /// side by side on worker threads: pure arithmetic on their own buffers, touching nothing of the
+    /// game, finished before this returns.
+    /// </summary>
+    public static AudioClip[][] BuildAll()
     {
-        new[] { Render(SunnyStroll), Render(PebbleHop) },
-        new[] { Render(CrystalEcho), Render(GlowWorms) },
-    };
+        Track[][] sets = { new[] { SunnyStroll, PebbleHop }, new[] { CrystalEcho, GlowWorms } };
+        var all = sets.SelectMany(tracks => tracks).ToArray();
+        var rendered = new AudioClip[all.Length];
+        Parallel.For(0, all.Length, i => rendered[i] = new AudioClip(all[i].Name, Render(all[i]), SynthBuffer.Rate));
+        var next = 0;
+        return sets.Select(tracks => tracks.Select(_ => rendered[next++]).ToArray()).ToArray();
+    }
 
     // ---- the tracks ----
 
@@ -64,8 +75,9 @@ internal static class MusicSynth
         var barSeconds = 240f / track.Bpm;
         var buffer = new SynthBuffer(barSeconds * track.Bars, loop: true);
         foreach (var line in track.Lines) RenderLine(buffer, line, barSeconds);
-        RenderChords(buffer, track, barSeconds);
-        RenderDrums(buffer, track.Drums, track.Bars, barSeconds);
+        // the chords and the drums repeat, so one round of each is made and laid along the loop
+        buffer.AddRepeated(ChordBed(track, barSeconds));
+        buffer.AddRepeated(DrumBar(track.Drums, barSeconds));
         return buffer.Finish(0.5f);
     }
 
@@ -82,50 +94,50 @@ internal static class MusicSynth
         }
     }
 
-    /// <summary>Each bar's chord under the melody: a soft pad in the cavern, light off-beat stabs in the sunny tracks.</summary>
-    private static void RenderChords(SynthBuffer buffer, Track track, float barSeconds)
+    /// <summary>One round of the chords under the melody: a soft pad in the cavern, light off-beat stabs in the sunny tracks.</summary>
+    private static SynthBuffer ChordBed(Track track, float barSeconds)
     {
+        var bed = new SynthBuffer(barSeconds * track.Chords.Length, loop: true);
         var cavern = track.Lines.Any(l => l.Voice == Voice.Bell);
-        for (var bar = 0; bar < track.Bars; bar++)
-        {
-            var chord = track.Chords[bar % track.Chords.Length].Split(' ');
-            foreach (var note in chord)
+        for (var bar = 0; bar < track.Chords.Length; bar++)
+            foreach (var note in track.Chords[bar].Split(' '))
             {
                 var f = Frequency(note);
-                if (cavern) Note(buffer, Voice.Pad, bar * barSeconds, barSeconds, f, 0.045f);
+                if (cavern) Note(bed, Voice.Pad, bar * barSeconds, barSeconds, f, 0.06f);
                 else
                     for (var beat = 0; beat < 4; beat++)
-                        buffer.Tone(new ToneSpec { Start = bar * barSeconds + (beat + 0.5f) * barSeconds / 4, Duration = 0.09f, From = f, Wave = Wave.Square, Duty = 0.125f, Amp = 0.035f, LowPass = 2500f, Tau = 0.04f });
+                        bed.Tone(new ToneSpec { Start = bar * barSeconds + (beat + 0.5f) * barSeconds / 4, Duration = 0.09f, From = f, Wave = Wave.Square, Duty = 0.125f, Amp = 0.035f, LowPass = 2500f, Tau = 0.04f });
             }
-        }
+        return bed;
     }
 
-    /// <summary>One bar of drums as sixteen steps: k kick, s snare, h hat, t tick; repeated every bar.</summary>
-    private static void RenderDrums(SynthBuffer buffer, string pattern, int bars, float barSeconds)
+    /// <summary>One bar of drums as sixteen steps: k kick, s snare, h hat, t tick.</summary>
+    private static SynthBuffer DrumBar(string pattern, float barSeconds)
     {
+        var bar = new SynthBuffer(barSeconds, loop: true);
         var step = barSeconds / pattern.Length;
-        for (var bar = 0; bar < bars; bar++)
-            for (var i = 0; i < pattern.Length; i++)
+        for (var i = 0; i < pattern.Length; i++)
+        {
+            var at = i * step;
+            var seed = (uint)(i + 1);
+            switch (pattern[i])
             {
-                var at = bar * barSeconds + i * step;
-                var seed = (uint)(bar * 16 + i + 1);
-                switch (pattern[i])
-                {
-                    case 'k':
-                        buffer.Tone(new ToneSpec { Start = at, Duration = 0.14f, From = 130f, To = 45f, Wave = Wave.Sine, Amp = 0.5f, Attack = 0.001f, Tau = 0.05f });
-                        break;
-                    case 's':
-                        buffer.Noise(new NoiseSpec { Start = at, Duration = 0.12f, Amp = 0.2f, LowPass = 5000f, HighPass = 900f, Tau = 0.04f, Seed = seed });
-                        buffer.Tone(new ToneSpec { Start = at, Duration = 0.08f, From = 220f, To = 170f, Wave = Wave.Triangle, Amp = 0.12f, Tau = 0.03f });
-                        break;
-                    case 'h':
-                        buffer.Noise(new NoiseSpec { Start = at, Duration = 0.04f, Amp = i % 4 == 2 ? 0.09f : 0.05f, LowPass = 10000f, HighPass = 6000f, Tau = 0.012f, Seed = seed });
-                        break;
-                    case 't':
-                        buffer.Tone(new ToneSpec { Start = at, Duration = 0.05f, From = 2400f, To = 1900f, Wave = Wave.Sine, Amp = 0.05f, Attack = 0.001f, Tau = 0.012f });
-                        break;
-                }
+                case 'k':
+                    bar.Tone(new ToneSpec { Start = at, Duration = 0.14f, From = 130f, To = 45f, Wave = Wave.Sine, Amp = 0.5f, Attack = 0.001f, Tau = 0.05f });
+                    break;
+                case 's':
+                    bar.Noise(new NoiseSpec { Start = at, Duration = 0.12f, Amp = 0.2f, LowPass = 5000f, HighPass = 900f, Tau = 0.04f, Seed = seed });
+                    bar.Tone(new ToneSpec { Start = at, Duration = 0.08f, From = 220f, To = 170f, Wave = Wave.Triangle, Amp = 0.12f, Tau = 0.03f });
+                    break;
+                case 'h':
+                    bar.Noise(new NoiseSpec { Start = at, Duration = 0.04f, Amp = i % 4 == 2 ? 0.09f : 0.05f, LowPass = 10000f, HighPass = 6000f, Tau = 0.012f, Seed = seed });
+                    break;
+                case 't':
+                    bar.Tone(new ToneSpec { Start = at, Duration = 0.05f, From = 2400f, To = 1900f, Wave = Wave.Sine, Amp = 0.05f, Attack = 0.001f, Tau = 0.012f });
+                    break;
             }
+        }
+        return bar;
     }
 
     private static void Note(SynthBuffer buffer, Voice voice, float start, float length, float freq, float amp)
@@ -145,13 +157,12 @@ internal static class MusicSynth
                 buffer.Tone(new ToneSpec { Start = start, Duration = length * 0.9f, From = freq, Wave = Wave.Triangle, Amp = amp, Attack = 0.004f, Tau = 0.5f, Release = 0.03f });
                 break;
             case Voice.Bell:
-                var ring = MathF.Max(length, 0.45f);
-                buffer.Tone(new ToneSpec { Start = start, Duration = ring, From = freq, Wave = Wave.Sine, Amp = amp, Attack = 0.002f, Tau = 0.22f });
-                buffer.Tone(new ToneSpec { Start = start, Duration = 0.25f, From = freq * 2f, Wave = Wave.Sine, Amp = amp * 0.35f, Attack = 0.002f, Tau = 0.07f });
+                // rings on past a short note; after 0.35 s the fall has left it inaudible
+                buffer.Tone(new ToneSpec { Start = start, Duration = MathF.Max(length, 0.35f), From = freq, Wave = Wave.Sine, Amp = amp, Attack = 0.002f, Tau = 0.17f });
+                buffer.Tone(new ToneSpec { Start = start, Duration = 0.12f, From = freq * 2f, Wave = Wave.Sine, Amp = amp * 0.35f, Attack = 0.002f, Tau = 0.05f });
                 break;
             case Voice.Pad:
-                buffer.Tone(new ToneSpec { Start = start, Duration = length, From = freq, Wave = Wave.Triangle, Amp = amp, Attack = 0.35f, Release = 0.4f });
-                buffer.Tone(new ToneSpec { Start = start, Duration = length, From = freq * 1.004f, Wave = Wave.Triangle, Amp = amp * 0.7f, Attack = 0.35f, Release = 0.4f });
+                buffer.Tone(new ToneSpec { Start = start, Duration = length, From = freq, Wave = Wave.Triangle, Amp = amp, Attack = 0.35f, Release = 0.4f, VibratoHz = 0.7f, VibratoDepth = 0.002f });
                 break;
         }
     }

@@ -11,43 +11,63 @@ internal static class SoundSynth
 {
     public const int Rate = SynthBuffer.Rate;
 
-    private static readonly Lazy<Dictionary<string, AudioClip>> effects = new(() =>
-        BuildEffects().ToDictionary(kv => kv.Key, kv => new AudioClip(kv.Key, kv.Value, Rate)));
+    // the music is the bulk of the work: it starts on worker threads as soon as any sound is asked
+    // for, and is waited for only when a background first needs it
+    private static readonly Lazy<Task<AudioClip[][]>> music = new(() => Task.Run(MusicSynth.BuildAll));
 
-    private static readonly Lazy<AudioClip[][]> music = new(() =>
-        MusicSynth.BuildAll().Select((tracks, set) => tracks.Select((samples, i) => new AudioClip($"bgm{set}_{i}", samples, Rate)).ToArray()).ToArray());
+    private static readonly Lazy<Dictionary<string, AudioClip>> effects = new(() =>
+    {
+        _ = music.Value;
+        var recipes = Recipes();
+        var clips = new AudioClip[recipes.Count];
+        // each recipe fills its own buffer, so they are made side by side
+        Parallel.For(0, recipes.Count, i => clips[i] = new AudioClip(recipes[i].Key, recipes[i].Make(), Rate));
+        return clips.ToDictionary(c => c.Name);
+    });
 
     /// <summary>The clip of every sound key.</summary>
     public static IReadOnlyDictionary<string, AudioClip> Effects => effects.Value;
 
     /// <summary>Music loops per background set.</summary>
-    public static AudioClip[][] Music => music.Value;
+    public static AudioClip[][] Music => music.Value.GetAwaiter().GetResult();
 
-    private static Dictionary<string, float[]> BuildEffects()
+    private static List<(string Key, Func<float[]> Make)> Recipes()
     {
-        var clips = new Dictionary<string, float[]>();
+        var recipes = new List<(string, Func<float[]>)>();
         // the four clicks: one round pop on neighbouring notes so repeated presses do not drone
         float[] clickNotes = { 1046.5f, 1174.7f, 1318.5f, 1396.9f };
-        for (var i = 0; i < clickNotes.Length; i++) clips[$"click{i}"] = Click(clickNotes[i]);
-        clips["buy"] = Buy();
-        clips["revive"] = Revive();
-        clips["firecracker"] = Firecracker();
-        clips["dig_start"] = DigStart();
-        clips["dig_start_landing"] = DigStartLanding();
-        clips["dig_loop"] = DigLoop();
+        for (var i = 0; i < clickNotes.Length; i++)
+        {
+            var note = clickNotes[i];
+            recipes.Add(($"click{i}", () => Click(note)));
+        }
+        recipes.Add(("buy", Buy));
+        recipes.Add(("revive", Revive));
+        recipes.Add(("firecracker", Firecracker));
+        recipes.Add(("dig_start", DigStart));
+        recipes.Add(("dig_start_landing", DigStartLanding));
+        recipes.Add(("dig_loop", DigLoop));
         float[] hitPitch = { 196f, 220f, 247f };
-        for (var i = 0; i < hitPitch.Length; i++) clips[$"hit{i}"] = Hit(hitPitch[i], (uint)(11 + i));
+        for (var i = 0; i < hitPitch.Length; i++)
+        {
+            var (pitch, seed) = (hitPitch[i], (uint)(11 + i));
+            recipes.Add(($"hit{i}", () => Hit(pitch, seed)));
+        }
         float[] breakPitch = { 520f, 600f, 690f };
-        for (var i = 0; i < breakPitch.Length; i++) clips[$"break{i}"] = Break(breakPitch[i], (uint)(31 + i));
-        clips["get_energy"] = GetEnergy();
-        clips["fever_end"] = FeverEnd();
-        clips["enter_goal"] = EnterGoal();
-        clips["die"] = Die();
-        clips["arrive"] = Arrive();
-        clips["head_landing"] = HeadLanding();
-        clips["gold"] = Gold();
-        clips["scroll_snap"] = ScrollSnap();
-        return clips;
+        for (var i = 0; i < breakPitch.Length; i++)
+        {
+            var (pitch, seed) = (breakPitch[i], (uint)(31 + i));
+            recipes.Add(($"break{i}", () => Break(pitch, seed)));
+        }
+        recipes.Add(("get_energy", GetEnergy));
+        recipes.Add(("fever_end", FeverEnd));
+        recipes.Add(("enter_goal", EnterGoal));
+        recipes.Add(("die", Die));
+        recipes.Add(("arrive", Arrive));
+        recipes.Add(("head_landing", HeadLanding));
+        recipes.Add(("gold", Gold));
+        recipes.Add(("scroll_snap", ScrollSnap));
+        return recipes;
     }
 
     private static float[] Click(float note) => new SynthBuffer(0.07f)
@@ -195,9 +215,10 @@ internal static class SoundSynth
         var b = new SynthBuffer(1.25f);
         float[] notes = { 392f, 370f, 349.2f };
         for (var i = 0; i < notes.Length; i++)
-            b.Tone(new ToneSpec { Start = i * 0.22f, Duration = 0.2f, From = notes[i], Wave = Wave.Square, Duty = 0.5f, Amp = 0.3f, LowPass = 1600f, Release = 0.04f });
-        b.Tone(new ToneSpec { Start = 0.66f, Duration = 0.58f, From = 330f, To = 220f, Wave = Wave.Square, Duty = 0.5f, Amp = 0.3f, LowPass = 1400f, Release = 0.2f, VibratoHz = 6f, VibratoDepth = 0.02f });
-        return b.Finish(0.5f);
+            b.Tone(new ToneSpec { Start = i * 0.22f, Duration = 0.2f, From = notes[i], Wave = Wave.Square, Duty = 0.5f, Amp = 0.3f, LowPass = 1100f, Release = 0.04f, Tau = 0.25f });
+        b.Tone(new ToneSpec { Start = 0.66f, Duration = 0.58f, From = 330f, To = 220f, Wave = Wave.Square, Duty = 0.5f, Amp = 0.3f, LowPass = 1000f, Release = 0.2f, Tau = 0.5f, VibratoHz = 6f, VibratoDepth = 0.02f });
+        // a square wave is loud for its peak: this one is kept lower than the others
+        return b.Finish(0.32f);
     }
 
     private static float[] Firecracker()

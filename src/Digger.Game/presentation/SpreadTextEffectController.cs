@@ -37,7 +37,7 @@ public sealed class EffectItem
     public Animator _animator;
 
     /// <summary>Whether the text is showing.</summary>
-    public bool activeInHierarchy => _text != null && _text.Enabled && _text.Entity.ActiveInHierarchy;
+    public bool activeInHierarchy => _text != null && _text.Enabled;
 
     public void SetActive(bool state)
     {

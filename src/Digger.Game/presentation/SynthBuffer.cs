@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Digger.Game;
 
 internal enum Wave { Sine, Triangle, Square, Saw }
@@ -61,58 +63,82 @@ internal sealed class SynthBuffer
         wrap = loop;
     }
 
-    public int Length => samples.Length;
-    public float Seconds => samples.Length / (float)Rate;
-
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once at start-up: no time to warm up
     public SynthBuffer Tone(ToneSpec t)
     {
         var first = (int)(t.Start * Rate);
         var count = (int)(t.Duration * Rate);
+        if (count <= 0) return this;
         var to = t.To > 0 ? t.To : t.From;
-        var glide = MathF.Log(to / t.From);
+        // the glide and the fall are exponential, so both advance by a fixed factor per sample
+        var glideStep = MathF.Pow(to / t.From, 1f / count);
+        var envelope = new EnvelopeRun(count, t.Attack, t.Tau, t.Release);
         var lp = LowPassCoefficient(t.LowPass);
-        double phase = 0;
+        // pitch as cycles per sample; below the sample rate's half it stays under one
+        var step = t.From / Rate;
+        var phase = 0f;
         var filtered = lp < 1f ? WarmFilter(t.Wave, t.From, t.Duty, lp) : 0f;
+        var vibrato = t.VibratoDepth > 0;
+        var vibratoStep = t.VibratoHz / Rate;
+        var vibratoPhase = 0f;
+        var amp = t.Amp;
+        var table = sineTable; // a local: the loop reads it without re-checking the static
         for (var i = 0; i < count; i++)
         {
-            var time = i / (float)Rate;
-            var k = time / t.Duration;
-            var freq = t.From * MathF.Exp(glide * k);
-            if (t.VibratoDepth > 0) freq *= 1f + t.VibratoDepth * Sine(t.VibratoHz * time);
-            phase += freq / Rate;
-            phase -= Math.Floor(phase);
-            var x = Oscillator(t.Wave, (float)phase, t.Duty);
+            var f = step;
+            if (vibrato)
+            {
+                f *= 1f + t.VibratoDepth * SineOfPhase(table, vibratoPhase);
+                vibratoPhase += vibratoStep;
+                if (vibratoPhase >= 1f) vibratoPhase -= 1f;
+            }
+            step *= glideStep;
+            phase += f;
+            if (phase >= 1f) phase -= 1f;
+            var x = Oscillator(t.Wave, phase, t.Duty, table);
             if (lp < 1f) x = filtered += lp * (x - filtered);
-            Mix(first + i, x * t.Amp * Envelope(time, t.Duration, t.Attack, t.Tau, t.Release));
+            Mix(first + i, x * amp * envelope.Next(i));
         }
         return this;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once at start-up: no time to warm up
     public SynthBuffer Noise(NoiseSpec n)
     {
         var first = (int)(n.Start * Rate);
         var count = (int)(n.Duration * Rate);
+        if (count <= 0) return this;
         var state = n.Seed == 0 ? 1u : n.Seed;
         var lowEnd = n.LowPassEnd > 0 ? n.LowPassEnd : n.LowPass;
         var hp = n.HighPass > 0 ? LowPassCoefficient(n.HighPass) : 0f;
-        float low = 0, slow = 0;
+        var envelope = new EnvelopeRun(count, n.Attack, n.Tau, n.Release);
+        float low = 0, slow = 0, lp = 0;
         for (var i = 0; i < count; i++)
         {
-            var time = i / (float)Rate;
+            // a sweeping cut-off is recomputed every few samples; the ear cannot tell
+            if ((i & 15) == 0) lp = LowPassCoefficient(n.LowPass + (lowEnd - n.LowPass) * (i / (float)count));
             state ^= state << 13;
             state ^= state >> 17;
             state ^= state << 5;
             var white = state / (float)uint.MaxValue * 2f - 1f;
-            var cutoff = n.LowPass + (lowEnd - n.LowPass) * (time / n.Duration);
-            low += LowPassCoefficient(cutoff) * (white - low);
+            low += lp * (white - low);
             var x = low;
             if (hp > 0) { slow += hp * (x - slow); x -= slow; }
-            Mix(first + i, x * n.Amp * Envelope(time, n.Duration, n.Attack, n.Tau, n.Release));
+            Mix(first + i, x * n.Amp * envelope.Next(i));
         }
         return this;
     }
 
+    /// <summary>Adds a shorter loop over and over along this one (a bar of drums along a track).</summary>
+    public SynthBuffer AddRepeated(SynthBuffer part)
+    {
+        var src = part.samples;
+        for (var i = 0; i < samples.Length; i++) samples[i] += src[i % src.Length];
+        return this;
+    }
+
     /// <summary>Scales to the given peak and removes any offset; a one-shot also gets soft edges so it cannot click.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once at start-up: no time to warm up
     public float[] Finish(float peak)
     {
         double sum = 0;
@@ -139,15 +165,51 @@ internal sealed class SynthBuffer
 
     private void Mix(int index, float value)
     {
-        if (wrap) index %= samples.Length;
-        else if (index >= samples.Length) return;
+        if (index >= samples.Length)
+        {
+            if (!wrap) return;
+            index %= samples.Length;
+        }
         if (index >= 0) samples[index] += value;
+    }
+
+    /// <summary>A linear attack, then an exponential fall, and a linear release into the end, stepped sample by sample.</summary>
+    private struct EnvelopeRun
+    {
+        private readonly float attackSamples;
+        private readonly float fallStep;
+        private readonly int releaseFrom;
+        private readonly float releaseSamples;
+        private float fall;
+
+        public EnvelopeRun(int count, float attack, float tau, float release)
+        {
+            attackSamples = attack * Rate;
+            fallStep = tau > 0 ? MathF.Exp(-1f / (tau * Rate)) : 1f;
+            releaseSamples = MathF.Max(0f, release * Rate);
+            releaseFrom = count - (int)releaseSamples;
+            fall = 1f;
+        }
+
+        public float Next(int i)
+        {
+            float level;
+            if (i < attackSamples) level = i / attackSamples;
+            else
+            {
+                level = fall;
+                fall *= fallStep;
+            }
+            if (i >= releaseFrom && releaseSamples > 0) level *= (releaseFrom + releaseSamples - i) / releaseSamples;
+            return level;
+        }
     }
 
     /// <summary>
     /// The filter's state after the wave has already been running for a while, so a note that starts
     /// at full level (a loop) does not begin with the filter's own swell.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once at start-up: no time to warm up
     private static float WarmFilter(Wave wave, float freq, float duty, float lp)
     {
         const int warmSamples = 96;
@@ -156,39 +218,27 @@ internal sealed class SynthBuffer
         var y = 0f;
         for (var i = 0; i < warmSamples; i++)
         {
-            y += lp * (Oscillator(wave, (float)phase, duty) - y);
+            y += lp * (Oscillator(wave, (float)phase, duty, sineTable) - y);
             phase += freq / (double)Rate;
             phase -= Math.Floor(phase);
         }
         return y;
     }
 
-    private static float Envelope(float time, float duration, float attack, float tau, float release)
-    {
-        var level = attack > 0 && time < attack ? time / attack : 1f;
-        if (tau > 0) level *= MathF.Exp(-MathF.Max(0f, time - attack) / tau);
-        var left = duration - time;
-        if (release > 0 && left < release) level *= MathF.Max(0f, left / release);
-        return level;
-    }
-
-    private static float Oscillator(Wave wave, float phase, float duty) => wave switch
+    private static float Oscillator(Wave wave, float phase, float duty, float[] table) => wave switch
     {
         Wave.Triangle => 1f - 4f * MathF.Abs(phase - 0.5f),
         Wave.Square => phase < duty ? 1f : -1f,
         Wave.Saw => 2f * phase - 1f,
-        _ => SineOfPhase(phase),
+        _ => SineOfPhase(table, phase),
     };
 
-    /// <summary>Sine of a time in cycles.</summary>
-    private static float Sine(float cycles) => SineOfPhase(cycles - MathF.Floor(cycles));
-
-    private static float SineOfPhase(float phase)
+    private static float SineOfPhase(float[] table, float phase)
     {
         var x = phase * SineTableSize;
         var i = (int)x;
         var f = x - i;
-        return sineTable[i] + (sineTable[i + 1] - sineTable[i]) * f;
+        return table[i] + (table[i + 1] - table[i]) * f;
     }
 
     private static float LowPassCoefficient(float cutoff) =>

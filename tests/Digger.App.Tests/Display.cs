@@ -1,0 +1,31 @@
+namespace Digger.App.Tests;
+
+/// <summary>Where a window can be opened: the current X display, or a virtual one that xvfb-run starts.</summary>
+public static class Display
+{
+    public static string Current => Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d : null;
+
+    /// <summary>Full path of xvfb-run on the PATH, or null.</summary>
+    public static string XvfbRun { get; } = FindOnPath("xvfb-run");
+
+    public static bool Available => Current != null || XvfbRun != null;
+
+    private static string FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
+
+/// <summary>A test that needs a window; skipped (not passed) when no display can be had.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!Display.Available) Skip = "no display: DISPLAY is not set and xvfb-run is not installed";
+    }
+}

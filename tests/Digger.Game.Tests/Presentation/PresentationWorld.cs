@@ -1,0 +1,45 @@
+using Digger.Platform;
+
+namespace Digger.Game.Tests;
+
+/// <summary>
+/// A fresh engine for the camera, background, effects and sound: objects made with
+/// <see cref="Entity.Create(string, Transform)"/> come alive at once, and the tests move time on
+/// with <see cref="Frames"/> or <see cref="Seconds"/> at 60 frames a second. The process-wide
+/// counters and the previous theme are back at their start values.
+/// </summary>
+public sealed class PresentationWorld : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    public PresentationWorld(int width = 540, int height = 960, int seed = 7, EngineOptions options = null)
+    {
+        Setting.ResetProcessCounters();
+        MapColorManager.PastIndex = -1;
+        options ??= new EngineOptions();
+        options.Seed = seed;
+        options.ScreenWidth = width;
+        options.ScreenHeight = height;
+        Engine = new Engine(options);
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>A run controller whose run flags the test sets directly.</summary>
+    public DigGameManager AddRunController(bool isGame = false, bool isPause = false)
+    {
+        var manager = Entity.Create("GameManager").AddComponent<DigGameManager>();
+        manager.IsGame = isGame;
+        manager.IsPause = isPause;
+        return manager;
+    }
+
+    public void Frames(int count = 1)
+    {
+        for (var i = 0; i < count; i++) Engine.Tick(Dt);
+    }
+
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Dt - 1e-3f));
+
+    public void Dispose() => Engine.Dispose();
+}
