@@ -10,51 +10,45 @@ namespace Digger.Game;
 /// </summary>
 public static class InRunLayout
 {
-    public const float PadScale = 0.85f;
     public const string PulseClip = "pulse";
+    private const float TopHeight = 200f;
 
     public static GameUI Build(Transform parent, RectNode canvas)
     {
         var panel = UiKit.FullScreen("GameUI", parent);
         var game = panel.AddComponent<GameUI>();
         var t = panel.Transform;
-        var pinned = new List<ObjectResolutionUGUI>();
-        void Pin(Entity e, StandardCoord coord, Vector2 correction) => pinned.Add(UiKit.Pin(e, canvas, coord, correction));
+        void Pin(Entity e, StandardCoord coord, Vector2 correction) => UiKit.Pin(e, canvas, coord, correction);
 
-        game.Go_HPAlert = HPAlert(t, canvas, pinned);
+        game.Go_HPAlert = HPAlert(t, canvas);
 
-        // level run: score and progress
-        game.Text_CurScore = ScorePill(t);
-        Pin(game.Text_CurScore.Entity, StandardCoord.TopCenter, new Vector2(0, UiStyle.EdgeMargin));
-        game.Progress = ProgressBar(t, game);
-        Pin(game.Progress.Entity, StandardCoord.TopCenter, new Vector2(0, 140));
+        // level run: score and progress, one group under the top edge
+        var top = UiKit.Node("Top", t, new Vector2(560, TopHeight));
+        Pin(top, StandardCoord.TopCenter, new Vector2(0, UiStyle.EdgeMargin));
+        game.Text_CurScore = ScorePill(top.Transform);
+        game.Progress = ProgressBar(top.Transform, game);
 
         // mission run: goal line and clock
         game.missionText = MissionLine(t);
         Pin(game.missionText.Entity, StandardCoord.TopCenter, new Vector2(0, UiStyle.EdgeMargin));
-        game.timer = MissionTimer(t);
-        Pin(game.timer.Entity, StandardCoord.TopCenter, new Vector2(50, UiStyle.EdgeMargin));
+        var clock = UiKit.Node("Clock", t, new Vector2(210, 100));
+        Pin(clock, StandardCoord.TopCenter, new Vector2(0, UiStyle.EdgeMargin));
+        game.timer = MissionTimer(clock.Transform);
 
         var pause = UiKit.IconButton("PauseButton", t, UiStyle.IconButton, Vector2.Zero, UiStyle.Paper, UiIcons.Pause, UiStyle.Ink, game.OnPauseBtnClick);
         Pin(pause, StandardCoord.TopRight, new Vector2(UiStyle.EdgeMargin, UiStyle.EdgeMargin));
 
         game.PauseObj = PauseMenu(t, game);
-
-        panel.AddComponent<PadScaler>(s =>
-        {
-            s.scale = PadScale;
-            s.RePositioningItems = pinned.ToArray();
-        });
         return game;
     }
 
     private static UiText ScorePill(Transform parent)
     {
-        var card = UiKit.Card("Score", parent, new Vector2(300, 104), Vector2.Zero);
+        var card = UiKit.Card("Score", parent, new Vector2(270, 100), new Vector2(0, TopHeight / 2 - 50));
         card.Entity.AddComponent<UiText>(s =>
         {
             s.Text = "0";
-            s.FontSize = 64;
+            s.FontSize = 62;
             s.Color = UiStyle.Ink;
             s.Style = FontStyle.Heavy;
         });
@@ -63,7 +57,7 @@ public static class InRunLayout
 
     private static ProgressBarUGUI ProgressBar(Transform parent, GameUI game)
     {
-        var bar = UiKit.Node("Progress", parent, new Vector2(560, 84));
+        var bar = UiKit.Node("Progress", parent, new Vector2(560, 84), new Vector2(0, TopHeight / 2 - 116 - 42));
         var progress = bar.AddComponent<ProgressBarUGUI>(p =>
         {
             p.waitTextColor = UiStyle.InkSoft;
@@ -96,14 +90,15 @@ public static class InRunLayout
 
     private static DigGameTimer MissionTimer(Transform parent)
     {
-        var card = UiKit.Card("Timer", parent, new Vector2(210, 100), Vector2.Zero);
+        // beside the goal line, which moves left when there is a clock
+        var card = UiKit.Card("Timer", parent, new Vector2(210, 100), new Vector2(50, 0));
         UiKit.Icon("Clock", card.Transform, UiIcons.Clock, 48, new Vector2(-64, 0), UiStyle.RunAccent);
         var text = UiKit.Text("Time", card.Transform, new Vector2(140, 80), new Vector2(28, 0), 42, UiStyle.Ink, "00:00", TextAlign.Center, FontStyle.Heavy);
         return card.Entity.AddComponent<DigGameTimer>(d => d.txt = text);
     }
 
     /// <summary>A red glow round the screen edges with a heart in the corner, pulsing through its clip.</summary>
-    private static Entity HPAlert(Transform parent, RectNode canvas, List<ObjectResolutionUGUI> pinned)
+    private static Entity HPAlert(Transform parent, RectNode canvas)
     {
         var alert = UiKit.FullScreen("HPAlert", parent);
         var glow = alert.AddComponent<UiImage>(i =>
@@ -113,7 +108,7 @@ public static class InRunLayout
         });
         var heart = UiKit.Image("Heart", alert.Transform, new Vector2(96, 96), Vector2.Zero, UiStyle.Paper, UiArt.CircleButton);
         UiKit.Icon("Icon", heart.Transform, UiIcons.Heart, 56, new Vector2(0, 4), UiStyle.Alert);
-        pinned.Add(UiKit.Pin(heart.Entity, canvas, StandardCoord.TopLeft, new Vector2(UiStyle.EdgeMargin, UiStyle.EdgeMargin + 2)));
+        UiKit.Pin(heart.Entity, canvas, StandardCoord.TopLeft, new Vector2(UiStyle.EdgeMargin, UiStyle.EdgeMargin + 2));
         var clip = new AnimationClip(PulseClip, 0.8f, loop: true)
         {
             Sample = (_, time) =>

@@ -10,9 +10,10 @@ namespace Digger.Game;
 /// </summary>
 public static class LevelClearLayout
 {
-    /// <summary>Canvas y of the reward bar and of the hint, under the bonus button (which the UI manager places at a fifth of the height below the centre).</summary>
-    public const float RewardBarY = -380f;
+    /// <summary>The reward bar under the bonus button, and the hint under both (it moves with the button).</summary>
+    public const float RewardBarBelowBonus = -124f;
     public const float HintY = -486f;
+    private const float MultiplierWidth = 104f;
 
     public static void Build(Transform parent, RectNode canvas, UIManager ui)
     {
@@ -29,7 +30,10 @@ public static class LevelClearLayout
 
         var bonus = UiKit.LabelButton("BonusButton", t, new Vector2(470, 130), new Vector2(0, -256), UiStyle.VideoAccent, Color.White,
             UiIcons.Video, "UI_Bonus", ui.ShowVideo, UiStyle.Heading);
-        var badge = UiKit.Image("Multiplier", bonus.Transform, new Vector2(104, 76), new Vector2(170, 6), UiStyle.Star);
+        var label = bonus.Transform.Find("Label");
+        label.Entity.GetComponent<RectNode>().Size -= new Vector2(MultiplierWidth, 0);
+        label.LocalPosition -= new Vector3(MultiplierWidth / 2, 0, 0);
+        var badge = UiKit.Image("Multiplier", bonus.Transform, new Vector2(MultiplierWidth, 76), new Vector2(170, 6), UiStyle.Star);
         badge.CornerRadius = 38;
         ui.Text_BonusCount = UiKit.Text("Count", badge.Transform, new Vector2(100, 70), Vector2.Zero, 40, UiStyle.Ink, "", TextAlign.Center, FontStyle.Heavy);
         bonus.SetActive(false);
@@ -63,7 +67,9 @@ public static class LevelClearLayout
     private static void RewardBar(Transform parent, UIManager ui)
     {
         const float width = 300f, height = 40f;
-        var panel = UiKit.Card("RewardPanel", parent, new Vector2(520, 96), new Vector2(0, RewardBarY));
+        var panel = UiKit.Card("RewardPanel", parent, new Vector2(520, 96), Vector2.Zero);
+        // just under the bonus button, which sits a fifth of the canvas height below the middle
+        panel.Entity.GetComponent<RectNode>().AnchorTo(new Vector2(0.5f, 0.3f), new Vector2(0, RewardBarBelowBonus));
         var bar = UiKit.Image("RewardBar", panel.Transform, new Vector2(width, height), new Vector2(-70, 0), UiStyle.Track, UiArt.RewardSlots);
         var gap = width * 0.04f;
         var slot = (width - gap * 4) / 5;
@@ -97,9 +103,9 @@ public static class LevelClearLayout
         });
         e.AddComponent<ParticleEmitter>(p =>
         {
-            Burst(p, 36, direction, 14f, 900f, 1500f, color, ParticleShape.Square, 16f, 28f);
+            Burst(p, 36, direction, 12f, 1500f, 2300f, color, ParticleShape.Square, 16f, 28f);
             p.SpinMax = 540f;
-            p.Drag = 0.8f;
+            p.Drag = 1.2f;
         });
     }
 

@@ -13,15 +13,29 @@ public class PadScaler : Component
     public float scale;
     public ObjectResolutionUGUI[] RePositioningItems = Array.Empty<ObjectResolutionUGUI>();
 
-    protected override void OnStart() => StartRoutine(ScaleForPad());
+    // the group can be switched off before the frame ends (a screen opened at once over it); the
+    // elements are placed again when it comes back
+    private bool placingDue;
 
-    private IEnumerator<Wait> ScaleForPad()
+    protected override void OnStart()
     {
         var manager = ResolutionManager.Instance;
-        if (manager == null || !manager.IsPadSize() || scale <= 0) yield break;
+        if (manager == null || !manager.IsPadSize() || scale <= 0) return;
         var x = Transform.LocalScale.X;
         Transform.LocalScale = new Vector3(x * scale, x * scale, 1f);
+        placingDue = true;
+        StartRoutine(PlaceAtFrameEnd());
+    }
+
+    protected override void OnEnable()
+    {
+        if (placingDue) StartRoutine(PlaceAtFrameEnd());
+    }
+
+    private IEnumerator<Wait> PlaceAtFrameEnd()
+    {
         yield return Wait.EndOfFrame;
         foreach (var item in RePositioningItems) item?.Resolute(1f / scale);
+        placingDue = false;
     }
 }

@@ -73,7 +73,7 @@ public static class PopupTemplates
 
     private static Entity BuildOption(Transform parent)
     {
-        var size = new Vector2(620, 820);
+        var size = new Vector2(620, 720);
         var (root, card) = Frame("OptionPopup", parent, size);
         var popup = root.AddComponent<Popup_Option>();
         Header(card, size, UiStyle.PopupAccent, UiIcons.Gear, "UI_Settings");
@@ -81,10 +81,11 @@ public static class PopupTemplates
 
         var rows = UiKit.Node("Buttons", card, new Vector2(560, 560));
         popup.Tf_OtherBtns = rows.Transform;
-        (popup.Go_OnSoundBtn, popup.Go_OffSoundBtn) = ToggleRow("Sound", rows.Transform, 240, UiIcons.Speaker, "UI_Sound", popup.SetSound);
-        (popup.Go_OnVibrateBtn, popup.Go_OffVibrateBtn) = ToggleRow("Vibration", rows.Transform, 120, UiIcons.Vibrate, "UI_Vibration", popup.SetVibration);
-        (popup.Go_OnAlertBtn, popup.Go_OffAlertBtn) = ToggleRow("LowHPAlert", rows.Transform, 0, UiIcons.Heart, "UI_LowHPAlert", popup.SetLowHPAlert);
-        popup.Text_Language = LanguageRow(rows.Transform, -120, popup);
+        // the popup moves this group 50 down when it opens
+        (popup.Go_OnSoundBtn, popup.Go_OffSoundBtn) = ToggleRow("Sound", rows.Transform, 200, UiIcons.Speaker, "UI_Sound", popup.SetSound);
+        (popup.Go_OnVibrateBtn, popup.Go_OffVibrateBtn) = ToggleRow("Vibration", rows.Transform, 80, UiIcons.Vibrate, "UI_Vibration", popup.SetVibration);
+        (popup.Go_OnAlertBtn, popup.Go_OffAlertBtn) = ToggleRow("LowHPAlert", rows.Transform, -40, UiIcons.Heart, "UI_LowHPAlert", popup.SetLowHPAlert);
+        popup.Text_Language = LanguageRow(rows.Transform, -160, popup);
 
         popup.Text_Version = UiKit.Text("Version", card, new Vector2(300, 40), new Vector2(0, -size.Y / 2 + 44), UiStyle.Caption, UiStyle.InkSoft);
         return root;
@@ -170,7 +171,7 @@ public static class PopupTemplates
             UiKit.Icon($"Star{i}", stars, UiIcons.Star, big, new Vector2((i - 2) * 76, 0), Color.White);
         }
         CloseButton(card, size, UiStyle.RewardAccent, popup.Exit);
-        popup.tf_ShowText = UiKit.Text("Text", card, new Vector2(520, 220), new Vector2(0, 60), UiStyle.Body, UiStyle.Ink);
+        popup.tf_ShowText = UiKit.Text("Text", card, new Vector2(520, 200), new Vector2(0, 90), 36, UiStyle.Ink);
         popup.tf_Btn0Text = TextButton("RateButton", card, new Vector2(420, UiStyle.ButtonHeight), new Vector2(0, -140), UiStyle.RewardAccent, Color.White, popup.GoPlayStore);
         popup.tf_Btn1Text = TextButton("LaterButton", card, new Vector2(420, UiStyle.ButtonHeight), new Vector2(0, -262), UiStyle.Track, UiStyle.Ink, popup.Exit);
         popup.Go_Btn1 = popup.tf_Btn1Text.Transform.Parent.Entity;

@@ -4,19 +4,26 @@ using Digger.Platform;
 namespace Digger.Game;
 
 /// <summary>
-/// The start screen's layout: coins and options along the top, the title, the level and the two
-/// scores above the digger, the play button and the missions / skins / help row along the bottom.
-/// The middle of the screen stays open for the digger.
+/// The start screen's layout: the coins, help and options along the top, the title, the level and
+/// the two scores above the digger, and along the bottom the play button between the missions and
+/// the skins. The middle of the screen stays open for the digger.
 /// </summary>
 public static class StartScreenLayout
 {
     /// <summary>Size of the start screen's group on pad-shaped screens.</summary>
     public const float PadScale = 0.85f;
+    private const float PlayHeight = 136f;
+    private const float BottomMargin = 40f;
+    /// <summary>Height of the group of title, level, scores and rank under the top edge.</summary>
+    private const float HeaderHeight = 700f;
 
-    /// <summary>Where the video offer drifts: a slow loop through the open band under the scores, clear of the digger.</summary>
+    /// <summary>Where a piece of the header sits that starts <paramref name="top"/> below the header's top edge.</summary>
+    private static Vector2 FromTop(float top, float height) => new(0, HeaderHeight / 2 - top - height / 2);
+
+    /// <summary>Where the video offer drifts: a slow loop beside the digger, over the sky and the ground.</summary>
     public static readonly Vector2[] VideoOfferPath =
     {
-        new(250, 90), new(150, 40), new(210, -40), new(290, 10),
+        new(262, -30), new(228, -130), new(256, -235), new(286, -135),
     };
 
     public static StartUI Build(Transform parent, RectNode canvas)
@@ -25,59 +32,55 @@ public static class StartScreenLayout
         var start = panel.AddComponent<StartUI>();
         var t = panel.Transform;
         var pinned = new List<ObjectResolutionUGUI>();
-        ObjectResolutionUGUI Pin(Entity e, StandardCoord coord, Vector2 correction)
-        {
-            var p = UiKit.Pin(e, canvas, coord, correction);
-            pinned.Add(p);
-            return p;
-        }
+        void Pin(Entity e, StandardCoord coord, Vector2 correction) => pinned.Add(UiKit.Pin(e, canvas, coord, correction));
 
-        // coins and options
+        // coins, and help beside the options
         var coins = UiKit.Card("CoinCount", t, new Vector2(236, 88), Vector2.Zero);
         Pin(coins.Entity, StandardCoord.TopLeft, new Vector2(UiStyle.EdgeMargin, UiStyle.EdgeMargin + 6));
         UiKit.Icon("Coin", coins.Transform, UiIcons.Coin, 60, new Vector2(-80, 0), Color.White);
         start.Text_CoinCount = UiKit.Text("Count", coins.Transform, new Vector2(150, 80), new Vector2(32, 0), UiStyle.ButtonText, UiStyle.Ink, "0", TextAlign.Left, FontStyle.Heavy);
 
-        var options = UiKit.IconButton("OptionsButton", t, UiStyle.IconButton, Vector2.Zero, UiStyle.Paper, UiIcons.Gear, UiStyle.StartAccent, start.OpenOptions);
-        Pin(options, StandardCoord.TopRight, new Vector2(UiStyle.EdgeMargin, UiStyle.EdgeMargin));
+        var corner = UiKit.Node("Corner", t, new Vector2(2 * UiStyle.IconButton + 16, UiStyle.IconButton));
+        Pin(corner, StandardCoord.TopRight, new Vector2(UiStyle.EdgeMargin, UiStyle.EdgeMargin));
+        var side = UiStyle.IconButton / 2 + 8;
+        UiKit.IconButton("HelpButton", corner.Transform, UiStyle.IconButton, new Vector2(-side, 0), UiStyle.Paper, UiIcons.Help, UiStyle.StartAccent, start.OpenService);
+        UiKit.IconButton("OptionsButton", corner.Transform, UiStyle.IconButton, new Vector2(side, 0), UiStyle.Paper, UiIcons.Gear, UiStyle.StartAccent, start.OpenOptions);
 
-        // title per background set, level and scores
-        start.Titles.Add(Title("Title0", t, Color.Hex("#F4943E"), Color.Hex("#8A4B2E"), stars: false));
-        start.Titles.Add(Title("Title1", t, Color.Hex("#A98BFF"), Color.Hex("#3E2A78"), stars: true));
-        foreach (var title in start.Titles) Pin(title, StandardCoord.TopCenter, new Vector2(0, 132));
+        // title per background set, level and scores, stacked down from the top in one group so
+        // that the group, not each piece, follows the screen's top edge
+        var header = UiKit.Node("Header", t, new Vector2(640, HeaderHeight));
+        Pin(header, StandardCoord.TopCenter, Vector2.Zero);
+        var h = header.Transform;
+        start.Titles.Add(Title("Title0", h, Color.Hex("#F4943E"), Color.Hex("#8A4B2E"), stars: false));
+        start.Titles.Add(Title("Title1", h, Color.Hex("#A98BFF"), Color.Hex("#3E2A78"), stars: true));
 
-        var level = UiKit.Image("Level", t, new Vector2(330, 84), Vector2.Zero, UiStyle.StartAccent);
+        var level = UiKit.Image("Level", h, new Vector2(330, 84), FromTop(330, 84), UiStyle.StartAccent);
         level.CornerRadius = 42;
         level.Shadow = 6;
-        Pin(level.Entity, StandardCoord.TopCenter, new Vector2(0, 330));
         start.Text_Current_Level = UiKit.Text("Text", level.Transform, new Vector2(310, 80), Vector2.Zero, 44, Color.White, "", TextAlign.Center, FontStyle.Heavy);
 
-        var scores = UiKit.Card("Scores", t, new Vector2(600, 132), Vector2.Zero);
-        Pin(scores.Entity, StandardCoord.TopCenter, new Vector2(0, 440));
+        var scores = UiKit.Card("Scores", h, new Vector2(600, 132), FromTop(440, 132));
         (start.CurrentScoreIcon, start.Text_Current_Score) = ScoreHalf("CurrentScore", scores.Transform, -150, UiIcons.Star, "UI_Score");
         (start.BestScoreIcon, start.Text_BestScore) = ScoreHalf("BestScore", scores.Transform, 150, UiIcons.Trophy, "UI_Best");
         UiKit.Image("Divider", scores.Transform, new Vector2(4, 84), Vector2.Zero, UiStyle.Track);
 
-        start.leaderboardUI = RankWidget(t, canvas, pinned);
+        start.leaderboardUI = RankWidget(h);
 
         // the floating video offer
         VideoOffer(t);
 
-        // ways on
-        var play = UiKit.LabelButton("PlayButton", t, new Vector2(470, UiStyle.BigButtonHeight), Vector2.Zero, UiStyle.StartAccent, Color.White,
+        // ways on: the big play button between the missions and the skins
+        var play = UiKit.LabelButton("PlayButton", t, new Vector2(330, PlayHeight), Vector2.Zero, UiStyle.StartAccent, Color.White,
             UiIcons.Play, "UI_Play", start.GameStart, UiStyle.Heading);
-        Pin(play, StandardCoord.BottomCenter, new Vector2(0, 200));
+        Pin(play, StandardCoord.BottomCenter, new Vector2(0, BottomMargin));
 
-        var missions = BottomButton("MissionButton", t, UiIcons.Flag, "UI_Missions", start.GoMissionModeUI);
-        Pin(missions, StandardCoord.BottomLeft, new Vector2(28, 56));
-        start.Go_NotClearMissionAlert = UiKit.Icon("Badge", missions.Transform, UiIcons.Badge, 50, new Vector2(84, 50), Color.White).Entity;
+        var missions = SideButton("MissionButton", t, UiIcons.Flag, "UI_Missions", start.GoMissionModeUI);
+        Pin(missions, StandardCoord.BottomLeft, new Vector2(UiStyle.EdgeMargin, BottomMargin));
+        start.Go_NotClearMissionAlert = UiKit.Icon("Badge", missions.Transform, UiIcons.Badge, 50, new Vector2(62, 58), Color.White).Entity;
 
-        var skins = BottomButton("SkinButton", t, UiIcons.Shirt, "UI_Skins", start.GoSkinSelectUI);
-        Pin(skins, StandardCoord.BottomCenter, new Vector2(0, 56));
-        start.Go_NewSkinAlert = UiKit.Icon("Badge", skins.Transform, UiIcons.Badge, 50, new Vector2(84, 50), Color.White).Entity;
-
-        var help = BottomButton("HelpButton", t, UiIcons.Help, "UI_Help", start.OpenService);
-        Pin(help, StandardCoord.BottomRight, new Vector2(28, 56));
+        var skins = SideButton("SkinButton", t, UiIcons.Shirt, "UI_Skins", start.GoSkinSelectUI);
+        Pin(skins, StandardCoord.BottomRight, new Vector2(UiStyle.EdgeMargin, BottomMargin));
+        start.Go_NewSkinAlert = UiKit.Icon("Badge", skins.Transform, UiIcons.Badge, 50, new Vector2(62, 58), Color.White).Entity;
 
         panel.AddComponent<PadScaler>(s =>
         {
@@ -90,7 +93,7 @@ public static class StartScreenLayout
     /// <summary>The game's name in the set's colours, with a soft drop shade (and twinkles for the night set).</summary>
     private static Entity Title(string name, Transform parent, Color face, Color shade, bool stars)
     {
-        var title = UiKit.Node(name, parent, new Vector2(640, 190));
+        var title = UiKit.Node(name, parent, new Vector2(640, 190), FromTop(132, 190));
         UiKit.Text("Shade", title.Transform, new Vector2(640, 170), new Vector2(0, -9), 132, shade.WithAlpha(0.55f), "DIGGER", TextAlign.Center, FontStyle.Heavy);
         UiKit.Text("Face", title.Transform, new Vector2(640, 170), Vector2.Zero, 132, face, "DIGGER", TextAlign.Center, FontStyle.Heavy);
         if (stars)
@@ -111,19 +114,19 @@ public static class StartScreenLayout
         return (image, value);
     }
 
-    private static Entity BottomButton(string name, Transform parent, SpriteArt icon, string labelKey, Action onClick)
+    /// <summary>A tall rounded button beside the play button: an icon over its label.</summary>
+    private static Entity SideButton(string name, Transform parent, SpriteArt icon, string labelKey, Action onClick)
     {
-        var button = UiKit.Button(name, parent, new Vector2(204, 118), Vector2.Zero, UiArt.RoundedButton, UiStyle.Paper, onClick);
-        UiKit.Icon("Icon", button.Transform, icon, 50, new Vector2(0, 24), UiStyle.StartAccent);
-        UiKit.Term("Label", button.Transform, labelKey, new Vector2(190, 40), new Vector2(0, -26), 30, UiStyle.Ink, style: FontStyle.Heavy);
+        var button = UiKit.Button(name, parent, new Vector2(156, PlayHeight), Vector2.Zero, UiArt.RoundedButton, UiStyle.Paper, onClick);
+        UiKit.Icon("Icon", button.Transform, icon, 58, new Vector2(0, 28), UiStyle.StartAccent);
+        UiKit.Term("Label", button.Transform, labelKey, new Vector2(148, 40), new Vector2(0, -30), 30, UiStyle.Ink, style: FontStyle.Heavy);
         return button;
     }
 
     /// <summary>The rank block under the scores; it stays hidden while no leaderboard delivers a ranking.</summary>
-    private static GamecenterLeaderboardUI RankWidget(Transform parent, RectNode canvas, List<ObjectResolutionUGUI> pinned)
+    private static GamecenterLeaderboardUI RankWidget(Transform header)
     {
-        var widget = UiKit.Node("Rank", parent, new Vector2(600, 100));
-        pinned.Add(UiKit.Pin(widget, canvas, StandardCoord.TopCenter, new Vector2(0, 586)));
+        var widget = UiKit.Node("Rank", header, new Vector2(600, 100), FromTop(586, 100));
         var rank = widget.AddComponent<GamecenterLeaderboardUI>();
         var my = UiKit.Card("MyRank", widget.Transform, new Vector2(600, 100), Vector2.Zero);
         rank.Go_MyUI = my.Entity;

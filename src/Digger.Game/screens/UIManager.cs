@@ -310,7 +310,7 @@ public class UIManager : Component
         if (data.VideoRewardCoinBar.Value < 5) return;
         data.VideoRewardCoinBar.Value = 0;
         data.Coin.Value += CV.GetRewardBarCoinCount_Result;
-        game.character?.ShowRewardBarCoinEffect(CV.GetRewardBarCoinCount_Result);
+        if (game.character != null) StartRoutine(game.character.ShowRewardBarCoinEffect(CV.GetRewardBarCoinCount_Result));
         ShowClearedWithCoins(data, bonus + CV.GetRewardBarCoinCount_Result + 1);
     }
 

@@ -33,8 +33,10 @@ public static class UiArt
         var r = MathF.Min(radius, faceH / 2);
         p.FillRoundedRect(-s.X / 2, -s.Y / 2, s.X, faceH, r, c.Shade(-0.22f));
         p.FillRoundedRect(-s.X / 2, -s.Y / 2 + depth, s.X, faceH, r, c);
-        var inset = MathF.Min(r * 0.6f, s.X * 0.1f);
-        p.FillRoundedRect(-s.X / 2 + inset, -s.Y / 2 + depth + faceH * 0.55f, s.X - 2 * inset, faceH * 0.3f, faceH * 0.15f, Color.White.WithAlpha(0.16f * c.A));
+        // a soft sheen along the top of the face
+        var inset = MathF.Min(r * 0.45f, s.X * 0.08f);
+        var sheenH = faceH * 0.34f;
+        p.FillRoundedRect(-s.X / 2 + inset, s.Y / 2 - faceH * 0.08f - sheenH, s.X - 2 * inset, sheenH, MathF.Min(r * 0.6f, sheenH / 2), Color.White.WithAlpha(0.1f * c.A));
     }
 
     /// <summary>A panel with a soft two-step shadow below it.</summary>
