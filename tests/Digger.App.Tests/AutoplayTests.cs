@@ -18,7 +18,7 @@ public sealed class AutoplayTests
         var root = json.RootElement;
         Assert.Equal(0, root.GetProperty("log").GetProperty("errors").GetInt32());
         var saved = root.GetProperty("saved");
-        var runNow = root.GetProperty("run");
+        var runNow = root.GetProperty("digger");
         // either levels were cleared (the chain is stored) or the run in progress is under way
         var progressed = saved.GetProperty("Stage").GetInt32() > 0 || runNow.GetProperty("depth").GetInt32() > 0;
         Assert.True(progressed, root.ToString());

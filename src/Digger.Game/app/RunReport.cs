@@ -3,7 +3,7 @@ using Digger.Platform;
 
 namespace Digger.Game;
 
-/// <summary>The report's view of the saved state (as stored) and of the run in progress.</summary>
+/// <summary>The report's view of the saved state (as stored), the run controller and the digger.</summary>
 public static class RunReport
 {
     /// <summary>The saved state exactly as the store holds it under "data", parsed; null before the first save.</summary>
@@ -15,24 +15,36 @@ public static class RunReport
         catch (System.Text.Json.JsonException) { return JsonValue.Create(text); }
     }
 
-    public static JsonObject Run()
+    public static JsonObject Controller()
     {
-        var manager = DigGameManager.Instance;
-        var digger = manager?.character;
-        if (manager == null || digger == null) return null;
+        var m = DigGameManager.Instance;
+        if (m == null) return null;
         return new JsonObject
         {
-            ["running"] = manager.IsGame,
-            ["paused"] = manager.IsPause,
-            ["missionMode"] = manager.IsMissionMode,
-            ["mission"] = manager.IsMissionMode ? manager.SelectedMissionIndex + 1 : null,
-            ["gameMode"] = manager.gameMode.ToString(),
+            ["IsGame"] = m.IsGame,
+            ["IsPause"] = m.IsPause,
+            ["IsMissionMode"] = m.IsMissionMode,
+            ["gameMode"] = m.gameMode.ToString(),
+            ["SelectedMissionIndex"] = m.SelectedMissionIndex,
+            ["IsMissionEnd"] = m.IsMissionEnd,
+        };
+    }
+
+    public static JsonObject Digger()
+    {
+        var digger = DigGameManager.Instance?.character;
+        if (digger == null) return null;
+        var timer = UIManager.Instance?.gameUI?.timer;
+        return new JsonObject
+        {
             ["hp"] = digger.HP,
             ["score"] = digger.score,
             ["depth"] = digger.moveDistance,
+            ["speed"] = Math.Round(digger.curSpeed * digger._feverSpeedRate, 3),
             ["fever"] = digger.isFeverMode,
             ["goalReached"] = digger.IsGoalLineArrive,
             ["y"] = Math.Round(digger.Transform.Position.Y, 3),
+            ["timer"] = timer != null && timer.Entity.ActiveInHierarchy ? timer.txt?.Text : null,
         };
     }
 }

@@ -22,6 +22,8 @@ public static class RemoteConfigRequest
     public const string EndpointPath = "/capi/config";
     public const int MaxBodyBytes = 64 * 1024;
     public const float DefaultTimeoutSeconds = 4f;
+    /// <summary>Deeper JSON than this is refused rather than parsed.</summary>
+    public const int MaxJsonDepth = 32;
 
     // one client for the process; each request carries its own time-out
     private static readonly HttpClient client = new() { Timeout = Timeout.InfiniteTimeSpan };
@@ -35,6 +37,12 @@ public static class RemoteConfigRequest
         if (string.IsNullOrWhiteSpace(baseUrl))
         {
             engine.Log.Info($"{who}: no configuration address set; remote values are not fetched");
+            engine.MainThread.Post(() => complete(new RemoteConfigResponse(null, null)));
+            return;
+        }
+        if (RefusedAddress(baseUrl) is { } refusal)
+        {
+            engine.Log.Warning($"{who}: configuration address refused: {refusal}");
             engine.MainThread.Post(() => complete(new RemoteConfigResponse(null, null)));
             return;
         }
@@ -54,6 +62,20 @@ public static class RemoteConfigRequest
             });
             engine.EndOutsideWork();
         });
+    }
+
+    /// <summary>
+    /// Why an address may not be asked, or null: the configuration travels over HTTPS, or over plain
+    /// HTTP only to this machine (local testing), so nobody on the way can change the game's values.
+    /// </summary>
+    public static string RefusedAddress(string baseUrl)
+    {
+        if (!Uri.TryCreate(baseUrl, UriKind.Absolute, out var uri)) return $"'{baseUrl}' is not an absolute address";
+        if (uri.Scheme == Uri.UriSchemeHttps) return null;
+        if (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback) return null;
+        return uri.Scheme == Uri.UriSchemeHttp
+            ? $"plain HTTP is only allowed to this machine, not to {uri.Host}; use https"
+            : $"'{uri.Scheme}' is not http or https";
     }
 
     private static async Task<string> Fetch(string address, TimeSpan timeout)
@@ -79,7 +101,7 @@ public static class RemoteConfigRequest
     public static RemoteConfigResponse Interpret(string body)
     {
         JsonNode parsed;
-        try { parsed = JsonNode.Parse(body); }
+        try { parsed = JsonNode.Parse(body, documentOptions: new JsonDocumentOptions { MaxDepth = MaxJsonDepth }); }
         catch (JsonException e) { return RemoteConfigResponse.Failed($"the body is not JSON ({e.Message})"); }
         if (parsed == null) return RemoteConfigResponse.Failed("the body is JSON null");
         if (parsed is not JsonObject obj || !TryReadErrno(obj, out var errno))

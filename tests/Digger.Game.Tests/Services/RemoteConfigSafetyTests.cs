@@ -1,0 +1,72 @@
+using Digger.Platform;
+
+namespace Digger.Game.Tests;
+
+/// <summary>What the outside services refuse or keep to themselves: unsafe addresses, runaway JSON, and the build's app keys.</summary>
+public class RemoteConfigSafetyTests
+{
+    [Theory]
+    [InlineData("https://config.example.com", true)]
+    [InlineData("http://127.0.0.1:8080", true)]
+    [InlineData("http://localhost:8080", true)]
+    [InlineData("http://[::1]:8080", true)]
+    [InlineData("http://config.example.com", false)]
+    [InlineData("http://10.0.0.5", false)]
+    [InlineData("ftp://127.0.0.1", false)]
+    [InlineData("not an address", false)]
+    public void Only_https_or_plain_http_to_this_machine_is_asked(string address, bool allowed)
+    {
+        Assert.Equal(allowed, RemoteConfigRequest.RefusedAddress(address) == null);
+    }
+
+    [Fact]
+    public void A_refused_address_is_logged_and_the_load_still_completes_once()
+    {
+        using var s = new ServiceEngine();
+        var completions = 0;
+        var timers = s.Add<TimeController>("TimeController", t =>
+        {
+            t.configBaseUrl = "http://config.example.com";
+            t.intDailyRefreshes = new() { new(TimeCtrlKey.PopupVideoCount, 3, isRemote: true) };
+        });
+        timers.OnInitComplete.Add(() => completions++);
+
+        Assert.True(s.RunUntil(() => completions == 1));
+        s.Tick(30);
+
+        Assert.Equal(1, completions);
+        Assert.Equal(0, s.Engine.OutsideWorkInFlight);
+        Assert.True(s.Log.Contains("configuration address refused"), string.Join('\n', s.Log.Recent));
+        Assert.Equal(3, timers.GetIntDailyRefresh(TimeCtrlKey.PopupVideoCount).Value);
+    }
+
+    [Fact]
+    public void Json_nested_past_the_bound_is_a_failure_not_a_crash()
+    {
+        var deep = new string('[', RemoteConfigRequest.MaxJsonDepth + 10) + new string(']', RemoteConfigRequest.MaxJsonDepth + 10);
+        var shallow = "{\"errno\":100,\"info\":{\"a\":[[[1]]]}}";
+
+        Assert.NotNull(RemoteConfigRequest.Interpret(deep).Problem);
+        Assert.Null(RemoteConfigRequest.Interpret(deep).Configuration);
+        Assert.Null(RemoteConfigRequest.Interpret(shallow).Problem);
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Desktop)]
+    [InlineData(RuntimePlatform.Android)]
+    public void The_builds_app_keys_never_reach_the_log(RuntimePlatform platform)
+    {
+        var java = platform == RuntimePlatform.Android ? new RecordingJavaBridge() : null;
+        using var s = new ServiceEngine(platform: platform, java: java);
+        var settings = ConsoleBuildSetting.Load(ServiceEngine.ShippedAssets, s.Log);
+        s.Add<QXSDK>("QXSDK", q => q.resourcesDirectory = ServiceEngine.ShippedAssets);
+        s.Add<AdManager>("AdManager", a => a.resourcesDirectory = ServiceEngine.ShippedAssets);
+        s.Tick(120);
+
+        var secrets = new[] { settings.m_UmengKey, settings.m_AdsKey, settings.m_TTKey }.Where(k => !string.IsNullOrEmpty(k)).ToList();
+        Assert.NotEmpty(secrets);
+        foreach (var line in s.Log.Recent)
+            foreach (var secret in secrets)
+                Assert.DoesNotContain(secret, line);
+    }
+}
