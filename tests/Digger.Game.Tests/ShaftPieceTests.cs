@@ -63,7 +63,7 @@ public class ShaftPieceTests
         var heal = (HealObject)Put(scene, Piece.Pickup, -1f);
         var given = new List<int>();
 
-        Assert.Equal("+3", heal.Text_Value.Text);
+        Assert.Equal("3", heal.Text_Value.Text);
         heal.Heal(given.Add);
         heal.Heal(given.Add);
 

@@ -120,7 +120,7 @@ public class SpawnerRowTests
             foreach (var pickup in row.Pickups)
             {
                 Assert.InRange(pickup.Value, 1, 5);
-                Assert.Equal("+" + pickup.Value, pickup.Pickup.Text_Value.Text);
+                Assert.Equal(pickup.Value.ToString(), pickup.Pickup.Text_Value.Text);
                 Assert.Equal(new Vector3(scene.Spawner.MeasureColumns().Centre(pickup.Column), row.Y, -5f), pickup.Position);
             }
         }

@@ -13,7 +13,7 @@ public class HealObject : ShaftObject
     {
         myValue = val;
         IsProcessedHeal = false;
-        Text_Value.Text = NumberText.Plus(val);
+        Text_Value.Text = NumberText.Of(val);
         StartDistanceCheck(tf_character);
     }
 

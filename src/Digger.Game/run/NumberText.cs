@@ -9,15 +9,10 @@ namespace Digger.Game;
 public static class NumberText
 {
     private static readonly string[] plain = new string[1000];
-    private static readonly string[] plus = new string[100];
 
     /// <summary>The number in decimal digits.</summary>
     public static string Of(int value) =>
         (uint)value < plain.Length ? plain[value] ??= Format(value) : Format(value);
-
-    /// <summary>"+n", as a pickup shows its amount.</summary>
-    public static string Plus(int value) =>
-        (uint)value < plus.Length ? plus[value] ??= "+" + Format(value) : "+" + Format(value);
 
     private static string Format(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -82,7 +82,7 @@ public static class ShaftSceneData
         return root;
     });
 
-    /// <summary>A heart pickup with its "+n"; touched within its round collider.</summary>
+    /// <summary>A heart pickup with its amount; touched within its round collider.</summary>
     public static EntityTemplate PickupTemplate(Character character) => new("Pickup", parent =>
     {
         var root = Entity.Create("Pickup", parent);
