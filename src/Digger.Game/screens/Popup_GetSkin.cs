@@ -18,7 +18,7 @@ public class Popup_GetSkin : Component
     {
         if (character != null)
         {
-            character.SetSkin(targetIndex.ToString());
+            character.SetSkin(DiggerFigureSkins.NameOf(targetIndex));
             character.SetToSetupPose();
         }
         if (Text_Description != null) Text_Description.Text = GameText.Format("UI_GetSkinMsg", SkinCV.GetName(targetIndex));
@@ -31,7 +31,7 @@ public class Popup_GetSkin : Component
     {
         var r = Engine.Random.Value;
         var n = Engine.Random.Range(0, 3);
-        character?.PlayAnimation(0, r > 0.5f ? $"idle_{n}" : $"success_{n}", true);
+        character?.PlayAnimation(0, r > 0.5f ? DiggerFigureAnimations.IdleMove(n) : DiggerFigureAnimations.Success(n), true);
     }
 
     public virtual void Done()

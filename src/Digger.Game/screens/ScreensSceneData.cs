@@ -5,17 +5,19 @@ namespace Digger.Game;
 
 /// <summary>
 /// Builds the game scene's interface: a canvas "UI" at the 720x1280 reference holding, back to front,
-/// the start screen, the in-run display, the level-clear layer, the result screen, the firecracker,
-/// the banner backing, the popup layer and the black fade. Scripts reach controls by path, for example
-/// "UI/StartUI/PlayButton", "UI/GameUI/PauseButton", "UI/ResultUI/ContinueButton",
-/// "UI/LevelClear/BonusButton" or "UI/Popups/MessagePopup/Panel/OkButton".
+/// the start screen, the in-run display, the level-clear layer with the firecracker, the result screen,
+/// the mission and skin screens, the banner backing, the popup layer and the black fade. Scripts
+/// reach controls by path, for example "UI/StartUI/PlayButton", "UI/GameUI/PauseButton",
+/// "UI/ResultUI/ContinueButton", "UI/LevelClear/BonusButton", "UI/MissionUI/List/Header/BackButton",
+/// "UI/MissionUI/List/Scroll/Content/Row0/Item2", "UI/SkinUI/Info/EquipButton" or
+/// "UI/Popups/MessagePopup/Panel/OkButton".
 /// </summary>
 public static class ScreensSceneData
 {
     public const string RootName = "UI";
     public const string PopupLayerName = "Popups";
 
-    /// <summary>Makes the interface and returns its manager; the mission and skin panels are left for their own screens.</summary>
+    /// <summary>Makes the interface and returns its manager.</summary>
     public static UIManager Build()
     {
         var root = Entity.Create(RootName);
@@ -28,6 +30,8 @@ public static class ScreensSceneData
         ui.gameUI = InRunLayout.Build(t, canvas);
         LevelClearLayout.Build(t, canvas, ui);
         ui.retryUI = ResultLayout.Build(t, canvas);
+        ui.missionUI = MissionScreenLayout.Build(t, canvas);
+        ui.skinUI = SkinScreenLayout.Build(t, canvas);
         ui.Tf_BannerBack = BannerBack(t);
         ui.Tf_PopupParent = UiKit.FullScreen(PopupLayerName, t).Transform;
         PopupTemplates.AssignTo(ui);

@@ -20,10 +20,10 @@ public static class StartScreenLayout
     /// <summary>Where a piece of the header sits that starts <paramref name="top"/> below the header's top edge.</summary>
     private static Vector2 FromTop(float top, float height) => new(0, HeaderHeight / 2 - top - height / 2);
 
-    /// <summary>Where the video offer drifts: a slow loop beside the digger, over the sky and the ground.</summary>
+    /// <summary>Where the video offer drifts: a slow loop on the digger's left (its hit points show on its right).</summary>
     public static readonly Vector2[] VideoOfferPath =
     {
-        new(262, -30), new(228, -130), new(256, -235), new(286, -135),
+        new(-262, -30), new(-286, -135), new(-256, -235), new(-228, -130),
     };
 
     public static StartUI Build(Transform parent, RectNode canvas)

@@ -172,6 +172,9 @@ public class UiManagerTests
     public void AScreenNotInTheSceneKeepsThePlayerOnTheStartScreen(string button)
     {
         using var fx = Started();
+        // a scene built without the two screens
+        fx.UI.missionUI = null;
+        fx.UI.skinUI = null;
         var warnings = fx.Log.WarningCount;
         fx.Tap(button);
         Assert.True(fx.Shown("UI/StartUI"));
@@ -180,9 +183,10 @@ public class UiManagerTests
     }
 
     [Fact]
-    public void AFailedMissionReopensTheMissionScreenOrStaysOnTheStartScreenWithoutIt()
+    public void AFailedMissionStaysOnTheStartScreenInASceneWithoutTheMissionScreen()
     {
         using var fx = new ScreensFixture();
+        fx.UI.missionUI = null;
         Setting.MissionFailNumber = 4;
         fx.Tick();
         Assert.True(fx.Shown("UI/StartUI"));

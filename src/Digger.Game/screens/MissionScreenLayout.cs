@@ -1,0 +1,191 @@
+using System.Numerics;
+using Digger.Platform;
+
+namespace Digger.Game;
+
+/// <summary>
+/// The mission screen's layout: a sheet rising from the bottom, its header (back button, title and
+/// the countdown to the next mission) drawn over the top of the scrolling list so rows slide under
+/// it, nine rows of three cells below; and the start panel that replaces the list once a mission is
+/// chosen. The mission screen places the header and sizes the list for the screen when it opens.
+/// </summary>
+public static class MissionScreenLayout
+{
+    /// <summary>The mission screen's accent: periwinkle.</summary>
+    public static readonly Color Accent = Color.Hex("#6C7BEF");
+    /// <summary>One colour per six missions: mint, sky, honey, coral.</summary>
+    public static readonly Color[] LevelColors =
+    {
+        Color.Hex("#37B98A"), Color.Hex("#4DA3E0"), Color.Hex("#F2A93B"), Color.Hex("#E76F51"),
+    };
+
+    public const int Rows = 9;
+    private const float SheetWidth = 688f;
+    private const float ListWidth = 660f;
+    /// <summary>How far the header reaches above the title's middle.</summary>
+    private const float HeaderAboveTitle = 80f;
+    private const float RowHeight = 216f;
+    private const float ListPadding = 24f;
+    private static readonly Vector2 CellSize = new(204, 196);
+    private const float CellGap = 14f;
+    private const float BandHeight = 58f;
+    private const float MarkSide = 52f;
+
+    public static MissionUI Build(Transform parent, RectNode canvas)
+    {
+        var panel = UiKit.FullScreen("MissionUI", parent);
+        var mission = panel.AddComponent<MissionUI>(m =>
+        {
+            m.levelColors = new List<Color>(LevelColors);
+            m.textColor1 = Color.White;
+            m.textColor2 = UiStyle.Ink;
+        });
+
+        var list = UiKit.FullScreen("List", panel.Transform);
+        mission.Go_ListItem = list;
+        mission.scrollView = ListBody(list.Transform, mission);
+        Header(list.Transform, mission);
+        mission.Go_StartItem = StartPanel(panel.Transform, canvas, mission);
+        return mission;
+    }
+
+    /// <summary>The scrolling part of the sheet: the sheet's body, reaching well below the screen, and the rows.</summary>
+    private static RectNode ListBody(Transform list, MissionUI mission)
+    {
+        var scroll = UiKit.Node("Scroll", list, new Vector2(ListWidth, 800));
+        var body = UiKit.Image("Body", scroll.Transform, new Vector2(SheetWidth, 2400), Vector2.Zero, UiStyle.PaperWarm);
+        var bodyRect = body.Rect;
+        bodyRect.Pivot = new Vector2(0.5f, 1f);
+        bodyRect.Anchor = new Vector2(0.5f, 1f);
+
+        var contentHeight = 2 * ListPadding + Rows * RowHeight;
+        var content = UiKit.Node("Content", scroll.Transform, new Vector2(ListWidth, contentHeight));
+        content.GetComponent<RectNode>().Pivot = new Vector2(0.5f, 1f);
+        for (var r = 0; r < Rows; r++)
+            mission.containers.Add(Row(r, content.Transform));
+
+        scroll.AddComponent<VerticalScrollView>(v =>
+        {
+            v.Content = content.Transform;
+            v.ContentHeight = contentHeight;
+        });
+        return scroll.GetComponent<RectNode>();
+    }
+
+    private static MissionUIContainer Row(int r, Transform content)
+    {
+        var row = UiKit.Node($"Row{r}", content, new Vector2(ListWidth, RowHeight), new Vector2(0, -ListPadding - (r + 0.5f) * RowHeight));
+        var container = row.AddComponent<MissionUIContainer>();
+        var step = CellSize.X + CellGap;
+        container.item1 = Cell("Item1", row.Transform, -step);
+        container.item2 = Cell("Item2", row.Transform, 0);
+        container.item3 = Cell("Item3", row.Transform, step);
+        return container;
+    }
+
+    /// <summary>A card with a coloured band for the day, the number big below it, the goal's hint beside it and a mark on the band.</summary>
+    private static MissionUIItem Cell(string name, Transform row, float x)
+    {
+        var cell = UiKit.Node(name, row, CellSize, new Vector2(x, 0));
+        var item = cell.AddComponent<MissionUIItem>();
+        item.defaultBack = cell.AddComponent<UiImage>(i => i.Art = CellBack);
+        cell.AddComponent<UiButton>(b => b.OnClicked = item.OpenMission);
+        var c = cell.Transform;
+
+        var bandY = CellSize.Y / 2 - BandHeight / 2;
+        item.titleBack = UiKit.Image("Band", c, new Vector2(CellSize.X, BandHeight), new Vector2(0, bandY), Color.White, UiArt.HeaderBand);
+        item.Text_Day = UiKit.Text("Day", c, new Vector2(130, BandHeight), new Vector2(-CellSize.X / 2 + 16 + 65, bandY), UiStyle.Caption, Color.White, "", TextAlign.Left, FontStyle.Heavy);
+        item.Text_Number = UiKit.Text("Number", c, new Vector2(128, 96), new Vector2(-26, -26), UiStyle.Display, UiStyle.Ink, "", TextAlign.Center, FontStyle.Heavy);
+        item.goalIcon = UiKit.Icon("Goal", c, UiIcons.Star, 50, new Vector2(60, -26), Color.White);
+
+        var markAt = new Vector2(CellSize.X / 2 - MarkSide / 2 - 10, bandY);
+        item.Go_ClearCheck = Mark("ClearCheck", c, markAt, UiStyle.Good, UiIcons.Check, Color.White);
+        item.Go_NotClearCheck = Mark("NotClearCheck", c, markAt, UiStyle.Paper, UiIcons.Play, Accent);
+        item.VideoIconCheck = Mark("VideoIcon", c, markAt, UiStyle.VideoAccent, UiIcons.Video, Color.White);
+        return item;
+    }
+
+    /// <summary>The cell's card; the shade a closed mission is multiplied by shows as a soft grey rather than a dark one.</summary>
+    private static readonly SpriteArt CellBack = new("mission cell", (p, s, c) => UiArt.Card.Paint(p, s, c.Shade(0.45f)));
+
+    private static Entity Mark(string name, Transform cell, Vector2 at, Color back, SpriteArt icon, Color ink)
+    {
+        var disc = UiKit.Image(name, cell, new Vector2(MarkSide, MarkSide), at, back, UiArt.CircleButton);
+        UiKit.Icon("Icon", disc.Transform, icon, MarkSide * 0.56f, new Vector2(0, 2), ink);
+        return disc.Entity;
+    }
+
+    /// <summary>
+    /// The sheet's top with the back button, the title and the countdown. It lies over the top of the
+    /// list (rows scroll under it) and catches the taps that land on it.
+    /// </summary>
+    private static void Header(Transform list, MissionUI mission)
+    {
+        var header = UiKit.Node("Header", list, new Vector2(SheetWidth, 110));
+        mission.Tf_Title = header.GetComponent<RectNode>();
+        var h = header.Transform;
+
+        var sheetHeight = HeaderAboveTitle + MissionUI.TitleToList;
+        var sheet = UiKit.Image("Sheet", h, new Vector2(SheetWidth, sheetHeight), new Vector2(0, HeaderAboveTitle - sheetHeight / 2), UiStyle.PaperWarm, UiArt.HeaderBand);
+        sheet.Rect.BlocksPointer = true;
+        // a soft shade where the rows slide under the header
+        UiKit.Image("Shade", h, new Vector2(ListWidth, 6), new Vector2(0, -MissionUI.TitleToList - 3), UiStyle.Ink.WithAlpha(0.05f));
+
+        var title = UiKit.Image("Title", h, new Vector2(380, 104), Vector2.Zero, Accent, UiArt.PillButton);
+        UiKit.Icon("Flag", title.Transform, UiIcons.Flag, 52, new Vector2(-120, 5), Color.White);
+        UiKit.Term("Text", title.Transform, "UI_Missions", new Vector2(240, 90), new Vector2(30, 5), UiStyle.Heading, Color.White, style: FontStyle.Heavy);
+
+        mission.Go_BackBtn = UiKit.IconButton("BackButton", h, UiStyle.IconButton, new Vector2(-SheetWidth / 2 + 30 + UiStyle.IconButton / 2, 0), UiStyle.Paper, UiIcons.ArrowLeft, Accent, mission.ExitToMain);
+
+        var countdown = UiKit.Node("Countdown", h, new Vector2(540, 76), new Vector2(0, -185));
+        var pill = countdown.AddComponent<UiImage>(i =>
+        {
+            i.Color = UiStyle.Paper;
+            i.CornerRadius = 38;
+            i.Shadow = 5;
+        });
+        UiKit.Icon("Clock", pill.Transform, UiIcons.Clock, 40, new Vector2(-230, 0), UiStyle.VideoAccent);
+        mission.Text_NextOpenTimeCounter = countdown.AddComponent<UiText>(t =>
+        {
+            t.FontSize = UiStyle.Caption + 2;
+            t.Color = UiStyle.Ink;
+            t.Style = FontStyle.Heavy;
+        });
+    }
+
+    /// <summary>The chosen mission over the digger, and the whole screen as the way to start it.</summary>
+    private static Entity StartPanel(Transform parent, RectNode canvas, MissionUI mission)
+    {
+        var panel = UiKit.FullScreen("StartPanel", parent);
+        panel.AddComponent<UiButton>(b => b.OnClicked = mission.MissionStart);
+
+        var card = UiKit.Card("Panel", panel.Transform, new Vector2(620, 360), new Vector2(0, 290));
+        card.Entity.AddComponent<PopupParent>();
+        var band = UiKit.Image("Header", card.Transform, new Vector2(620, 110), new Vector2(0, 125), Accent, UiArt.HeaderBand);
+        UiKit.Icon("Flag", band.Transform, UiIcons.Flag, 50, new Vector2(-240, 2), Color.White);
+        mission.Text_StartTitle = UiKit.Text("Title", band.Transform, new Vector2(400, 90), Vector2.Zero, UiStyle.Heading, Color.White, "", TextAlign.Center, FontStyle.Heavy);
+        mission.Text_StartMessage = UiKit.Text("Description", card.Transform, new Vector2(540, 200), new Vector2(0, -45), UiStyle.Body + 2, UiStyle.Ink);
+
+        var start = UiKit.LabelButton("StartButton", panel.Transform, new Vector2(400, 136), Vector2.Zero, Accent, Color.White,
+            UiIcons.Play, "UI_TapToStart", mission.MissionStart, UiStyle.ButtonText);
+        UiKit.Pin(start, canvas, StandardCoord.BottomCenter, new Vector2(0, 40));
+        Breathe(start);
+
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>A slow swell and settle, so the one way on is plain to see.</summary>
+    private static void Breathe(Entity e)
+    {
+        const string clip = "breathe";
+        e.AddComponent<Animator>(a => a.Controller = new AnimatorController(clip).Add(new AnimationClip(clip, 1.4f, loop: true)
+        {
+            Sample = (entity, time) =>
+            {
+                var s = 1f + 0.05f * (0.5f - 0.5f * MathF.Cos(time / 1.4f * 2 * MathF.PI));
+                entity.Transform.LocalScale = new Vector3(s, s, 1f);
+            },
+        }));
+    }
+}
