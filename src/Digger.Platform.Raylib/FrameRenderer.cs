@@ -6,7 +6,8 @@ namespace Digger.Platform.Raylib;
 
 /// <summary>
 /// Draws one frame: the world through the main camera (sorted by order, then far to near), then each
-/// UI canvas in its order, its elements in hierarchy order. Buffers are kept between frames.
+/// UI canvas in its order, its elements in hierarchy order. World drawables whose paint radius lies
+/// wholly outside the view are left out. Buffers are kept between frames.
 /// </summary>
 internal sealed class FrameRenderer
 {
@@ -38,14 +39,20 @@ internal sealed class FrameRenderer
     private readonly HashSet<Drawable> reported = new();
     private WorldItem[] items = new WorldItem[256];
     private Engine engine;
+    private float windowWidth;
     private float windowHeight;
 
     public FrameRenderer(RaylibPainter painter) { this.painter = painter; }
 
+    /// <summary>The frame-time probe, when it is on.</summary>
+    public FrameStats Stats { get; set; }
+
     public void Draw(Engine engine)
     {
         this.engine = engine;
+        windowWidth = engine.Screen.Width;
         windowHeight = engine.Screen.Height;
+        painter.BeginFrame(windowWidth, windowHeight);
         var camera = engine.MainCamera;
         ClearBackground(ColorBytes.Opaque(camera?.ClearColor ?? Color.Black));
         Rlgl.DisableBackfaceCulling();
@@ -71,7 +78,8 @@ internal sealed class FrameRenderer
             var d = items[i].Drawable;
             // Particles keep world positions of their own, so only the camera maps them.
             var toPixels = d is ParticleEmitter { PaintsInWorldSpace: true } ? worldToPixels : d.Transform.WorldMatrix * worldToPixels;
-            Paint(d, toPixels);
+            if (OffScreen(d.PaintRadius, toPixels)) Stats?.Culled();
+            else Paint(d, toPixels, inCanvas: false);
         }
         Array.Clear(items, 0, count);
     }
@@ -95,14 +103,26 @@ internal sealed class FrameRenderer
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Drawable d || !d.Visible || !d.IsActiveAndEnabled) continue;
-            Paint(d, d is ParticleEmitter ? worldToPixels : t.WorldMatrix * worldToPixels);
+            Paint(d, d is ParticleEmitter ? worldToPixels : t.WorldMatrix * worldToPixels, inCanvas: true);
         }
         for (var i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i), worldToPixels, isRoot: false);
     }
 
-    /// <summary>Pixels here have their origin at the bottom left, y up; the window's is at the top left.</summary>
-    private void Paint(Drawable d, in Matrix4x4 toPixels)
+    /// <summary>A circle of <paramref name="radius"/> round the drawable's origin misses the window (0: unknown, never off screen).</summary>
+    private bool OffScreen(float radius, in Matrix4x4 toPixels)
     {
+        if (radius <= 0) return false;
+        var scale = MathF.Sqrt(MathF.Max(toPixels.M11 * toPixels.M11 + toPixels.M12 * toPixels.M12, toPixels.M21 * toPixels.M21 + toPixels.M22 * toPixels.M22));
+        var r = radius * scale;
+        var x = toPixels.M41;
+        var y = toPixels.M42;
+        return x + r < 0 || x - r > windowWidth || y + r < 0 || y - r > windowHeight;
+    }
+
+    /// <summary>Pixels here have their origin at the bottom left, y up; the window's is at the top left.</summary>
+    private void Paint(Drawable d, in Matrix4x4 toPixels, bool inCanvas)
+    {
+        Stats?.BeginDrawable(d, inCanvas);
         var toWindow = new Matrix3x2(toPixels.M11, -toPixels.M12, toPixels.M21, -toPixels.M22, toPixels.M41, windowHeight - toPixels.M42);
         painter.Begin(toWindow);
         try { d.Paint(painter); }

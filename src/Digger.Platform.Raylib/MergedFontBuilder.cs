@@ -7,13 +7,25 @@ namespace Digger.Platform.Raylib;
 /// Builds one raylib font from a list of font files: each character's glyph comes from the first file
 /// that has it, moved onto the first file's baseline, and all glyphs share one atlas. Measuring and
 /// drawing with the result then needs no per-character font switching.
+/// Building is split in two: <see cref="Rasterise"/> does the CPU work (glyphs, atlas, mipmaps) and
+/// may run on any thread, before the window exists; <see cref="Upload"/> needs the graphics context.
 /// </summary>
 internal static unsafe class MergedFontBuilder
 {
     private const int Padding = 4;
 
-    /// <summary>The merged font, or null when no file gave a glyph; <paramref name="missing"/> gets the characters no file has.</summary>
-    public static Font? Build(IReadOnlyList<string> files, int baseSize, int[] codepoints, StartupNotes notes, List<int> missing)
+    /// <summary>A font's glyphs and atlas, ready to upload. Owns raylib memory until uploaded.</summary>
+    public sealed class Glyphs
+    {
+        public int BaseSize;
+        public int Count;
+        public GlyphInfo* Infos;
+        public Rectangle* Recs;
+        public Image Atlas;
+    }
+
+    /// <summary>The merged glyphs, or null when no file gave one; <paramref name="missing"/> gets the characters no file has.</summary>
+    public static Glyphs Rasterise(IReadOnlyList<string> files, int baseSize, int[] codepoints, StartupNotes notes, List<int> missing)
     {
         var chosen = new GlyphInfo[codepoints.Length];
         var found = new bool[codepoints.Length];
@@ -68,18 +80,25 @@ internal static unsafe class MergedFontBuilder
             if (found[i]) merged[j++] = chosen[i];
         Rectangle* recs = null;
         var atlas = GenImageFontAtlas(merged, &recs, count, baseSize, Padding, 0);
+        // Text is mostly drawn well below the atlas size; mipmaps keep it smooth there. Made here
+        // rather than by the graphics driver, whose software path is slow at it.
+        ImageMipmaps(&atlas);
+        return new Glyphs { BaseSize = baseSize, Count = count, Infos = merged, Recs = recs, Atlas = atlas };
+    }
+
+    /// <summary>Turns rasterised glyphs into a font with its atlas on the graphics card (window thread only).</summary>
+    public static Font Upload(Glyphs glyphs)
+    {
         var font = new Font
         {
-            BaseSize = baseSize,
-            GlyphCount = count,
+            BaseSize = glyphs.BaseSize,
+            GlyphCount = glyphs.Count,
             GlyphPadding = Padding,
-            Glyphs = merged,
-            Recs = recs,
-            Texture = LoadTextureFromImage(atlas),
+            Glyphs = glyphs.Infos,
+            Recs = glyphs.Recs,
+            Texture = LoadTextureFromImage(glyphs.Atlas),
         };
-        UnloadImage(atlas);
-        // Text is mostly drawn well below the atlas size; mipmaps keep it smooth there.
-        GenTextureMipmaps(&font.Texture);
+        UnloadImage(glyphs.Atlas);
         SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }

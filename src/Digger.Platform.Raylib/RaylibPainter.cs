@@ -10,14 +10,20 @@ namespace Digger.Platform.Raylib;
 /// <see cref="ShapeShader"/>'s disc, so their edges are smoothed per pixel; straight-edged ones are
 /// tessellated on the CPU with a soft one-pixel edge (<see cref="EdgeFringe"/>). Everything goes
 /// through raylib's batch as quads (a triangle is a quad with a repeated corner): shapes need no
-/// texture, so they join whatever run of quads is open, text included. Back-face culling is off while
-/// drawing, so mirrored transforms need no winding care.
+/// texture, so they join whatever run of quads is open, text included, except large ones, which are
+/// cheaper to fill without a font's atlas bound (see <see cref="Prepare(Vector2, Vector2)"/>). Back-face
+/// culling is off while drawing, so mirrored transforms need no winding care. A shape whose box lies
+/// wholly off the window is left out: it would only cost its vertices.
 /// </summary>
 internal sealed class RaylibPainter : IPainter
 {
     /// <summary>Pixels a round shape's quad reaches past its edge, room for the fade.</summary>
     private const float EdgeRoom = 1.5f;
     private const float Solid = ShapeShader.Center;
+    /// <summary>Pixels a shape may reach past its outline (the soft edge and its mitred corners).</summary>
+    private const float OutsideMargin = 3f;
+    /// <summary>Window-space box area from which a shape is worth a draw call of its own (see <see cref="Prepare(Vector2, Vector2)"/>).</summary>
+    private const float LargeShapePixels = 40000f;
 
     private readonly RaylibText text;
     private Matrix3x2[] stack = new Matrix3x2[16];
@@ -31,7 +37,17 @@ internal sealed class RaylibPainter : IPainter
     private readonly float[] gridY = new float[4];
     private readonly float[] gridUv = new float[4];
 
+    private Vector2 viewport;
+    /// <summary>Text was drawn since the last large shape, so a font's atlas may be the bound texture.</summary>
+    private bool fontBound;
+
     public RaylibPainter(RaylibText text) { this.text = text; }
+
+    /// <summary>The frame-time probe, when it is on: it is told the pixels each shape covers.</summary>
+    public FrameStats Stats { get; set; }
+
+    /// <summary>Starts a frame on a window of this size in pixels.</summary>
+    public void BeginFrame(float width, float height) => viewport = new Vector2(width, height);
 
     /// <summary>Starts a drawable with the mapping from its space to window pixels.</summary>
     public void Begin(in Matrix3x2 toWindow)
@@ -78,12 +94,18 @@ internal sealed class RaylibPainter : IPainter
             return;
         }
         // Straight rectangles keep hard edges, so tiles laid side by side stay seamless.
+        var a = Map(new Vector2(x, y));
+        var b = Map(new Vector2(x + width, y));
+        var c = Map(new Vector2(x + width, y + height));
+        var d = Map(new Vector2(x, y + height));
+        if (!Prepare(a, b, c, d)) return;
+        Stats?.Painted(PaintedArea.Quad(a, b, c, d, viewport));
         BeginQuads(4);
         Plain(ColorBytes.Of(color));
-        Vertex(Map(new Vector2(x, y)));
-        Vertex(Map(new Vector2(x + width, y)));
-        Vertex(Map(new Vector2(x + width, y + height)));
-        Vertex(Map(new Vector2(x, y + height)));
+        Vertex(a);
+        Vertex(b);
+        Vertex(c);
+        Vertex(d);
         Rlgl.End();
     }
 
@@ -101,12 +123,18 @@ internal sealed class RaylibPainter : IPainter
         if (radiusX == 0 || radiusY == 0 || color.A <= 0) return;
         var k = Reach(MathF.Min(MathF.Abs(radiusX), MathF.Abs(radiusY)));
         var reach = new Vector2(MathF.Abs(radiusX), MathF.Abs(radiusY)) * k;
+        var a = Map(center - reach);
+        var b = Map(new Vector2(center.X + reach.X, center.Y - reach.Y));
+        var c = Map(center + reach);
+        var d = Map(new Vector2(center.X - reach.X, center.Y + reach.Y));
+        if (!Prepare(a, b, c, d)) return;
+        Stats?.Painted(PaintedArea.Quad(a, b, c, d, viewport));
         BeginQuads(4);
         Tint(ColorBytes.Of(color));
-        Vertex(Map(center - reach), Solid - k, Solid - k);
-        Vertex(Map(new Vector2(center.X + reach.X, center.Y - reach.Y)), Solid + k, Solid - k);
-        Vertex(Map(center + reach), Solid + k, Solid + k);
-        Vertex(Map(new Vector2(center.X - reach.X, center.Y + reach.Y)), Solid - k, Solid + k);
+        Vertex(a, Solid - k, Solid - k);
+        Vertex(b, Solid + k, Solid - k);
+        Vertex(c, Solid + k, Solid + k);
+        Vertex(d, Solid - k, Solid + k);
         Rlgl.End();
     }
 
@@ -151,12 +179,15 @@ internal sealed class RaylibPainter : IPainter
         var outerRadius = radius + thickness / 2;
         var innerRadius = radius - thickness / 2;
         if (innerRadius <= 0) { FillCircle(center, outerRadius, color); return; }
+        var box = new Vector2(outerRadius);
+        if (!Prepare(Map(center - box), Map(new Vector2(center.X + box.X, center.Y - box.Y)), Map(center + box), Map(new Vector2(center.X - box.X, center.Y + box.Y)))) return;
         var n = ShapeOutlines.CircleSegments(outerRadius * PixelScale);
         ShapeOutlines.Ellipse(local, center, outerRadius, outerRadius, n);
         for (var i = 0; i < n; i++) outer[i] = Map(local[i]);
         ShapeOutlines.Ellipse(local, center, innerRadius, innerRadius, n);
         for (var i = 0; i < n; i++) inner[i] = Map(local[i]);
         var rgba = ColorBytes.Of(color);
+        Stats?.Painted((PaintedArea.Outline(outer.AsSpan(0, n), viewport) - PaintedArea.Outline(inner.AsSpan(0, n), viewport)) * PaintedArea.SoftEdgeShare(outer.AsSpan(0, n)));
         BeginQuads(12 * n);
         Plain(rgba);
         for (var i = 0; i < n; i++)
@@ -199,6 +230,19 @@ internal sealed class RaylibPainter : IPainter
     private unsafe void DrawLine(ReadOnlySpan<char> line, Vector2 topLeft, float size, FontStyle style, RlColor color)
     {
         var m = new Matrix3x2(1, 0, 0, -1, topLeft.X, topLeft.Y) * matrix;
+        // no glyph is wider than the size, so this box holds the line without measuring it
+        var longest = size * line.Length;
+        var p0 = Vector2.Transform(Vector2.Zero, m);
+        var p1 = Vector2.Transform(new Vector2(longest, 0), m);
+        var p2 = Vector2.Transform(new Vector2(longest, size), m);
+        var p3 = Vector2.Transform(new Vector2(0, size), m);
+        if (OffWindow(Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3)), Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3)))) return;
+        if (Stats != null)
+        {
+            var width = text.LineWidth(line, size, style);
+            Stats.Submitted(4 * line.Length);
+            Stats.Painted(PaintedArea.Quad(p0, Vector2.Transform(new Vector2(width, 0), m), Vector2.Transform(new Vector2(width, size), m), p3, viewport));
+        }
         // column-major, as rlgl takes it
         var f = stackalloc float[16];
         f[0] = m.M11; f[1] = m.M12; f[2] = 0; f[3] = 0;
@@ -209,6 +253,7 @@ internal sealed class RaylibPainter : IPainter
         Rlgl.MultMatrixf(f);
         text.DrawLine(line, size, style, color);
         Rlgl.PopMatrix();
+        fontBound = true;
     }
 
     /// <summary>
@@ -225,6 +270,12 @@ internal sealed class RaylibPainter : IPainter
         gridUv[0] = Solid - k; gridUv[1] = Solid; gridUv[2] = Solid; gridUv[3] = Solid + k;
         gridX[0] = x + radius - reach; gridX[1] = x + radius; gridX[2] = x + width - radius; gridX[3] = x + width - radius + reach;
         gridY[0] = y + radius - reach; gridY[1] = y + radius; gridY[2] = y + height - radius; gridY[3] = y + height - radius + reach;
+        var a = Map(new Vector2(gridX[0], gridY[0]));
+        var b = Map(new Vector2(gridX[3], gridY[0]));
+        var c = Map(new Vector2(gridX[3], gridY[3]));
+        var d = Map(new Vector2(gridX[0], gridY[3]));
+        if (!Prepare(a, b, c, d)) return;
+        Stats?.Painted(PaintedArea.Quad(a, b, c, d, viewport));
         BeginQuads(36);
         Tint(ColorBytes.Of(color));
         for (var row = 0; row < 3; row++)
@@ -245,7 +296,8 @@ internal sealed class RaylibPainter : IPainter
     {
         for (var i = 0; i < count; i++) outer[i] = Map(local[i]);
         var n = EdgeFringe.Compact(outer, count);
-        if (n < 3) return;
+        if (n < 3 || !Prepare(outer.AsSpan(0, n))) return;
+        Stats?.Painted(PaintedArea.Outline(outer.AsSpan(0, n), viewport) * (soft ? PaintedArea.SoftEdgeShare(outer.AsSpan(0, n)) : 1f));
         BeginQuads(4 * (n / 2 + 1) + (soft ? 4 * n : 0));
         Plain(color);
         // A fan from the first point, two triangles to a quad (the last may repeat a corner).
@@ -280,9 +332,48 @@ internal sealed class RaylibPainter : IPainter
         }
     }
 
-    /// <summary>Opens a run of quads, flushing raylib's batch first if they would not fit.</summary>
-    private static void BeginQuads(int vertices)
+    /// <summary>Gets the batch ready for a shape with these window-space corners; see <see cref="Prepare(Vector2, Vector2)"/>.</summary>
+    private bool Prepare(Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>
+        Prepare(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+
+    private bool Prepare(ReadOnlySpan<Vector2> points)
     {
+        var min = points[0];
+        var max = points[0];
+        for (var i = 1; i < points.Length; i++)
+        {
+            min = Vector2.Min(min, points[i]);
+            max = Vector2.Max(max, points[i]);
+        }
+        return Prepare(min, max);
+    }
+
+    /// <summary>
+    /// Gets the batch ready for a shape with this window-space box; false when the box misses the
+    /// window and the shape is to be left out. A large shape goes back to raylib's plain white texture
+    /// if text has left a font's atlas bound: the software renderer pays for the bound texture's
+    /// filtering on every pixel, even where the shader does not sample it, while the switch costs a
+    /// draw call, worth it only for large shapes.
+    /// </summary>
+    private bool Prepare(Vector2 min, Vector2 max)
+    {
+        if (OffWindow(min, max)) return false;
+        if (fontBound && (MathF.Min(max.X, viewport.X) - MathF.Max(min.X, 0)) * (MathF.Min(max.Y, viewport.Y) - MathF.Max(min.Y, 0)) >= LargeShapePixels)
+        {
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            fontBound = false;
+        }
+        return true;
+    }
+
+    /// <summary>A window-space box misses the window, soft edge included (nothing is left out before a frame has begun).</summary>
+    private bool OffWindow(Vector2 min, Vector2 max) =>
+        viewport.X > 0 && (max.X < -OutsideMargin || max.Y < -OutsideMargin || min.X > viewport.X + OutsideMargin || min.Y > viewport.Y + OutsideMargin);
+
+    /// <summary>Opens a run of quads, flushing raylib's batch first if they would not fit.</summary>
+    private void BeginQuads(int vertices)
+    {
+        Stats?.Submitted(vertices);
         Rlgl.CheckRenderBatchLimit(vertices);
         Rlgl.Begin(DrawMode.Quads);
     }

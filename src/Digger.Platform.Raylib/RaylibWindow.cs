@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -18,14 +20,17 @@ public sealed class RaylibWindow : IDisposable
     private readonly FrameRenderer renderer;
     private readonly RaylibInput input = new();
     private readonly Screenshots screenshots;
+    private readonly FrameStats stats = FrameStats.FromEnvironment();
     private bool disposed;
 
-    private RaylibWindow(WindowOptions options)
+    private RaylibWindow(WindowOptions options, RaylibFonts.Loading fontLoading)
     {
-        fonts = RaylibFonts.Load(options.AssetsDirectory, notes);
+        fonts = fontLoading.Finish(notes);
         text = new RaylibText(fonts);
         shader = ShapeShader.Load();
-        renderer = new FrameRenderer(new RaylibPainter(text));
+        var painter = new RaylibPainter(text) { Stats = stats };
+        renderer = new FrameRenderer(painter) { Stats = stats };
+        WarmUp(painter, options);
         audio = RaylibAudioBackend.Open(notes);
         screenshots = new Screenshots(options.Screenshots);
     }
@@ -35,6 +40,9 @@ public sealed class RaylibWindow : IDisposable
     {
         if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException($"{problem}; --headless runs without one");
         SetTraceLogLevel(TraceLogLevel.Warning);
+        // the window takes a while to open: meanwhile other cores compile the game and rasterise the fonts
+        CodeWarmup.Start();
+        var fontLoading = RaylibFonts.StartLoading(options.AssetsDirectory);
         // No multisampling: under Xvfb it makes every frame far slower and smooths nothing; the painter
         // gives shapes soft edges of its own.
         SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -42,7 +50,7 @@ public sealed class RaylibWindow : IDisposable
         if (!IsWindowReady()) throw new InvalidOperationException("no window could be opened; --headless runs without one");
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
-        return new RaylibWindow(options);
+        return new RaylibWindow(options, fontLoading);
     }
 
     public IAudioBackend Audio => audio;
@@ -54,7 +62,7 @@ public sealed class RaylibWindow : IDisposable
         notes.WriteTo(engine.Log);
         engine.Draw = () => DrawFrame(engine);
         var frameRate = int.MinValue;
-        var first = true;
+        var lastFrame = 0L;
         try
         {
             while (!run.LimitReached(engine) && !engine.QuitRequested && !WindowShouldClose())
@@ -64,14 +72,18 @@ public sealed class RaylibWindow : IDisposable
                     frameRate = engine.Time.TargetFrameRate;
                     SetTargetFPS(Math.Max(0, frameRate));
                 }
+                stats?.FrameStarted(engine);
                 engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
                 run.Script?.Apply(engine);
                 run.BeforeTick?.Invoke(engine);
                 input.Read(engine);
-                // The first frame time would include opening the window.
-                var dt = run.FixedDelta ?? (first ? 1f / (frameRate > 0 ? frameRate : 60) : GetFrameTime());
-                first = false;
+                // Real time since the last frame began. The first frame takes a nominal one: raylib's own
+                // first frame time would include opening the window and starting the game.
+                var now = Stopwatch.GetTimestamp();
+                var dt = run.FixedDelta ?? (lastFrame == 0 ? 1f / (frameRate > 0 ? frameRate : 60) : (float)Stopwatch.GetElapsedTime(lastFrame, now).TotalSeconds);
+                lastFrame = now;
                 engine.Tick(dt);
+                stats?.TickEnded();
                 run.AfterTick?.Invoke(engine);
             }
         }
@@ -79,24 +91,54 @@ public sealed class RaylibWindow : IDisposable
         {
             engine.Draw = null;
         }
+        stats?.Finish(engine);
         screenshots.ReportMissed(engine);
         engine.App.NotifyQuitting();
     }
 
-    private void DrawFrame(Engine engine)
+    /// <summary>
+    /// Paints each kind of shape and a line in each text style once before the first frame, then clears
+    /// them away: the software renderer compiles its pipeline for each new combination of shader,
+    /// texture and blending the first time it draws one, which would otherwise stall the first frames.
+    /// </summary>
+    private void WarmUp(RaylibPainter painter, WindowOptions options)
     {
         BeginDrawing();
+        shader.Begin();
+        painter.BeginFrame(options.Width, options.Height);
+        painter.Begin(Matrix3x2.Identity);
+        var centre = new Vector2(options.Width / 2f, options.Height / 2f);
+        foreach (var style in Enum.GetValues<FontStyle>())
+        {
+            painter.FillRect(0, 0, options.Width, options.Height, Color.White);
+            painter.FillCircle(centre, 20f, Color.White);
+            painter.Text("Ag", centre, 30f, Color.White, TextAlign.Center, style);
+        }
+        painter.FillRoundedRect(0, 0, options.Width, options.Height, 30f, Color.White);
+        shader.End();
+        ClearBackground(ColorBytes.Opaque(Color.Black));
+        EndDrawing();
+    }
+
+    private void DrawFrame(Engine engine)
+    {
+        var start = FrameStats.Now;
+        BeginDrawing();
+        long painted = 0, submitted = 0;
         try
         {
             shader.Begin();
             renderer.Draw(engine);
+            painted = FrameStats.Now;
             shader.End(); // draws what the batch still holds, so a screenshot sees the whole frame
+            submitted = FrameStats.Now;
             screenshots.SaveDue(engine);
         }
         finally
         {
             EndDrawing();
         }
+        stats?.Drawn(engine, start, painted, submitted, FrameStats.Now);
     }
 
     public void Dispose()

@@ -10,6 +10,13 @@ internal sealed class StartupNotes
 
     public void Warning(string message) => warnings.Add(message);
 
+    /// <summary>Hands these notes, in order, to <paramref name="other"/> (notes gathered on another thread).</summary>
+    public void MoveTo(StartupNotes other)
+    {
+        other.warnings.AddRange(warnings);
+        warnings.Clear();
+    }
+
     public void WriteTo(Log log)
     {
         foreach (var w in warnings) log.Warning(w);

@@ -8,13 +8,19 @@ namespace Digger.Game;
 /// </summary>
 public static class ParticlePresets
 {
-    /// <summary>The dug hole: wide discs in the hole colour that stay where they were dug and fade after a few seconds.</summary>
+    /// <summary>
+    /// The dug hole: wide discs in the hole colour that stay where they were dug and fade after a few
+    /// seconds. They are laid along the way dug, close enough that the hole on screen stays solid, so
+    /// it looks the same at any speed; a few a second keep a hole where the digger stands drilling
+    /// instead of piling up there. Room for the fastest fever run.
+    /// </summary>
     public static ParticleEmitter DigTrail(ParticleEmitter e, Color holeColor)
     {
-        e.MaxParticles = 160;
+        e.MaxParticles = 640;
         e.Loop = true;
         e.Duration = 1f;
-        e.RatePerSecond = 45f;
+        e.EmitPerUnit = 16f;
+        e.RatePerSecond = 5f;
         e.LifeMin = 2.6f;
         e.LifeMax = 3f;
         e.SpeedMin = e.SpeedMax = 0f;

@@ -87,6 +87,7 @@ public partial class Character
     /// <summary>The dig-in has landed: called by the figure's "dig_start" animation event.</summary>
     public void GameStartNextAction()
     {
+        DigParticle?.Play();
         Sound?.Play("dig_loop", 0f, true);
         Sound?.Play("dig_start_landing");
         WaitToStartAnim = false;

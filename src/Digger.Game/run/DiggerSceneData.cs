@@ -146,11 +146,12 @@ public static class DiggerSceneData
         return (text, icon.Transform, punch);
     }
 
-    /// <summary>The dug hole behind the digger, drawn behind the blocks; the theme gives it its colour.</summary>
+    /// <summary>The dug hole behind the digger, drawn behind the blocks; the theme gives it its colour. It waits for the dig-in.</summary>
     private static ParticleEmitter BuildDigTrail(Entity root)
     {
         var trail = EffectsSceneData.BuildDigTrail(root.Transform, HoleColor);
         trail.Transform.LocalPosition = new Vector3(0f, 0.05f, 1.5f);
+        trail.PlayOnEnable = false;
         return trail;
     }
 

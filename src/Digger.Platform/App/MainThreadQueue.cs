@@ -33,9 +33,10 @@ public sealed class MainThreadQueue
         return ran;
     }
 
-    internal static IDisposable Enter(MainThreadQueue q) => new Scope(q);
+    /// <summary>Makes the queue the synchronisation context until the scope is disposed; a struct, so a tick allocates nothing for it.</summary>
+    internal static Scope Enter(MainThreadQueue q) => new(q);
 
-    private sealed class Scope : IDisposable
+    internal readonly struct Scope : IDisposable
     {
         private readonly SynchronizationContext previous;
         public Scope(MainThreadQueue q)

@@ -8,6 +8,8 @@ public sealed class EngineTimeProvider : TimeProvider
 {
     private readonly Engine engine;
     private readonly List<EngineTimer> timers = new();
+    /// <summary>The timers as they were when this tick's firing began (a callback may add or remove timers); kept between ticks so firing allocates nothing.</summary>
+    private readonly List<EngineTimer> firing = new();
 
     internal EngineTimeProvider(Engine engine) { this.engine = engine; }
 
@@ -39,14 +41,13 @@ public sealed class EngineTimeProvider : TimeProvider
     /// <summary>Fires the timers that are due; a periodic timer fires at most once per tick.</summary>
     internal void RunDue()
     {
-        EngineTimer[] snapshot;
         lock (timers)
         {
             if (timers.Count == 0) return;
-            snapshot = timers.ToArray();
+            firing.AddRange(timers);
         }
         var now = NowSeconds;
-        foreach (var t in snapshot)
+        foreach (var t in firing)
         {
             if (t.DueAt is not { } due || due > now + EngineTime.Tolerance) continue;
             if (t.Period is { } p && p > 0)
@@ -58,6 +59,7 @@ public sealed class EngineTimeProvider : TimeProvider
             try { t.Fire(); }
             catch (Exception e) { engine.Log.Exception(e, "timer"); }
         }
+        firing.Clear();
     }
 
     internal sealed class EngineTimer : ITimer

@@ -28,13 +28,15 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public Color Shade(float k) => k >= 0 ? Lerp(this, White.WithAlpha(A), k) : Lerp(this, Black.WithAlpha(A), -k);
 
     /// <summary>"#RRGGBB" or "#RRGGBBAA".</summary>
+    /// <remarks>Parsed without allocating, so art may name its colours where it paints them, every frame.</remarks>
     public static Color Hex(string hex)
     {
-        var h = hex.TrimStart('#');
+        var h = hex.AsSpan().TrimStart('#');
         if (h.Length != 6 && h.Length != 8) throw new FormatException($"colour '{hex}' is not #RRGGBB or #RRGGBBAA");
-        float C(int i) => int.Parse(h.Substring(i, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture) / 255f;
-        return new Color(C(0), C(2), C(4), h.Length == 8 ? C(6) : 1f);
+        return new Color(Channel(h, 0), Channel(h, 2), Channel(h, 4), h.Length == 8 ? Channel(h, 6) : 1f);
     }
+
+    private static float Channel(ReadOnlySpan<char> hex, int at) => int.Parse(hex.Slice(at, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture) / 255f;
 
     public string ToHex()
     {

@@ -13,7 +13,19 @@ public abstract class Drawable : Component
     /// <summary>Multiplied into every colour this drawable paints.</summary>
     public Color Tint { get; set; } = Color.White;
     public bool Visible { get; set; } = true;
+    /// <summary>
+    /// Optional hint: everything this drawable paints lies within this distance of its origin, in its
+    /// own units. 0 (the default) leaves it to <see cref="PaintRadius"/>.
+    /// </summary>
+    public float BoundsRadius { get; set; }
     internal UiCanvas Canvas;
+
+    /// <summary>
+    /// How far from its origin this drawable paints, in its own units: the hint when given, else what
+    /// the kind of drawable knows of itself; 0 when unknown. The window host leaves out world
+    /// drawables whose circle of this radius lies wholly off screen; those with 0 are always painted.
+    /// </summary>
+    public virtual float PaintRadius => BoundsRadius;
 
     /// <summary>Paints in the entity's local space (world units, or canvas units under a canvas).</summary>
     public abstract void Paint(IPainter painter);
@@ -68,6 +80,9 @@ public sealed class Sprite : Drawable
     public Color Color { get; set; } = Color.White;
     public bool FlipX { get; set; }
 
+    /// <summary>Art paints within its size around the origin, or upwards from it (backdrops): the full diagonal holds either.</summary>
+    public override float PaintRadius => BoundsRadius > 0 ? BoundsRadius : Size.Length();
+
     public override void Paint(IPainter painter)
     {
         if (Art == null) return;
@@ -89,6 +104,9 @@ public sealed class WorldText : Drawable
 
     /// <summary>Width the text takes when drawn, in the text's own units.</summary>
     public float PreferredWidth => string.IsNullOrEmpty(Text) ? 0f : Engine.Text.Measure(Text, FontSize, Style).X;
+
+    /// <summary>No glyph is wider than its size, so the text's length in sizes holds it whatever its alignment.</summary>
+    public override float PaintRadius => BoundsRadius > 0 ? BoundsRadius : FontSize * ((Text?.Length ?? 0) + 1);
 
     public override void Paint(IPainter painter)
     {

@@ -7,7 +7,8 @@ public enum ParticleShape { Disc, Square, Star, Spark }
 /// <summary>
 /// A small particle system: a rate over time and bursts, random life, speed, direction and size,
 /// gravity, colour and size over life. Particles live in world space, so they stay where they were
-/// emitted when the emitter moves. Cosmetic randomness comes from its own generator so that the
+/// emitted when the emitter moves; an emitter can also emit along the way it moves, evenly spaced
+/// whatever its speed (a trail). Cosmetic randomness comes from its own generator so that the
 /// game's global draws stay reproducible.
 /// </summary>
 public sealed class ParticleEmitter : Drawable
@@ -23,6 +24,8 @@ public sealed class ParticleEmitter : Drawable
     private Particle[] particles = Array.Empty<Particle>();
     private int alive;
     private float emitCarry;
+    private float distanceCarry;
+    private Vector3 lastOrigin;
     private float playTime;
     private int burstsDone;
 
@@ -31,6 +34,8 @@ public sealed class ParticleEmitter : Drawable
     public bool Loop { get; set; } = true;
     public float Duration { get; set; } = 1f;
     public float RatePerSecond { get; set; } = 10f;
+    /// <summary>Particles per world unit the emitter moves while emitting, spread evenly along its path; on top of the rate.</summary>
+    public float EmitPerUnit { get; set; }
     /// <summary>Bursts at a time after play: (seconds, count).</summary>
     public List<(float Time, int Count)> Bursts { get; } = new();
     public float LifeMin { get; set; } = 0.5f;
@@ -73,6 +78,8 @@ public sealed class ParticleEmitter : Drawable
         IsEmitting = true;
         playTime = 0;
         emitCarry = 0;
+        distanceCarry = 0;
+        lastOrigin = Transform.Position;
         burstsDone = 0;
     }
 
@@ -108,6 +115,29 @@ public sealed class ParticleEmitter : Drawable
         };
     }
 
+    /// <summary>One particle every 1/<see cref="EmitPerUnit"/> units along the straight path since the last frame.</summary>
+    private void EmitAlongPath(Vector3 origin)
+    {
+        var path = new Vector2(origin.X - lastOrigin.X, origin.Y - lastOrigin.Y);
+        var travelled = path.Length();
+        var step = 1f / EmitPerUnit;
+        // a move longer than the particles could ever cover is a jump (a respawn), not travel
+        if (travelled > step * particles.Length) distanceCarry = 0;
+        else if (travelled > 0)
+        {
+            distanceCarry += travelled;
+            while (distanceCarry >= step && alive < particles.Length)
+            {
+                distanceCarry -= step;
+                // the share of this frame's path still ahead of the particle
+                var back = MathF.Min(distanceCarry / travelled, 1f);
+                Spawn(origin - new Vector3(path * back, 0));
+            }
+            if (distanceCarry >= step) distanceCarry %= step;
+        }
+        lastOrigin = origin;
+    }
+
     internal override void OnAnimate()
     {
         var dt = Time.Delta;
@@ -117,6 +147,7 @@ public sealed class ParticleEmitter : Drawable
             var origin = Transform.Position;
             emitCarry += RatePerSecond * dt;
             while (emitCarry >= 1f) { emitCarry -= 1f; if (alive < particles.Length) Spawn(origin); }
+            if (EmitPerUnit > 0) EmitAlongPath(origin);
             while (burstsDone < Bursts.Count && Bursts[burstsDone].Time <= playTime)
             {
                 for (var i = 0; i < Bursts[burstsDone].Count && alive < particles.Length; i++) Spawn(origin);

@@ -55,11 +55,23 @@ public sealed class UiText : UiGraphic
 
     public float PreferredWidth => string.IsNullOrEmpty(Text) ? 0f : Engine.Text.Measure(Text, FontSize, Style).X;
 
+    /// <summary>The lines last laid out, and what they were laid out for: painting every frame reuses them.</summary>
+    private IReadOnlyList<string> laidOut;
+    private (string Text, float Width, float Size, FontStyle Style, bool Wrap) laidOutFor;
+
+    private IReadOnlyList<string> Lines(float width)
+    {
+        var key = (Text, width, FontSize, Style, Wrap);
+        if (laidOut != null && key == laidOutFor) return laidOut;
+        laidOutFor = key;
+        return laidOut = Wrap ? TextWrap.Lines(Text, width, FontSize, Style, Engine.Text) : Text.Split('\n');
+    }
+
     public override void Paint(IPainter p)
     {
         if (string.IsNullOrEmpty(Text)) return;
         var r = Rect.LocalRect;
-        var lines = Wrap ? TextWrap.Lines(Text, r.Width, FontSize, Style, Engine.Text) : Text.Split('\n');
+        var lines = Lines(r.Width);
         var lineHeight = FontSize * 1.2f;
         var top = r.Y + r.Height / 2 + (lines.Count - 1) * lineHeight / 2;
         var x = Align switch { TextAlign.Left => r.X, TextAlign.Right => r.XMax, _ => r.X + r.Width / 2 };

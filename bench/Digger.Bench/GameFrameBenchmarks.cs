@@ -1,0 +1,35 @@
+using BenchmarkDotNet.Attributes;
+
+namespace Digger.Bench;
+
+/// <summary>
+/// One frame of a running level on the headless host: the real game scene, a level run started by
+/// the built-in player, two seconds into it; then 900 frames (fifteen seconds of play, all before
+/// the first level's goal) are measured, the player's input included. Each iteration starts again from a
+/// fresh game with the same seed, so every iteration plays the same stretch of the same level.
+/// Allocations per frame include those of the rows the spawner builds as the digger descends.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class GameFrameBenchmarks
+{
+    private const int Frames = 900;
+    private GameSession session;
+
+    [IterationSetup]
+    public void IntoARun()
+    {
+        session?.Dispose();
+        session = new GameSession(seed: 7);
+        session.PlayIntoRun(seconds: 2f);
+    }
+
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public void FrameOfARunningLevel()
+    {
+        for (var i = 0; i < Frames; i++) session.Tick();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => session?.Dispose();
+}

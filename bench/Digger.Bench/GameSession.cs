@@ -1,0 +1,51 @@
+using Digger.Game;
+using Digger.Platform;
+
+namespace Digger.Bench;
+
+/// <summary>
+/// The real game on the headless host: its scenes installed and started as the executable does it,
+/// ticked at 60 frames a second with the built-in player's input before every tick (as
+/// <c>digger --headless --autoplay</c> runs it).
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    private readonly Autoplay player = new();
+
+    /// <param name="dataDirectory">Where the preferences and the log go; null keeps them in memory.</param>
+    public GameSession(int seed, string dataDirectory = null)
+    {
+        Engine = new Engine(new EngineOptions { Seed = seed, DataDirectory = dataDirectory });
+        GameApp.Install(Engine, new GameLaunch { AssetsDirectory = Repository.Assets, Autoplay = true });
+        Engine.Start();
+    }
+
+    public Engine Engine { get; }
+
+    public void Tick()
+    {
+        player.BeforeTick(Engine);
+        Engine.Tick(Frame);
+    }
+
+    /// <summary>Plays until the game scene is active, then one more frame: the first one that would be drawn.</summary>
+    public void PlayToFirstGameFrame()
+    {
+        while (Engine.Scenes.Active?.Name != GameScene.Name) Tick();
+        Tick();
+    }
+
+    /// <summary>Lets the player close the start screen's popups and start a level, then plays <paramref name="seconds"/> into the run.</summary>
+    public void PlayIntoRun(float seconds)
+    {
+        for (var i = 0; DigGameManager.Instance?.IsGame != true; i++)
+        {
+            if (i > 60 * 60) throw new InvalidOperationException("the built-in player did not start a run within a minute of game time");
+            Tick();
+        }
+        for (var i = 0; i < seconds * 60; i++) Tick();
+    }
+
+    public void Dispose() => Engine.Dispose();
+}

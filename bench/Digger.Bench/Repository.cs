@@ -1,0 +1,20 @@
+namespace Digger.Bench;
+
+/// <summary>Paths in the checkout the benchmarks run from.</summary>
+internal static class Repository
+{
+    /// <summary>The checkout's root: the first folder above the running program that holds assets/localization.</summary>
+    public static string Root { get; } = FindRoot();
+
+    public static string Assets => Path.Combine(Root, "assets");
+
+    /// <summary>The executable as <c>dotnet build src/Digger -c Release</c> leaves it.</summary>
+    public static string Executable => Path.Combine(Root, "src", "Digger", "bin", "Release", "net10.0", "digger.dll");
+
+    private static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (Directory.Exists(Path.Combine(dir.FullName, "assets", "localization"))) return dir.FullName;
+        throw new DirectoryNotFoundException($"no checkout (a folder with assets/localization) above {AppContext.BaseDirectory}");
+    }
+}
