@@ -248,3 +248,29 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(2, f.Calls.Count(c => c == "healthy:frame"));
     }
 }
+
+public class PhaseListReleaseTests
+{
+    private sealed class HearsThePause : Component
+    {
+        protected internal override void OnAppPause(bool paused) { }
+    }
+
+    [Fact]
+    public void Destroyed_components_leave_every_phase_list_even_one_that_never_runs()
+    {
+        using var f = new EngineFixture();
+        f.Engine.Scenes.Register(new SceneDefinition("A", _ => { for (var i = 0; i < 50; i++) Entity.Create($"E{i}").AddComponent<HearsThePause>(); }));
+        f.Engine.Start();
+        f.Tick();
+        var live = f.Engine.Lifecycle.PhaseEntryCount;
+
+        for (var reload = 0; reload < 5; reload++)
+        {
+            f.Engine.Scenes.Load("A");
+            f.Tick(2);
+        }
+
+        Assert.Equal(live, f.Engine.Lifecycle.PhaseEntryCount);
+    }
+}

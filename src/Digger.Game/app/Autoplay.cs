@@ -30,6 +30,14 @@ public sealed class Autoplay
     private double screenSeenAt = -1;
     private bool fingerDown;
     private int targetColumn = -1;
+    // a held finger can keep the digger perched beside a wall that pushes it the other way: a player
+    // who sees no progress lets go for a moment, and so does this one
+    private const double StuckSeconds = 1.5;
+    private const double LetGoSeconds = 1.0;
+    private double progressAt;
+    private float progressY = float.PositiveInfinity;
+    private int progressHP;
+    private double letGoUntil;
 
     public void BeforeTick(Engine engine)
     {
@@ -69,6 +77,8 @@ public sealed class Autoplay
             return;
         }
         startedFor = game;
+        progressY = float.PositiveInfinity;
+        letGoUntil = 0;
         screenSeenAt = -1;
         targetColumn = -1;
         // through the start screen's play button when there is one, so the screen hides as for a player
@@ -120,6 +130,11 @@ public sealed class Autoplay
     private void Steer(Engine engine, DigGameManager game)
     {
         var digger = game.character;
+        if (LettingGo(engine, digger))
+        {
+            Lift(engine);
+            return;
+        }
         var cam = digger.InputCamera != null ? digger.InputCamera : engine.MainCamera;
         if (cam == null) return;
         var fingerY = engine.Screen.Height * FingerHeight;
@@ -135,6 +150,26 @@ public sealed class Autoplay
         var touchX = goalX - digger.firstCharPos.X + digger.firstTouchPos.X;
         var screen = cam.WorldToScreen(new Vector3(touchX, cam.Transform.Position.Y, 0));
         engine.Input.SetFinger(0, new Vector2(Math.Clamp(screen.X, 0f, engine.Screen.Width - 1f), fingerY));
+    }
+
+    /// <summary>True while the finger stays off after the digger stopped getting anywhere (neither falling nor drilling).</summary>
+    private bool LettingGo(Engine engine, Character digger)
+    {
+        var now = engine.Time.Now;
+        if (now < letGoUntil) return true;
+        var y = digger.Transform.Position.Y;
+        if (y < progressY - 0.05f || digger.HP != progressHP)
+        {
+            progressY = y;
+            progressHP = digger.HP;
+            progressAt = now;
+            return false;
+        }
+        if (now - progressAt < StuckSeconds) return false;
+        letGoUntil = now + LetGoSeconds;
+        progressAt = letGoUntil;
+        targetColumn = -1;
+        return true;
     }
 
     private int ChooseColumn(Engine engine, DigGameManager game)

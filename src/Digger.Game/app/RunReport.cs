@@ -43,6 +43,7 @@ public static class RunReport
             ["speed"] = Math.Round(digger.curSpeed * digger._feverSpeedRate, 3),
             ["fever"] = digger.isFeverMode,
             ["goalReached"] = digger.IsGoalLineArrive,
+            ["x"] = Math.Round(digger.Transform.Position.X, 3),
             ["y"] = Math.Round(digger.Transform.Position.Y, 3),
             ["timer"] = timer != null && timer.Entity.ActiveInHierarchy ? timer.txt?.Text : null,
         };

@@ -13,11 +13,13 @@ public class MissionGameUI : Component
     public CurMissionUIType myUIType;
 
     private bool warnedMark;
+    private int? shownValue;
 
     public virtual void Initialize(CurMissionUIType _myUIType, string mark)
     {
         myUIType = _myUIType;
         MarkText = mark ?? "";
+        shownValue = null;
         if (missionText != null) missionText.Text = "";
     }
 
@@ -30,7 +32,10 @@ public class MissionGameUI : Component
             CurMissionUIType.hp or CurMissionUIType.die => hp,
             _ => 0,
         };
-        if (missionText != null) missionText.Text = Fill(value);
+        // the digger reports every frame; the text is only made again when the value moves
+        if (missionText == null || shownValue == value) return;
+        shownValue = value;
+        missionText.Text = Fill(value);
     }
 
     private string Fill(int value)

@@ -25,6 +25,8 @@ internal sealed class Lifecycle
     public Lifecycle(Engine engine) { this.engine = engine; }
 
     public int PendingDestroyCount => destroyQueue.Count;
+    /// <summary>Entries held by the phase lists, stale ones included until the end of the tick.</summary>
+    public int PhaseEntryCount => physics.Count + frame.Count + lateFrame.Count + appEvents.Count + animate.Count;
 
     private static Phases PhasesOf(Type type)
     {
@@ -85,6 +87,14 @@ internal sealed class Lifecycle
         if (!c.IsEnabledState) return;
         c.IsEnabledState = false;
         c.PhaseToken++;
+        // its entries are stale now; lists that rarely run (app events) must still drop them,
+        // or they would keep every destroyed scene alive
+        var phases = PhasesOf(c.GetType());
+        if ((phases & Phases.Physics) != 0) physics.MarkStale();
+        if ((phases & Phases.Frame) != 0) frame.MarkStale();
+        if ((phases & Phases.LateFrame) != 0) lateFrame.MarkStale();
+        if ((phases & Phases.AppEvents) != 0) appEvents.MarkStale();
+        if ((phases & Phases.Animate) != 0) animate.MarkStale();
         engine.Guard(c, "disabled", c.OnDisable);
     }
 
@@ -227,11 +237,15 @@ internal sealed class Lifecycle
                 var e = items[i];
                 var c = e.Component;
                 if (c == null) continue;
-                if (e.Token != c.PhaseToken || !c.IsEnabledState || c.Entity.IsDestroyed) { stale++; continue; }
+                if (e.Token != c.PhaseToken || !c.IsEnabledState || c.Entity.IsDestroyed) continue;
                 if (!c.Started) continue;
                 engine.Guard(c, what, call);
             }
         }
+
+        public void MarkStale() => stale++;
+
+        public int Count => count;
 
         public void Compact()
         {
