@@ -43,8 +43,10 @@ public static class UiArt
     public static readonly SpriteArt Card = new("card", (p, s, c) =>
     {
         var r = MathF.Min(UiStyle.PanelRadius, MathF.Min(s.X, s.Y) / 2);
-        p.FillRoundedRect(-s.X / 2 + 4, -s.Y / 2 - 14, s.X - 8, s.Y, r, new Color(0.2f, 0.1f, 0.25f, 0.10f * c.A));
-        p.FillRoundedRect(-s.X / 2, -s.Y / 2 - 6, s.X, s.Y, r, new Color(0.2f, 0.1f, 0.25f, 0.12f * c.A));
+        // the shadows only show below the panel, so they are strips along its lower edge: a software
+        // renderer pays for every covered pixel of a full-size translucent layer
+        p.FillRoundedRect(-s.X / 2 + 4, -s.Y / 2 - 14, s.X - 8, MathF.Min(s.Y, 2 * r + 14), r, new Color(0.2f, 0.1f, 0.25f, 0.10f * c.A));
+        p.FillRoundedRect(-s.X / 2, -s.Y / 2 - 6, s.X, MathF.Min(s.Y, 2 * r + 6), r, new Color(0.2f, 0.1f, 0.25f, 0.12f * c.A));
         p.FillRoundedRect(-s.X / 2, -s.Y / 2, s.X, s.Y, r, c);
     });
 
