@@ -34,12 +34,5 @@ public class Popup_GetSkin : Component
         character?.PlayAnimation(0, r > 0.5f ? DiggerFigureAnimations.IdleMove(n) : DiggerFigureAnimations.Success(n), true);
     }
 
-    public virtual void Done()
-    {
-        if (closed) return;
-        closed = true;
-        SoundManager.Instance?.Play("click");
-        BackButtonManager.Instance?.Remove(1);
-        Entity.Destroy(Entity);
-    }
+    public virtual void Done() => PopupClose.Once(this, ref closed);
 }

@@ -86,12 +86,5 @@ public class Popup_Option : Component
         if (Text_Language != null) Text_Language.Text = GameText.Term("UI_LanguageName");
     }
 
-    public virtual void Exit()
-    {
-        if (closed) return;
-        closed = true;
-        BackButtonManager.Instance?.Remove(1);
-        Click();
-        Entity.Destroy(Entity);
-    }
+    public virtual void Exit() => PopupClose.Once(this, ref closed);
 }

@@ -21,7 +21,6 @@ public class Popup_StarRate : Component
 
     private bool closed;
 
-    private static void Click() => SoundManager.Instance?.Play("click");
 
     protected override void OnStart()
     {
@@ -73,12 +72,5 @@ public class Popup_StarRate : Component
         Engine.Current.ScrambledPreferences.SetBool(UIManager.RatedKey, true);
     }
 
-    public virtual void Exit()
-    {
-        if (closed) return;
-        closed = true;
-        BackButtonManager.Instance?.Remove(1);
-        Click();
-        Entity.Destroy(Entity);
-    }
+    public virtual void Exit() => PopupClose.Once(this, ref closed);
 }

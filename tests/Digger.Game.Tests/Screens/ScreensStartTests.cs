@@ -6,21 +6,7 @@ public class ScreensStartTests
 {
     private const string Options = "UI/Popups/OptionPopup/Panel/Buttons";
 
-    /// <summary>The scene started on a stored state shaped by <paramref name="change"/>.</summary>
-    private static ScreensFixture StartedWith(Action<GameData> change = null)
-    {
-        var fx = new ScreensFixture();
-        if (change != null)
-        {
-            var data = GameData.NewState();
-            data.Missions = new List<TUNVEXMission> { new(1, false) };
-            data.SetLastAddedMission(ScreensFixture.DefaultNow);
-            change(data);
-            fx.Engine.ScrambledPreferences.SetString("data", GameDataJson.Write(data));
-        }
-        fx.RunSeconds(0.7f);
-        return fx;
-    }
+    private static ScreensFixture StartedWith(Action<GameData> change = null) => ScreensSavedState.StartedWith(change);
 
     [Fact]
     public void TheStartScreenShowsTheSavedProgressWithThousandsSeparators()
