@@ -182,3 +182,29 @@ public sealed class InputTests : IDisposable
         Assert.Equal(new[] { true, true, false }, inSteps);
     }
 }
+
+public class BackKeyClaimTests
+{
+    [Fact]
+    public void A_claim_hides_the_press_from_everyone_but_the_newest_claimant()
+    {
+        using var f = new EngineFixture();
+        var input = f.Engine.Input;
+        object older = new(), newer = new();
+        input.ClaimBack(older);
+        input.ClaimBack(newer);
+
+        input.PressBack();
+        f.Tick();
+        Assert.False(input.BackPressed);
+        Assert.True(input.BackPressedFor(newer));
+        Assert.False(input.BackPressedFor(older));
+
+        input.ReleaseBack(newer);
+        input.ReleaseBack(older);
+        input.PressBack();
+        f.Tick();
+        Assert.True(input.BackPressed);
+        Assert.False(input.BackPressedFor(older));
+    }
+}

@@ -107,8 +107,17 @@ public sealed class SimulatedVideoOverlay : Component
         ShowTimeLeft();
     }
 
+    // the back key leaves the video as the close button does, and never reaches the game underneath
+    protected internal override void OnEnable() => Engine.Input.ClaimBack(this);
+    protected internal override void OnDisable() => Engine.Input.ReleaseBack(this);
+
     protected internal override void OnFrame()
     {
+        if (Engine.Input.BackPressedFor(this))
+        {
+            Close();
+            return;
+        }
         SecondsLeft = MathF.Max(0f, SecondsLeft - Time.UnscaledDelta);
         ShowTimeLeft();
         if (SecondsLeft <= 0f) End(watched: true);

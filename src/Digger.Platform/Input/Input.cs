@@ -47,6 +47,8 @@ public sealed class InputState
     private readonly List<IPointerTargetFinder> finders = new();
     private bool backPending;
     private bool backInStep;
+    private bool backThisFrame;
+    private readonly List<object> backClaims = new();
 
     internal InputState(Engine engine) { this.engine = engine; }
 
@@ -54,9 +56,23 @@ public sealed class InputState
     public Touch GetTouch(int index) => touches[index];
     public IReadOnlyList<Touch> Touches => touches;
     /// <summary>The back key went down this frame.</summary>
-    public bool BackPressed { get; private set; }
+    public bool BackPressed => backThisFrame && backClaims.Count == 0;
     /// <summary>The back key went down since the previous physics step ended (for per-step polling).</summary>
-    public bool BackPressedThisStep => backInStep;
+    public bool BackPressedThisStep => backInStep && backClaims.Count == 0;
+
+    /// <summary>
+    /// Something covering the whole game (a video) takes the back key: while any claim stands, the
+    /// game's own readings see no press, and only the newest claimant does, through <see cref="BackPressedFor"/>.
+    /// </summary>
+    public void ClaimBack(object owner)
+    {
+        if (!backClaims.Contains(owner)) backClaims.Add(owner);
+    }
+
+    public void ReleaseBack(object owner) => backClaims.Remove(owner);
+
+    /// <summary>The back key went down this frame and <paramref name="owner"/> holds the newest claim on it.</summary>
+    public bool BackPressedFor(object owner) => backThisFrame && backClaims.Count > 0 && backClaims[^1] == owner;
     public int ClicksDelivered { get; private set; }
 
     // ---- raw feed (hosts, scripts, tests) ----
@@ -114,7 +130,7 @@ public sealed class InputState
         previous.Clear();
         foreach (var (id, pos) in rawDown) previous[id] = pos;
 
-        BackPressed = backPending;
+        backThisFrame = backPending;
         if (backPending) backInStep = true;
         backPending = false;
     }

@@ -54,6 +54,35 @@ public class SimulatedAdLibraryTests
         Assert.Null(library.Playing);
     }
 
+    private sealed class BackListener : Component
+    {
+        public int Presses;
+        protected override void OnPhysicsStep() { if (Input.BackPressedThisStep) Presses++; }
+        protected override void OnFrame() { if (Input.BackPressed) Presses++; }
+    }
+
+    [Fact]
+    public void TheBackKeyLeavesTheVideoAndNeverReachesTheGameUnderIt()
+    {
+        using var s = new ServiceEngine();
+        var game = s.Add<BackListener>("Game");
+        var (ads, library) = Ready(s);
+        int completed = 0, skipped = 0;
+
+        ads.ShowVideo(() => completed++, () => skipped++, "");
+        s.RunSeconds(1f);
+        s.Engine.Input.PressBack();
+        s.RunSeconds(1f);
+
+        Assert.Equal((0, 1), (completed, skipped));
+        Assert.Null(library.Playing);
+        Assert.Equal(0, game.Presses);
+
+        s.Engine.Input.PressBack();
+        s.Tick(2);
+        Assert.True(game.Presses > 0);
+    }
+
     private static Entity RootOf(Entity e)
     {
         var t = e.Transform;
