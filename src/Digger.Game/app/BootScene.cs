@@ -15,6 +15,8 @@ public static class BootScene
     public static void Build(Scene scene, GameLaunch launch)
     {
         var engine = Engine.Current;
+        // the game scene's sounds are made while the boot waits for the daily counters
+        SoundSynth.Prepare();
         var setting = ConsoleBuildSetting.Load(launch.AssetsDirectory, engine.Log);
         var configUrl = string.IsNullOrWhiteSpace(launch.ConfigUrl) ? setting.m_ConfigBaseUrl : launch.ConfigUrl;
 
