@@ -48,6 +48,7 @@ public static class GameScene
     {
         var root = Entity.Create("StartHP");
         root.Transform.LocalPosition = at;
+        root.AddComponent<StartScreenOnly>();
         var heart = Entity.Create("Heart", root);
         heart.Transform.LocalPosition = new Vector3(-0.32f, 0f, 0f);
         heart.AddComponent<Sprite>(s =>
