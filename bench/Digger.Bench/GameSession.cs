@@ -10,7 +10,6 @@ namespace Digger.Bench;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    public const float Frame = 1f / 60f;
     private readonly Autoplay player = new();
 
     /// <param name="dataDirectory">Where the preferences and the log go; null keeps them in memory.</param>
@@ -26,7 +25,7 @@ internal sealed class GameSession : IDisposable
     public void Tick()
     {
         player.BeforeTick(Engine);
-        Engine.Tick(Frame);
+        Engine.Tick(HeadlessHost.DefaultDelta);
     }
 
     /// <summary>Plays until the game scene is active, then one more frame: the first one that would be drawn.</summary>

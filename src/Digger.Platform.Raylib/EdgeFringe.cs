@@ -29,14 +29,7 @@ internal static class EdgeFringe
     public static void OutwardOffsets(ReadOnlySpan<Vector2> loop, Span<Vector2> into)
     {
         var n = loop.Length;
-        var area = 0f;
-        for (var i = 0; i < n; i++)
-        {
-            var a = loop[i];
-            var b = loop[(i + 1) % n];
-            area += a.X * b.Y - b.X * a.Y;
-        }
-        var sign = area >= 0 ? 1f : -1f;
+        var sign = TwiceSignedArea(loop) >= 0 ? 1f : -1f;
         var previous = EdgeNormal(loop[n - 1], loop[0], sign);
         for (var i = 0; i < n; i++)
         {
@@ -50,6 +43,19 @@ internal static class EdgeFringe
             into[i] = miter * Width;
             previous = next;
         }
+    }
+
+    /// <summary>Twice the signed area of a loop; its sign gives the winding.</summary>
+    public static float TwiceSignedArea(ReadOnlySpan<Vector2> loop)
+    {
+        var twice = 0f;
+        for (var i = 0; i < loop.Length; i++)
+        {
+            var a = loop[i];
+            var b = loop[i + 1 == loop.Length ? 0 : i + 1];
+            twice += a.X * b.Y - b.X * a.Y;
+        }
+        return twice;
     }
 
     /// <summary>Unit normal of edge a→b pointing out of a loop whose signed area has <paramref name="sign"/>.</summary>

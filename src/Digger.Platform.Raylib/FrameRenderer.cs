@@ -77,7 +77,7 @@ internal sealed class FrameRenderer
         {
             var d = items[i].Drawable;
             // Particles keep world positions of their own, so only the camera maps them.
-            var toPixels = d is ParticleEmitter { PaintsInWorldSpace: true } ? worldToPixels : d.Transform.WorldMatrix * worldToPixels;
+            var toPixels = d.PaintsInRootSpace ? worldToPixels : d.Transform.WorldMatrix * worldToPixels;
             if (OffScreen(d.PaintRadius, toPixels)) Stats?.Culled();
             else Paint(d, toPixels, inCanvas: false);
         }
@@ -103,7 +103,7 @@ internal sealed class FrameRenderer
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Drawable d || !d.Visible || !d.IsActiveAndEnabled) continue;
-            Paint(d, d is ParticleEmitter ? worldToPixels : t.WorldMatrix * worldToPixels, inCanvas: true);
+            Paint(d, d.PaintsInRootSpace ? worldToPixels : t.WorldMatrix * worldToPixels, inCanvas: true);
         }
         for (var i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i), worldToPixels, isRoot: false);
     }

@@ -28,7 +28,7 @@ internal sealed class FrameStats
     private readonly Dictionary<Type, (string World, string Ui)> kindNames = new();
     private readonly StringBuilder line = new();
     private int frames;
-    private long lastFrameStart, frameStart, drawTicks;
+    private long frameStart, drawStart, paintEnd, submitEnd, drawTicks;
     private long updateTicks, paintTicks, submitTicks, presentTicks;
     private long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
     private int culled;
@@ -40,7 +40,7 @@ internal sealed class FrameStats
     /// <summary>The probe when the environment asks for it, else null (and nothing is measured).</summary>
     public static FrameStats FromEnvironment() => Environment.GetEnvironmentVariable(Variable) == "1" ? new FrameStats() : null;
 
-    public static long Now => Stopwatch.GetTimestamp();
+    private static long Now => Stopwatch.GetTimestamp();
 
     /// <summary>Everything painted from now on counts for this drawable.</summary>
     public void BeginDrawable(Drawable d, bool inCanvas)
@@ -72,16 +72,23 @@ internal sealed class FrameStats
         name.Vertices += vertices;
     }
 
-    /// <summary>
-    /// Called after each drawn frame with the times it began, finished painting, had handed the batch to
-    /// OpenGL, and was presented (raylib's wait for the frame rate included).
-    /// </summary>
-    public void Drawn(Engine engine, long start, long painted, long submitted, long presented)
+    /// <summary>The frame's drawing begins.</summary>
+    public void DrawStarted() => drawStart = Now;
+
+    /// <summary>The drawables are painted into the batch.</summary>
+    public void PaintEnded() => paintEnd = Now;
+
+    /// <summary>The batch is handed to OpenGL.</summary>
+    public void SubmitEnded() => submitEnd = Now;
+
+    /// <summary>Called after each drawn frame, once it is presented (raylib's wait for the frame rate included).</summary>
+    public void Drawn(Engine engine)
     {
-        drawTicks = presented - start;
-        paintTicks += painted - start;
-        submitTicks += submitted - painted;
-        presentTicks += presented - submitted;
+        var presented = Now;
+        drawTicks = presented - drawStart;
+        paintTicks += paintEnd - drawStart;
+        submitTicks += submitEnd - paintEnd;
+        presentTicks += presented - submitEnd;
         var scene = engine.Scenes.Active;
         if (scene == lastDrawnScene) return;
         lastDrawnScene = scene;
@@ -96,13 +103,13 @@ internal sealed class FrameStats
     public void FrameStarted(Engine engine)
     {
         var now = Now;
-        if (lastFrameStart != 0)
+        if (frameStart != 0)
         {
             frameNumbers[frames] = engine.Time.FrameCount;
-            frameMs[frames++] = Stopwatch.GetElapsedTime(lastFrameStart, now).TotalMilliseconds;
+            frameMs[frames++] = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
             if (frames == Window) Report(engine);
         }
-        lastFrameStart = frameStart = now;
+        frameStart = now;
         drawTicks = 0;
         kind = name = null;
     }

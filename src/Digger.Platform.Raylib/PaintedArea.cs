@@ -39,15 +39,5 @@ internal static class PaintedArea
         return area > 0 ? 1f + perimeter * EdgeFringe.Width / area : 1f;
     }
 
-    private static float Area(ReadOnlySpan<Vector2> loop)
-    {
-        var twice = 0f;
-        for (var i = 0; i < loop.Length; i++)
-        {
-            var a = loop[i];
-            var b = loop[i + 1 == loop.Length ? 0 : i + 1];
-            twice += a.X * b.Y - b.X * a.Y;
-        }
-        return MathF.Abs(twice) / 2;
-    }
+    private static float Area(ReadOnlySpan<Vector2> loop) => MathF.Abs(EdgeFringe.TwiceSignedArea(loop)) / 2;
 }

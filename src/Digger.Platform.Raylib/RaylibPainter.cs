@@ -182,9 +182,9 @@ internal sealed class RaylibPainter : IPainter
         var box = new Vector2(outerRadius);
         if (!Prepare(Map(center - box), Map(new Vector2(center.X + box.X, center.Y - box.Y)), Map(center + box), Map(new Vector2(center.X - box.X, center.Y + box.Y)))) return;
         var n = ShapeOutlines.CircleSegments(outerRadius * PixelScale);
-        ShapeOutlines.Ellipse(local, center, outerRadius, outerRadius, n);
+        ShapeOutlines.Circle(local, center, outerRadius, n);
         for (var i = 0; i < n; i++) outer[i] = Map(local[i]);
-        ShapeOutlines.Ellipse(local, center, innerRadius, innerRadius, n);
+        ShapeOutlines.Circle(local, center, innerRadius, n);
         for (var i = 0; i < n; i++) inner[i] = Map(local[i]);
         var rgba = ColorBytes.Of(color);
         Stats?.Painted((PaintedArea.Outline(outer.AsSpan(0, n), viewport) - PaintedArea.Outline(inner.AsSpan(0, n), viewport)) * PaintedArea.SoftEdgeShare(outer.AsSpan(0, n)));

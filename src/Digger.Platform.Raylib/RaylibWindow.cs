@@ -122,23 +122,22 @@ public sealed class RaylibWindow : IDisposable
 
     private void DrawFrame(Engine engine)
     {
-        var start = FrameStats.Now;
+        stats?.DrawStarted();
         BeginDrawing();
-        long painted = 0, submitted = 0;
         try
         {
             shader.Begin();
             renderer.Draw(engine);
-            painted = FrameStats.Now;
+            stats?.PaintEnded();
             shader.End(); // draws what the batch still holds, so a screenshot sees the whole frame
-            submitted = FrameStats.Now;
+            stats?.SubmitEnded();
             screenshots.SaveDue(engine);
         }
         finally
         {
             EndDrawing();
         }
-        stats?.Drawn(engine, start, painted, submitted, FrameStats.Now);
+        stats?.Drawn(engine);
     }
 
     public void Dispose()

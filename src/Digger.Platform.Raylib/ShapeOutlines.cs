@@ -20,13 +20,13 @@ internal static class ShapeOutlines
         return Math.Clamp((int)MathF.Ceiling(MathF.Tau / step), MinCircleSegments, MaxCircleSegments);
     }
 
-    /// <summary>Writes <paramref name="segments"/> points around an ellipse, counter-clockwise from +x.</summary>
-    public static void Ellipse(Span<Vector2> into, Vector2 center, float radiusX, float radiusY, int segments)
+    /// <summary>Writes <paramref name="segments"/> points around a circle, counter-clockwise from +x.</summary>
+    public static void Circle(Span<Vector2> into, Vector2 center, float radius, int segments)
     {
         for (var i = 0; i < segments; i++)
         {
             var a = MathF.Tau * i / segments;
-            into[i] = new Vector2(center.X + MathF.Cos(a) * radiusX, center.Y + MathF.Sin(a) * radiusY);
+            into[i] = new Vector2(center.X + MathF.Cos(a) * radius, center.Y + MathF.Sin(a) * radius);
         }
     }
 }

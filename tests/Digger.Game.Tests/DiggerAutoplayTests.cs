@@ -7,8 +7,6 @@ public class DiggerAutoplayTests
     /// <summary>The whole game on a seeded engine with the built-in player; one line per run that begins or ends.</summary>
     private static (List<string> Runs, Engine Engine) Play(int seed, double seconds)
     {
-        // as in a fresh process: the theme of the last visit is remembered for as long as the process runs
-        MapColorManager.PastIndex = -1;
         var engine = new Engine(new EngineOptions { Seed = seed });
         GameApp.Install(engine, new GameLaunch { Videos = "instant" });
         engine.Start();

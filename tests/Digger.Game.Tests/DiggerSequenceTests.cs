@@ -206,6 +206,26 @@ public class DiggerSequenceTests
         Assert.False(scene.Digger.Go_NotEnoughHpTip.ActiveSelf);
     }
 
+    /// <summary>The start screen without the run fixture: the digger made before or after the run controller, whose saved state is changed first.</summary>
+    private static (Engine Engine, Character Digger) StartScreen(Action<GameData> savedState, bool videos = true, bool diggerFirst = false)
+    {
+        Setting.ResetProcessCounters();
+        var engine = new Engine(new EngineOptions { Seed = 1 });
+        Character digger = null;
+        engine.BuildScope(() =>
+        {
+            if (videos) Entity.Create("Ads").AddComponent<InstantVideos>();
+            var cam = Entity.Create("Main Camera").AddComponent<Camera>();
+            if (diggerFirst) digger = DiggerSceneData.Build(cam);
+            var manager = Entity.Create("GameManager").AddComponent<LoadingRunController>(m => m.savedState = savedState);
+            Entity.Create("UI").AddComponent<RecordingRunUI>();
+            digger ??= DiggerSceneData.Build(cam);
+            manager.character = digger;
+        });
+        engine.Tick(DiggerScene.Frame);
+        return (engine, digger);
+    }
+
     [Theory]
     [InlineData(5, true, true)]
     [InlineData(5, false, false)]
@@ -213,20 +233,8 @@ public class DiggerSequenceTests
     [InlineData(0, true, false)]
     public void TheRefillHintShowsOnlyWhenAVideoCouldTopUpLowHitPoints(int saved, bool videos, bool shown)
     {
-        Setting.ResetProcessCounters();
-        using var engine = new Engine(new EngineOptions { Seed = 1 });
-        Character digger = null;
-        engine.BuildScope(() =>
-        {
-            if (videos) Entity.Create("Ads").AddComponent<InstantVideos>();
-            var manager = Entity.Create("GameManager").AddComponent<LoadingRunController>(m => m.savedState = d => d.SavedHP = saved);
-            Entity.Create("UI").AddComponent<RecordingRunUI>();
-            var cam = Entity.Create("Main Camera").AddComponent<Camera>();
-            digger = DiggerSceneData.Build(cam);
-            manager.character = digger;
-        });
-        engine.Tick(DiggerScene.Frame);
-        Assert.Equal(shown, digger.Go_NotEnoughHpTip.ActiveSelf);
+        var (engine, digger) = StartScreen(d => d.SavedHP = saved, videos);
+        using (engine) Assert.Equal(shown, digger.Go_NotEnoughHpTip.ActiveSelf);
     }
 
     [Theory]
@@ -234,26 +242,16 @@ public class DiggerSequenceTests
     [InlineData(false)]
     public void TheDiggerWearsTheEquippedSkinWhicheverOfItAndTheRunControllerStartsFirst(bool diggerFirst)
     {
-        Setting.ResetProcessCounters();
-        using var engine = new Engine(new EngineOptions { Seed = 1 });
-        Character digger = null;
-        engine.BuildScope(() =>
+        var (engine, digger) = StartScreen(d =>
         {
-            Entity.Create("Ads").AddComponent<InstantVideos>();
-            var cam = Entity.Create("Main Camera").AddComponent<Camera>();
-            if (diggerFirst) digger = DiggerSceneData.Build(cam);
-            var manager = Entity.Create("GameManager").AddComponent<LoadingRunController>(m => m.savedState = d =>
-            {
-                d.SavedHP = 5;
-                d.skinList = new List<TUNVEXSkin> { new(0, TUNVEXSkinState.NotEquip), new(7, TUNVEXSkinState.Equip) };
-            });
-            Entity.Create("UI").AddComponent<RecordingRunUI>();
-            digger ??= DiggerSceneData.Build(cam);
-            manager.character = digger;
-        });
-        engine.Tick(DiggerScene.Frame);
-        Assert.Equal("7", digger.Mecanim.Skin);
-        Assert.True(digger.Go_NotEnoughHpTip.ActiveSelf);
+            d.SavedHP = 5;
+            d.skinList = new List<TUNVEXSkin> { new(0, TUNVEXSkinState.NotEquip), new(7, TUNVEXSkinState.Equip) };
+        }, diggerFirst: diggerFirst);
+        using (engine)
+        {
+            Assert.Equal("7", digger.Mecanim.Skin);
+            Assert.True(digger.Go_NotEnoughHpTip.ActiveSelf);
+        }
     }
 
     [Fact]

@@ -70,7 +70,7 @@ public sealed class AudioTests : IDisposable
         source.PlayDelayed(0.5f);
         Assert.True(source.IsPlaying);
         f.Tick(3, Dt);
-        Assert.Equal(0f, source.Time);
+        Assert.Equal(0f, source.PlayTime);
         Assert.DoesNotContain(backend.Calls, c => c.StartsWith("start"));
 
         f.Tick(1, Dt);
@@ -86,7 +86,7 @@ public sealed class AudioTests : IDisposable
         f.Tick(20, Dt);
 
         Assert.True(source.IsPlaying);
-        Assert.Equal(0.5f, source.Time, 4);
+        Assert.Equal(0.5f, source.PlayTime, 4);
         Assert.Equal(3, backend.Calls.Count(c => c.StartsWith("start")));
     }
 
@@ -97,7 +97,7 @@ public sealed class AudioTests : IDisposable
         f.Tick(2, Dt);
         source.Stop();
         Assert.False(source.IsPlaying);
-        Assert.Equal(0f, source.Time);
+        Assert.Equal(0f, source.PlayTime);
         Assert.Equal(new[] { "start beep 1 1", "stop 0" }, backend.Calls);
     }
 
@@ -109,11 +109,11 @@ public sealed class AudioTests : IDisposable
         source.Pause();
         f.Tick(4, Dt);
         Assert.True(source.IsPlaying);
-        Assert.Equal(0.25f, source.Time);
+        Assert.Equal(0.25f, source.PlayTime);
 
         source.UnPause();
         f.Tick(1, Dt);
-        Assert.Equal(0.375f, source.Time);
+        Assert.Equal(0.375f, source.PlayTime);
         Assert.Equal(new[] { "start beep 1 1", "pause 0", "resume 0" }, backend.Calls);
         Assert.Equal(0.625f, PlayedFor(source));
     }
@@ -167,7 +167,7 @@ public sealed class AudioTests : IDisposable
         f.Engine.SetAppPaused(true);
         f.Tick(4, Dt);
         f.Engine.SetAppPaused(false);
-        Assert.Equal(0f, source.Time);
+        Assert.Equal(0f, source.PlayTime);
         Assert.Equal(new[] { "start beep 1 1", "pause 0", "resume 0" }, backend.Calls);
     }
 }

@@ -24,6 +24,7 @@ public sealed class Autoplay
     private const int Columns = 5;
 
     private readonly List<Collider> hits = new();
+    private readonly float[] costs = new float[Columns];
     private DigGameManager startedFor;
     private DigGameManager waitingFor;
     private double waitingSince;
@@ -136,7 +137,8 @@ public sealed class Autoplay
             return;
         }
         var cam = digger.InputCamera != null ? digger.InputCamera : engine.MainCamera;
-        if (cam == null) return;
+        var spawner = game.spawner;
+        if (cam == null || spawner == null) return;
         var fingerY = engine.Screen.Height * FingerHeight;
         if (!fingerDown)
         {
@@ -145,7 +147,9 @@ public sealed class Autoplay
             fingerDown = true;
             return;
         }
-        var goalX = WithinRoom(digger, ColumnCentre(game, ChooseColumn(engine, game)));
+        // the rows are laid out on these columns
+        var columns = spawner.MeasureColumns();
+        var goalX = WithinRoom(digger, columns.Centre(ChooseColumn(engine, digger, spawner, columns)));
         // the drag target is the anchored digger position moved by the finger's world movement
         var touchX = goalX - digger.firstCharPos.X + digger.firstTouchPos.X;
         var screen = cam.WorldToScreen(new Vector3(touchX, cam.Transform.Position.Y, 0));
@@ -172,16 +176,16 @@ public sealed class Autoplay
         return true;
     }
 
-    private int ChooseColumn(Engine engine, DigGameManager game)
+    private int ChooseColumn(Engine engine, Character digger, PatternSpawner spawner, ShaftColumns columns)
     {
-        var digger = game.character;
-        var here = NearestColumn(game, digger.Transform.Position.X);
+        var here = NearestColumn(columns, digger.Transform.Position.X);
         if (targetColumn < 0) targetColumn = here;
+        for (var c = 0; c < Columns; c++) costs[c] = ColumnCost(engine, digger, spawner, columns.Centre(c));
         var best = targetColumn;
-        var bestCost = ColumnCost(engine, game, targetColumn) - Hysteresis;
+        var bestCost = costs[targetColumn] - Hysteresis;
         for (var c = 0; c < Columns; c++)
         {
-            var cost = ColumnCost(engine, game, c) + 0.3f * Math.Abs(c - here);
+            var cost = costs[c] + 0.3f * Math.Abs(c - here);
             if (cost < bestCost)
             {
                 best = c;
@@ -193,15 +197,13 @@ public sealed class Autoplay
     }
 
     /// <summary>What digging down this column costs: the next block's value (pickups and star blocks make it cheaper), a wall a little.</summary>
-    private float ColumnCost(Engine engine, DigGameManager game, int column)
+    private float ColumnCost(Engine engine, Character digger, PatternSpawner spawner, float x)
     {
-        var digger = game.character;
         var pos = digger.Transform.Position;
-        var x = ColumnCentre(game, column);
         if (!CanReach(digger, x)) return Unreachable;
         var origin = new Vector3(x, pos.Y, pos.Z);
         var radius = digger.charWidthPixel * 0.5f;
-        var reach = LookAheadRows * Spacing(game);
+        var reach = LookAheadRows * Spacing(spawner);
         var physics = engine.Physics;
 
         var cost = 0f;
@@ -238,27 +240,13 @@ public sealed class Autoplay
         return min > max ? x : Math.Clamp(x, min + 1e-3f, max - 1e-3f);
     }
 
-    private static float Spacing(DigGameManager game) => game.spawner != null && game.spawner.decreaseYValue > 0 ? game.spawner.decreaseYValue : 1f;
+    private static float Spacing(PatternSpawner spawner) => spawner.decreaseYValue > 0 ? spawner.decreaseYValue : 1f;
 
-    /// <summary>The screen's left edge through the spawner's reference camera, as the rows are laid out.</summary>
-    private static float LeftX(DigGameManager game)
-    {
-        var cam = game.spawner?.ScreenCamera ?? Camera.Main;
-        return cam == null ? -2.8f : cam.ScreenToWorld(Vector3.Zero).X;
-    }
-
-    private static float ColumnCentre(DigGameManager game, int column)
-    {
-        var left = LeftX(game);
-        var half = MathF.Abs(2f * left * 0.1f);
-        return left + half * (2 * column + 1);
-    }
-
-    private static int NearestColumn(DigGameManager game, float x)
+    private static int NearestColumn(ShaftColumns columns, float x)
     {
         var best = 0;
         for (var c = 1; c < Columns; c++)
-            if (MathF.Abs(ColumnCentre(game, c) - x) < MathF.Abs(ColumnCentre(game, best) - x)) best = c;
+            if (MathF.Abs(columns.Centre(c) - x) < MathF.Abs(columns.Centre(best) - x)) best = c;
         return best;
     }
 }

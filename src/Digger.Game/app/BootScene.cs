@@ -46,7 +46,7 @@ public static class BootScene
     private static List<DailyRefreshInt> DailyCounters()
     {
         var list = new List<DailyRefreshInt> { new(TimeCtrlKey.PopupVideoCount, 3, isRemote: true) };
-        for (var skin = 0; skin < 16; skin++) list.Add(new(TimeCtrlKey.TrySkin0 + skin, 1));
+        for (var skin = 0; skin < SkinCV.SkinFullCount; skin++) list.Add(new(TimeCtrlKey.TrySkin0 + skin, 1));
         list.Add(new(TimeCtrlKey.EveryDayRateCount, 1, isRemote: true));
         list.Add(new(TimeCtrlKey.EveryDayReward, 1));
         return list;

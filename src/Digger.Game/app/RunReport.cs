@@ -9,7 +9,7 @@ public static class RunReport
     /// <summary>The saved state exactly as the store holds it under "data", parsed; null before the first save.</summary>
     public static JsonNode Saved(Engine engine)
     {
-        var text = engine.ScrambledPreferences.GetString("data", "");
+        var text = engine.ScrambledPreferences.GetString(DigGameManager.DataKey, "");
         if (text.Length == 0) return null;
         try { return JsonNode.Parse(text); }
         catch (System.Text.Json.JsonException) { return JsonValue.Create(text); }

@@ -5,7 +5,7 @@ namespace Digger.Game;
 /// <summary>Loading and saving the player's progress under "data" in the scrambled store.</summary>
 public partial class DigGameManager
 {
-    private const string DataKey = "data";
+    internal const string DataKey = "data";
     /// <summary>Where a stored state that could not be read in full is kept, so it is never lost.</summary>
     private const string UnreadableDataKey = "data_unreadable";
 

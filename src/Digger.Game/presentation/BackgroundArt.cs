@@ -93,7 +93,7 @@ public static class BackgroundArt
     {
         var k = s.Y * 0.22f;
         p.FillRoundedRect(-s.X * 0.36f, -k, s.X * 0.72f, 2 * k, k, c);
-        foreach (var sx in new[] { -1f, 1f })
+        for (var sx = -1f; sx <= 1f; sx += 2f)
         {
             p.FillCircle(new Vector2(sx * s.X * 0.38f, k * 0.9f), k * 1.2f, c);
             p.FillCircle(new Vector2(sx * s.X * 0.38f, -k * 0.9f), k * 1.2f, c);
@@ -175,6 +175,19 @@ public static class BackgroundArt
 
     private static readonly Color MeadowHorizon = Color.Hex("#E6F7FF");
     public static readonly Color MeadowSky = Color.Hex("#8ED1F2");
+    // the backdrops' own colours, parsed once rather than on every paint
+    private static readonly Color SunHalo = Color.Hex("#FFF4C2").WithAlpha(0.35f);
+    private static readonly Color SunGlow = Color.Hex("#FFE88A").WithAlpha(0.55f);
+    private static readonly Color SunDisc = Color.Hex("#FFD95A");
+    private static readonly Color SunShine = Color.Hex("#FFEB9A");
+    private static readonly Color CloudShade = Color.Hex("#DDEFFA");
+    private static readonly Color HillsBack = Color.Hex("#B8E3AE");
+    private static readonly Color HillsFront = Color.Hex("#98D494");
+    private static readonly Color Grass = Color.Hex("#7ACB6A");
+    private static readonly Color GrassLight = Color.Hex("#9BDB7E");
+    private static readonly Color FlowerPink = Color.Hex("#FF9FB8");
+    private static readonly Color FlowerYellow = Color.Hex("#FFE27A");
+    private static readonly Color FlowerHeart = Color.Hex("#FFC94A");
 
     /// <summary>The sky from the horizon (bottom) to the top, pale to blue.</summary>
     public static readonly SpriteArt MeadowSkyArt = new("meadow sky", (p, s, c) => Gradient(p, s, MeadowHorizon * c, MeadowSky * c));
@@ -182,15 +195,15 @@ public static class BackgroundArt
     public static readonly SpriteArt Sun = new("sun", (p, s, c) =>
     {
         var r = MathF.Min(s.X, s.Y) / 2;
-        p.FillCircle(Vector2.Zero, r, Color.Hex("#FFF4C2") .WithAlpha(0.35f) * c);
-        p.FillCircle(Vector2.Zero, r * 0.75f, Color.Hex("#FFE88A").WithAlpha(0.55f) * c);
-        p.FillCircle(Vector2.Zero, r * 0.55f, Color.Hex("#FFD95A") * c);
-        p.FillCircle(new Vector2(-r * 0.15f, r * 0.15f), r * 0.3f, Color.Hex("#FFEB9A") * c);
+        p.FillCircle(Vector2.Zero, r, SunHalo * c);
+        p.FillCircle(Vector2.Zero, r * 0.75f, SunGlow * c);
+        p.FillCircle(Vector2.Zero, r * 0.55f, SunDisc * c);
+        p.FillCircle(new Vector2(-r * 0.15f, r * 0.15f), r * 0.3f, SunShine * c);
     });
 
     public static readonly SpriteArt Cloud = new("cloud", (p, s, c) =>
     {
-        var shade = Color.Hex("#DDEFFA") * c;
+        var shade = CloudShade * c;
         p.FillRoundedRect(-s.X / 2, -s.Y / 2, s.X, s.Y * 0.45f, s.Y * 0.22f, shade);
         p.FillCircle(new Vector2(-s.X * 0.2f, -s.Y * 0.02f), s.Y * 0.34f, c);
         p.FillCircle(new Vector2(s.X * 0.12f, s.Y * 0.08f), s.Y * 0.42f, c);
@@ -201,8 +214,8 @@ public static class BackgroundArt
     /// <summary>Rolling hills on the horizon, their bottom edge on the art's base.</summary>
     public static readonly SpriteArt Hills = new("hills", (p, s, c) =>
     {
-        var back = Color.Hex("#B8E3AE") * c;
-        var front = Color.Hex("#98D494") * c;
+        var back = HillsBack * c;
+        var front = HillsFront * c;
         for (var i = 0; i < 5; i++)
             Dome(p, new Vector2(-s.X / 2 + (i + 0.3f) * s.X / 4.2f, 0), s.X * 0.2f, s.Y * (0.7f + 0.25f * (i % 2)), back);
         for (var i = 0; i < 4; i++)
@@ -212,8 +225,8 @@ public static class BackgroundArt
     /// <summary>The grass edge of the meadow along the top of the earth, with a few tufts and flowers.</summary>
     public static readonly SpriteArt GrassLip = new("grass lip", (p, s, c) =>
     {
-        var grass = Color.Hex("#7ACB6A") * c;
-        var light = Color.Hex("#9BDB7E") * c;
+        var grass = Grass * c;
+        var light = GrassLight * c;
         p.FillRect(-s.X / 2, -s.Y / 2, s.X, s.Y * 0.55f, grass);
         for (var x = -s.X / 2; x <= s.X / 2; x += s.Y * 0.5f)
             p.FillCircle(new Vector2(x, s.Y * 0.02f), s.Y * 0.32f, grass);
@@ -222,8 +235,8 @@ public static class BackgroundArt
             p.FillTriangle(new Vector2(x - 0.08f, s.Y * 0.1f), new Vector2(x + 0.08f, s.Y * 0.1f), new Vector2(x - 0.05f, s.Y * 0.55f), light);
             p.FillTriangle(new Vector2(x + 0.02f, s.Y * 0.1f), new Vector2(x + 0.16f, s.Y * 0.1f), new Vector2(x + 0.14f, s.Y * 0.45f), light);
         }
-        Flower(p, new Vector2(-s.X * 0.32f, s.Y * 0.35f), s.Y * 0.14f, Color.Hex("#FF9FB8") * c);
-        Flower(p, new Vector2(s.X * 0.27f, s.Y * 0.3f), s.Y * 0.12f, Color.Hex("#FFE27A") * c);
+        Flower(p, new Vector2(-s.X * 0.32f, s.Y * 0.35f), s.Y * 0.14f, FlowerPink * c);
+        Flower(p, new Vector2(s.X * 0.27f, s.Y * 0.3f), s.Y * 0.12f, FlowerYellow * c);
         Flower(p, new Vector2(s.X * 0.05f, s.Y * 0.38f), s.Y * 0.1f, Color.White * c);
     });
 
@@ -231,11 +244,17 @@ public static class BackgroundArt
 
     private static readonly Color CavernLow = Color.Hex("#5B4A8E");
     public static readonly Color CavernHigh = Color.Hex("#2A2247");
+    private static readonly Color CavernRock = Color.Hex("#4A3C78");
+    private static readonly Color CeilingStone = Color.Hex("#231C3D");
+    private static readonly Color CeilingEdge = Color.Hex("#3A2F63");
+    private static readonly Color RimRock = Color.Hex("#3E3468");
+    private static readonly Color RimCyan = Color.Hex("#7FE7F2");
+    private static readonly Color RimPink = Color.Hex("#F29BE0");
 
     public static readonly SpriteArt CavernWall = new("cavern wall", (p, s, c) =>
     {
         Gradient(p, s, CavernLow * c, CavernHigh * c);
-        var rock = Color.Hex("#4A3C78") * c;
+        var rock = CavernRock * c;
         for (var i = 0; i < 6; i++)
             Dome(p, new Vector2(-s.X / 2 + i * s.X / 5, 0), s.X * 0.14f, s.Y * (0.16f + 0.05f * (i % 2)), rock);
     });
@@ -243,14 +262,14 @@ public static class BackgroundArt
     /// <summary>The cave ceiling along the top of the art, with stalactites hanging from it.</summary>
     public static readonly SpriteArt Stalactites = new("stalactites", (p, s, c) =>
     {
-        var stone = Color.Hex("#231C3D") * c;
-        var edge = Color.Hex("#3A2F63") * c;
+        var stone = CeilingStone * c;
+        var edge = CeilingEdge * c;
         p.FillRect(-s.X / 2, s.Y * 0.1f, s.X, s.Y * 0.4f, stone);
-        var rng = new Random(3);
-        for (var x = -s.X / 2 + 0.4f; x < s.X / 2; x += 1.1f + (float)rng.NextDouble())
+        var draw = 0;
+        for (var x = -s.X / 2 + 0.4f; x < s.X / 2; x += 1.1f + CeilingDraw(draw++))
         {
-            var len = s.Y * (0.35f + 0.5f * (float)rng.NextDouble());
-            var half = 0.35f + 0.3f * (float)rng.NextDouble();
+            var len = s.Y * (0.35f + 0.5f * CeilingDraw(draw++));
+            var half = 0.35f + 0.3f * CeilingDraw(draw++);
             p.FillTriangle(new Vector2(x - half, s.Y * 0.12f), new Vector2(x + half, s.Y * 0.12f), new Vector2(x, s.Y * 0.12f - len), edge);
             p.FillTriangle(new Vector2(x - half * 0.5f, s.Y * 0.12f), new Vector2(x + half * 0.3f, s.Y * 0.12f), new Vector2(x - half * 0.1f, s.Y * 0.12f - len * 0.8f), stone);
             p.FillCircle(new Vector2(x, s.Y * 0.1f), half, stone);
@@ -260,12 +279,12 @@ public static class BackgroundArt
     /// <summary>The rocky rim of the cavern floor along the top of the earth, set with small crystals.</summary>
     public static readonly SpriteArt CavernRim = new("cavern rim", (p, s, c) =>
     {
-        var rock = Color.Hex("#3E3468") * c;
+        var rock = RimRock * c;
         p.FillRect(-s.X / 2, -s.Y / 2, s.X, s.Y * 0.5f, rock);
         for (var x = -s.X / 2; x <= s.X / 2; x += s.Y * 0.7f)
             p.FillEllipse(new Vector2(x, 0), s.Y * 0.45f, s.Y * 0.25f, rock);
-        var cyan = Color.Hex("#7FE7F2") * c;
-        var pink = Color.Hex("#F29BE0") * c;
+        var cyan = RimCyan * c;
+        var pink = RimPink * c;
         for (var i = 0; i < 7; i++)
         {
             var x = -s.X / 2 + 0.6f + i * s.X / 7f;
@@ -284,6 +303,16 @@ public static class BackgroundArt
     });
 
     // ---- helpers ----
+
+    // the ceiling looks the same on every paint: one fixed sequence of draws, made as far as a paint needs and kept
+    private static readonly Random ceilingRandom = new(3);
+    private static readonly List<float> ceilingDraws = new();
+
+    private static float CeilingDraw(int index)
+    {
+        while (ceilingDraws.Count <= index) ceilingDraws.Add((float)ceilingRandom.NextDouble());
+        return ceilingDraws[index];
+    }
 
     private static void Gradient(IPainter p, Vector2 s, Color bottom, Color top)
     {
@@ -329,6 +358,6 @@ public static class BackgroundArt
             var a = i * 2 * MathF.PI / 5;
             p.FillCircle(at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r, r * 0.75f, petals);
         }
-        p.FillCircle(at, r * 0.6f, Color.Hex("#FFC94A"));
+        p.FillCircle(at, r * 0.6f, FlowerHeart);
     }
 }

@@ -88,8 +88,7 @@ public class BackgroundManager : Component
             if (mainCam != null) mainCam.ClearColor = set.CameraColor;
             Setting.PastSelectedBGIndex = curIndex;
         }
-        var scoreColor = skinItems[Utilities.Clamp(curIndex, 0, skinItems.Length - 1)].ScoreColor;
-        UIManager.Instance?.startUI?.SetBGSkin(curIndex, scoreColor);
+        UIManager.Instance?.startUI?.SetBGSkin(curIndex, skinItems[curIndex].ScoreColor);
     }
 
     public virtual void InitColor(Color backColor, Color objectColor_layer1, Color objectColor_layer2, Color objectColor_layer3)

@@ -20,6 +20,9 @@ public static class EffectsSceneData
     private static readonly Color GainGreen = Color.Hex("#7CF29A");
     private static readonly Color GainShadow = Color.Hex("#1E4D2B");
     private static readonly Color FeverGold = Color.Hex("#FFE066");
+    // where each shadow sits behind its text: placed there by the builder and kept there by the animation
+    private static readonly Vector3 LossShadowOffset = new(0.025f, -0.03f, 0.01f);
+    private static readonly Vector3 GainShadowOffset = new(0.03f, -0.035f, 0.01f);
 
     /// <summary>The five pooled "-1" animations, each with a little heart that drops away; they play at the hit-point number above the digger.</summary>
     public static HPEffects BuildHPEffects(Transform parent, Vector3 at)
@@ -35,7 +38,7 @@ public static class EffectsSceneData
             var a = Entity.Create($"HPLoss{i + 1}", root.Transform);
             a.Transform.LocalPosition = new Vector3(0, 0, -0.2f);
             Entity.Create("Heart", a.Transform).AddComponent<Sprite>(s => { s.Art = EffectArt.Heart; s.Size = new Vector2(0.26f, 0.24f); s.Color = Color.Hex("#FF7A8C"); });
-            AddText(a.Transform, "Shadow", "-1", 0.36f, LossShadow, new Vector3(0.025f, -0.03f, 0.01f));
+            AddText(a.Transform, "Shadow", "-1", 0.36f, LossShadow, LossShadowOffset);
             AddText(a.Transform, "Minus", "-1", 0.36f, LossRed, Vector3.Zero);
             var play = new AnimationClip("play", HPLossLength) { Sample = (e, t) => SampleLoss(e, t / HPLossLength, drift) }
                 .WithEvent(HPLossLength, nameof(AnimationEventSenderer.SendEventComplete));
@@ -89,7 +92,7 @@ public static class EffectsSceneData
         {
             var item = Entity.Create($"Item{i}", root.Transform);
             item.Transform.LocalPosition = spots[i];
-            var shadow = AddText(item.Transform, "Shadow", "+1", 0.5f, GainShadow, new Vector3(0.03f, -0.035f, 0.01f));
+            var shadow = AddText(item.Transform, "Shadow", "+1", 0.5f, GainShadow, GainShadowOffset);
             var text = AddText(item.Transform, "Text", "+1", 0.5f, GainGreen, Vector3.Zero);
             var animator = item.AddComponent<Animator>(an => an.Controller = new AnimatorController("idle").Add(idle).Add(play));
             items[i] = new EffectItem { _text = text, _shadow = shadow, _animator = animator };
@@ -119,13 +122,15 @@ public static class EffectsSceneData
         return root;
     }
 
-    /// <summary>The dug hole behind the digger; it takes the theme's hole colour through <see cref="ParticlePresets.DigTrail"/>.</summary>
+    /// <summary>The dug hole behind the digger and behind the blocks, in the theme's hole colour through <see cref="ParticlePresets.DigTrail"/>.</summary>
     public static ParticleEmitter BuildDigTrail(Transform parent, Color holeColor)
     {
         var e = Entity.Create("DigParticle", parent);
-        e.Transform.LocalPosition = new Vector3(0, 0.05f, 0.6f);
+        e.Transform.LocalPosition = new Vector3(0, 0.05f, 1.5f);
         return e.AddComponent<ParticleEmitter>(p => ParticlePresets.DigTrail(p, holeColor));
     }
+
+    public static ParticleEmitter BuildDrillDust(Transform parent, Vector3 at) => Emitter(parent, "Go_DrillParticle", at, ParticlePresets.DrillDust);
 
     public static ParticleEmitter BuildSmoke(Transform parent, Vector3 at) => Emitter(parent, "Smoke", at, ParticlePresets.Smoke);
 
@@ -172,7 +177,7 @@ public static class EffectsSceneData
         for (var i = 1; i <= 2; i++)
         {
             var text = e.Transform.GetChild(i);
-            var offset = i == 1 ? new Vector3(0.025f, -0.03f, 0.01f) : Vector3.Zero;
+            var offset = i == 1 ? LossShadowOffset : Vector3.Zero;
             text.LocalPosition = new Vector3(drift * k, rise, 0) + offset;
             text.LocalScale = new Vector3(pop, pop, 1f);
             SetAlpha(text.Entity, alpha);
@@ -189,7 +194,7 @@ public static class EffectsSceneData
         for (var i = 0; i < 2; i++)
         {
             var text = e.Transform.GetChild(i);
-            var offset = i == 0 ? new Vector3(0.03f, -0.035f, 0.01f) : Vector3.Zero;
+            var offset = i == 0 ? GainShadowOffset : Vector3.Zero;
             text.LocalPosition = new Vector3(0, rise, 0) + offset;
             text.LocalScale = new Vector3(pop, pop, 1f);
             SetAlpha(text.Entity, alpha);

@@ -12,11 +12,12 @@ public static class ParticlePresets
     /// The dug hole: wide discs in the hole colour that stay where they were dug and fade after a few
     /// seconds. They are laid along the way dug, close enough that the hole on screen stays solid, so
     /// it looks the same at any speed; a few a second keep a hole where the digger stands drilling
-    /// instead of piling up there. Room for the fastest fever run.
+    /// instead of piling up there. Room for the fastest fever run. The digger starts it at the dig-in.
     /// </summary>
     public static ParticleEmitter DigTrail(ParticleEmitter e, Color holeColor)
     {
         e.MaxParticles = 640;
+        e.PlayOnEnable = false;
         e.Loop = true;
         e.Duration = 1f;
         e.EmitPerUnit = 16f;
@@ -119,6 +120,25 @@ public static class ParticlePresets
         e.StartColor = Color.Hex("#FFF3A0");
         e.EndColor = Color.Hex("#FF9A3C00");
         e.Shape = ParticleShape.Star;
+        return e;
+    }
+
+    /// <summary>Fine earth sprayed from the drill's tip while it turns.</summary>
+    public static ParticleEmitter DrillDust(ParticleEmitter e)
+    {
+        e.MaxParticles = 24;
+        e.RatePerSecond = 10f;
+        e.LifeMin = 0.25f;
+        e.LifeMax = 0.45f;
+        e.SpeedMin = 0.6f;
+        e.SpeedMax = 1.4f;
+        e.DirectionDegrees = 90f;
+        e.SpreadDegrees = 75f;
+        e.Gravity = 3f;
+        e.SizeMin = 0.05f;
+        e.SizeMax = 0.09f;
+        e.StartColor = Color.Hex("#F4E3C1C0");
+        e.EndColor = Color.Hex("#E8C48A00");
         return e;
     }
 

@@ -156,7 +156,6 @@ public partial class Character : Component, IClickable
         Tilt();
         if (IsGame)
         {
-            if (IsPause) return;
             if (UserRank.IsTopRanker && Go_RankTopEffect != null && Tf_Body != null)
                 Go_RankTopEffect.Transform.Position = Tf_Body.Position + new Vector3(0, 0, 0.1f);
             CollectPickups();

@@ -19,8 +19,8 @@ public partial class Character
     private const float DieSoundDelay = 0.45f;
     private const float DieExtraWait = 1f;
     private const float HPIconGap = 0.12f;
-    /// <summary>From the hit point text's own units to the world.</summary>
-    private const float HPTextUnit = 0.017f;
+    /// <summary>From the hit point text's own units to the world; the scene data scales the label by it.</summary>
+    internal const float HPTextUnit = 0.017f;
 
     /// <summary>The "hit{0}" sounds, one drawn per hit.</summary>
     private static readonly string[] HitSounds = { "hit0", "hit1", "hit2" };
@@ -52,8 +52,7 @@ public partial class Character
     private void StartContact()
     {
         ShowFireEffect(true);
-        if (Text_HP != null) Text_HP.Text = "";
-        Tf_HPIcon?.Entity.SetActive(false);
+        HideHPText();
     }
 
     /// <summary>Something below stops the descent: a block is drilled, a wall pushes the digger aside.</summary>
@@ -240,8 +239,7 @@ public partial class Character
         Sound?.Play("enter_goal");
         Sound?.BGMVolumeControl(0.2f, 0.3f);
         UIManager.Instance?.CloseGameUI();
-        if (Text_HP != null) Text_HP.Text = "";
-        Tf_HPIcon?.Entity.SetActive(false);
+        HideHPText();
         gameManager?.GameClear(HP, score, onGameClear);
     }
 
@@ -270,14 +268,19 @@ public partial class Character
         if (Text_HP == null) return;
         if (hp < 0 || Mode == GameMode.Invincible)
         {
-            Tf_HPIcon?.Entity.SetActive(false);
-            Text_HP.Text = "";
+            HideHPText();
             return;
         }
         Text_HP.Text = NumberText.Of(hp);
         if (Tf_HPIcon == null) return;
         Tf_HPIcon.Entity.SetActive(true);
         Tf_HPIcon.LocalPosition = Text_HP.Transform.LocalPosition - new Vector3(Text_HP.PreferredWidth * 0.5f * HPTextUnit + HPIconGap, 0, 0.01f);
+    }
+
+    private void HideHPText()
+    {
+        if (Text_HP != null) Text_HP.Text = "";
+        Tf_HPIcon?.Entity.SetActive(false);
     }
 
     /// <summary>Smoke when hit points run low, smoke and fire when they are nearly gone.</summary>

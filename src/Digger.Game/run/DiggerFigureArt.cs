@@ -17,7 +17,7 @@ public static class DiggerFigureArt
     /// <summary>The collar where body and drill meet; the body squashes about it.</summary>
     private static readonly Vector2 Collar = new(0, -0.3f);
     private const float DrillRimHalf = 0.21f;
-    private const float DrillTipY = -0.88f;
+    internal const float DrillTipY = -0.88f;
     /// <summary>Where the head group (face, hats, ears) sits on the body, and its size.</summary>
     private static readonly Vector2 HeadShift = new(0, 0.025f);
     private static readonly Vector2 HeadScale = new(1.05f, 1.05f);
@@ -36,6 +36,17 @@ public static class DiggerFigureArt
     private static readonly Color GoldShade = Color.Hex("#DDA82C");
     private static readonly Color FeverGlow = Color.Hex("#FFC857");
     private static readonly Color SparkleColour = Color.Hex("#FFF4A8");
+    private static readonly Color Beak = Color.Hex("#F4A259");
+    private static readonly Color HatLamp = Color.Hex("#FFF6C8");
+    private static readonly Color GoggleRim = Color.Hex("#E6EBF1");
+    private static readonly Color GoggleLens = Color.Hex("#8FD3F4");
+    private static readonly Color HeadphoneLight = Color.Hex("#FF6B6B");
+    private static readonly Color Ruby = Color.Hex("#E63950");
+    private static readonly Color Sapphire = Color.Hex("#3FA7F0");
+    private static readonly Color Emerald = Color.Hex("#4CC38A");
+    private static readonly Color PinkGem = Color.Hex("#FF77B5");
+    private static readonly Color Velvet = Color.Hex("#C1354C");
+    private static readonly Color ShellCrack = Color.Hex("#D8D2C4");
 
     /// <summary>Paints the digger for a pose: its skin, the animation and the time into it.</summary>
     public static void Paint(IPainter p, FigurePose pose)
@@ -189,7 +200,7 @@ public static class DiggerFigureArt
         }
 
         if (skin.Feature == DiggerFeature.Eggshell)
-            p.FillTriangle(new Vector2(-0.055f, 0.055f), new Vector2(0.055f, 0.055f), new Vector2(0, -0.02f), ink[Color.Hex("#F4A259")]);
+            p.FillTriangle(new Vector2(-0.055f, 0.055f), new Vector2(0.055f, 0.055f), new Vector2(0, -0.02f), ink[Beak]);
         else
         {
             p.FillEllipse(new Vector2(0, 0.035f), 0.045f, 0.032f, ink[Nose]);
@@ -304,15 +315,15 @@ public static class DiggerFigureArt
                 p.FillRoundedRect(-0.035f, 0.33f, 0.07f, 0.18f, 0.035f, ink[skin.Accent.Shade(0.3f)]);
                 p.FillRoundedRect(-0.34f, 0.3f, 0.68f, 0.06f, 0.03f, accentShade);
                 p.FillCircle(new Vector2(0, 0.42f), 0.06f, accentShade);
-                p.FillCircle(new Vector2(0, 0.42f), 0.045f, ink[Color.Hex("#FFF6C8")]);
+                p.FillCircle(new Vector2(0, 0.42f), 0.045f, ink[HatLamp]);
                 break;
             case DiggerFeature.Goggles:
                 p.FillRoundedRect(-0.37f, 0.3f, 0.74f, 0.055f, 0.027f, accent);
                 for (var side = -1; side <= 1; side += 2)
                 {
                     var c = new Vector2(side * 0.115f, 0.33f);
-                    p.FillCircle(c, 0.078f, ink[Color.Hex("#E6EBF1")]);
-                    p.FillCircle(c, 0.058f, ink[Color.Hex("#8FD3F4")]);
+                    p.FillCircle(c, 0.078f, ink[GoggleRim]);
+                    p.FillCircle(c, 0.058f, ink[GoggleLens]);
                     p.FillEllipse(c + new Vector2(-0.02f, 0.02f), 0.02f, 0.013f, ink[Color.White.WithAlpha(0.8f)]);
                 }
                 break;
@@ -366,7 +377,7 @@ public static class DiggerFigureArt
                 for (var side = -1; side <= 1; side += 2)
                 {
                     p.FillRoundedRect(side * 0.37f - 0.06f, 0.0f, 0.12f, 0.22f, 0.055f, accent);
-                    p.FillCircle(new Vector2(side * 0.37f, 0.11f), 0.035f, ink[Color.Hex("#FF6B6B")]);
+                    p.FillCircle(new Vector2(side * 0.37f, 0.11f), 0.035f, ink[HeadphoneLight]);
                 }
                 break;
             }
@@ -384,17 +395,17 @@ public static class DiggerFigureArt
                 break;
             case DiggerFeature.GoldCrown:
                 PaintCrownPoints(p, ink[Gold], ink[GoldShade], 0.19f, 0.37f, 3, 0.2f);
-                p.FillCircle(new Vector2(0, 0.41f), 0.027f, ink[Color.Hex("#E63950")]);
-                p.FillCircle(new Vector2(-0.11f, 0.41f), 0.02f, ink[Color.Hex("#3FA7F0")]);
-                p.FillCircle(new Vector2(0.11f, 0.41f), 0.02f, ink[Color.Hex("#3FA7F0")]);
+                p.FillCircle(new Vector2(0, 0.41f), 0.027f, ink[Ruby]);
+                p.FillCircle(new Vector2(-0.11f, 0.41f), 0.02f, ink[Sapphire]);
+                p.FillCircle(new Vector2(0.11f, 0.41f), 0.02f, ink[Sapphire]);
                 break;
             case DiggerFeature.Tiara:
                 PaintCrownPoints(p, accent, accentShade, 0.21f, 0.37f, 5, 0.16f);
-                p.FillCircle(new Vector2(0, 0.45f), 0.038f, ink[Color.Hex("#FF77B5")]);
+                p.FillCircle(new Vector2(0, 0.45f), 0.038f, ink[PinkGem]);
                 p.FillCircle(new Vector2(-0.012f, 0.46f), 0.012f, ink[Color.White.WithAlpha(0.8f)]);
                 break;
             case DiggerFeature.ImperialCrown:
-                HalfEllipseUp(p, new Vector2(0, 0.42f), 0.19f, 0.17f, ink[Color.Hex("#C1354C")]);
+                HalfEllipseUp(p, new Vector2(0, 0.42f), 0.19f, 0.17f, ink[Velvet]);
                 p.Line(new Vector2(-0.19f, 0.42f), new Vector2(0, 0.6f), 0.035f, ink[Gold]);
                 p.Line(new Vector2(0.19f, 0.42f), new Vector2(0, 0.6f), 0.035f, ink[Gold]);
                 p.Line(new Vector2(0, 0.42f), new Vector2(0, 0.6f), 0.035f, ink[Gold]);
@@ -403,9 +414,9 @@ public static class DiggerFigureArt
                 p.FillCircle(new Vector2(0, 0.64f), 0.045f, ink[Gold]);
                 p.Line(new Vector2(0, 0.68f), new Vector2(0, 0.75f), 0.025f, ink[Gold]);
                 p.Line(new Vector2(-0.03f, 0.715f), new Vector2(0.03f, 0.715f), 0.025f, ink[Gold]);
-                p.FillCircle(new Vector2(-0.13f, 0.395f), 0.022f, ink[Color.Hex("#3FA7F0")]);
-                p.FillCircle(new Vector2(0, 0.395f), 0.027f, ink[Color.Hex("#4CC38A")]);
-                p.FillCircle(new Vector2(0.13f, 0.395f), 0.022f, ink[Color.Hex("#3FA7F0")]);
+                p.FillCircle(new Vector2(-0.13f, 0.395f), 0.022f, ink[Sapphire]);
+                p.FillCircle(new Vector2(0, 0.395f), 0.027f, ink[Emerald]);
+                p.FillCircle(new Vector2(0.13f, 0.395f), 0.022f, ink[Sapphire]);
                 break;
             case DiggerFeature.Eggshell:
             {
@@ -415,8 +426,8 @@ public static class DiggerFigureArt
                     var x = -0.225f + i * 0.09f;
                     p.FillTriangle(new Vector2(x - 0.045f, 0.345f), new Vector2(x + 0.045f, 0.345f), new Vector2(x, 0.29f), accent);
                 }
-                p.Line(new Vector2(0.08f, 0.5f), new Vector2(0.12f, 0.43f), 0.012f, ink[Color.Hex("#D8D2C4")]);
-                p.Line(new Vector2(0.12f, 0.43f), new Vector2(0.09f, 0.38f), 0.012f, ink[Color.Hex("#D8D2C4")]);
+                p.Line(new Vector2(0.08f, 0.5f), new Vector2(0.12f, 0.43f), 0.012f, ink[ShellCrack]);
+                p.Line(new Vector2(0.12f, 0.43f), new Vector2(0.09f, 0.38f), 0.012f, ink[ShellCrack]);
                 break;
             }
             case DiggerFeature.Headband:

@@ -14,8 +14,7 @@ public static class DiggerSceneData
     public static readonly Vector3 StartPosition = new(0f, 1f, -6f);
 
     /// <summary>From the drill's tip (the figure's feet) up to the middle of the body, in figure units.</summary>
-    private const float FootDepth = 0.88f;
-    private const float HPTextUnit = 0.017f;
+    private const float FootDepth = -DiggerFigureArt.DrillTipY;
     private const int DrillEffectCount = 4;
     private const float TailPieceDiameter = 0.42f;
 
@@ -23,6 +22,8 @@ public static class DiggerSceneData
     /// <summary>Until the colour manager hands over the theme's hole colour.</summary>
     private static readonly Color HoleColor = Color.Hex("#6B4A35");
     private static readonly Color HeartColor = Color.Hex("#FF5A6E");
+    private static readonly Color HintPlusColor = Color.Hex("#5BB86A");
+    private static readonly Color HintVideoColor = Color.Hex("#5DA9E9");
 
     /// <summary>
     /// Makes the digger. <paramref name="inputCamera"/> turns touches into world points and, when the
@@ -73,9 +74,9 @@ public static class DiggerSceneData
             // beside the digger, not under it: they hold world positions while the digger moves
             c.leftEnd = Entity.Create("leftEnd", parent).Transform;
             c.rightEnd = Entity.Create("rightEnd", parent).Transform;
-            c.DigParticle = BuildDigTrail(root);
+            c.DigParticle = EffectsSceneData.BuildDigTrail(root.Transform, HoleColor);
             c.BoomSprite = BuildHoleMark(root);
-            c.Go_DrillParticle = BuildDrillDust(root);
+            c.Go_DrillParticle = EffectsSceneData.BuildDrillDust(root.Transform, new Vector3(0f, -0.82f, -0.3f)).Entity;
             c.effects = BuildDrillHits(root);
             c.SmokeParticles = new[] { EffectsSceneData.BuildSmoke(root.Transform, new Vector3(-0.22f, 0.4f, -0.3f)) };
             c.FireParticles = new[] { EffectsSceneData.BuildFire(root.Transform, new Vector3(-0.2f, 0.3f, -0.32f)) };
@@ -123,7 +124,7 @@ public static class DiggerSceneData
         var label = Entity.Create("Text_HP", root);
         label.Transform.LocalPosition = new Vector3(0.12f, 1.0f, -0.45f); // in front of the smoke and fire
         // the label's sizes are in its own units, 0.017 world units each
-        label.Transform.LocalScale = new Vector3(HPTextUnit, HPTextUnit, 1f);
+        label.Transform.LocalScale = new Vector3(Character.HPTextUnit, Character.HPTextUnit, 1f);
         var text = label.AddComponent<WorldText>(t =>
         {
             t.FontSize = 26f;
@@ -146,15 +147,6 @@ public static class DiggerSceneData
         return (text, icon.Transform, punch);
     }
 
-    /// <summary>The dug hole behind the digger, drawn behind the blocks; the theme gives it its colour. It waits for the dig-in.</summary>
-    private static ParticleEmitter BuildDigTrail(Entity root)
-    {
-        var trail = EffectsSceneData.BuildDigTrail(root.Transform, HoleColor);
-        trail.Transform.LocalPosition = new Vector3(0f, 0.05f, 1.5f);
-        trail.PlayOnEnable = false;
-        return trail;
-    }
-
     private static Sprite BuildHoleMark(Entity root)
     {
         var mark = Entity.Create("BoomSprite", root);
@@ -167,29 +159,6 @@ public static class DiggerSceneData
         });
         mark.SetActive(false);
         return sprite;
-    }
-
-    private static Entity BuildDrillDust(Entity root)
-    {
-        var dust = Entity.Create("Go_DrillParticle", root);
-        dust.Transform.LocalPosition = new Vector3(0f, -0.82f, -0.3f);
-        dust.AddComponent<ParticleEmitter>(e =>
-        {
-            e.MaxParticles = 24;
-            e.RatePerSecond = 10f;
-            e.LifeMin = 0.25f;
-            e.LifeMax = 0.45f;
-            e.SpeedMin = 0.6f;
-            e.SpeedMax = 1.4f;
-            e.DirectionDegrees = 90f;
-            e.SpreadDegrees = 75f;
-            e.Gravity = 3f;
-            e.SizeMin = 0.05f;
-            e.SizeMax = 0.09f;
-            e.StartColor = Color.Hex("#F4E3C1C0");
-            e.EndColor = Color.Hex("#E8C48A00");
-        });
-        return dust;
     }
 
     /// <summary>Chips and sparks at the drill's tip, one set per hit, each back in the pool after a second.</summary>
@@ -258,7 +227,7 @@ public static class DiggerSceneData
         p.FillRoundedRect(-w / 2, -h / 2 + h * 0.12f, w, h * 0.88f, h * 0.3f, c);
         p.FillTriangle(new Vector2(-w * 0.36f, -h * 0.3f), new Vector2(-w * 0.14f, -h * 0.3f), new Vector2(-w * 0.46f, -h * 0.5f), c);
         var row = h * 0.07f;
-        var green = Color.Hex("#5BB86A") * c;
+        var green = HintPlusColor * c;
         var plus = new Vector2(-w * 0.32f, row);
         p.FillRect(plus.X - h * 0.1f, plus.Y - h * 0.035f, h * 0.2f, h * 0.07f, green);
         p.FillRect(plus.X - h * 0.035f, plus.Y - h * 0.1f, h * 0.07f, h * 0.2f, green);
@@ -266,7 +235,7 @@ public static class DiggerSceneData
         EffectArt.Heart.Paint(p, new Vector2(h * 0.42f, h * 0.4f), HeartColor * c);
         p.Pop();
         var play = new Vector2(w * 0.28f, row);
-        p.FillCircle(play, h * 0.16f, Color.Hex("#5DA9E9") * c);
+        p.FillCircle(play, h * 0.16f, HintVideoColor * c);
         p.FillTriangle(play + new Vector2(-h * 0.05f, h * 0.08f), play + new Vector2(-h * 0.05f, -h * 0.08f), play + new Vector2(h * 0.09f, 0), c);
     });
 }

@@ -34,8 +34,6 @@ public class HorizontalScrollSnap : Component
     /// <summary>Which page is in the middle, in pages from the first; between two pages while moving.</summary>
     public float Position { get; private set; }
     public int CurrentPage { get; private set; }
-    public int PageCount => pages.Count;
-    public bool IsMoving => settling || drag.IsDragging;
 
     private RectNode Viewport => viewport ??= Entity.GetComponent<RectNode>();
 

@@ -45,14 +45,7 @@ public static class InRunLayout
     private static UiText ScorePill(Transform parent)
     {
         var card = UiKit.Card("Score", parent, new Vector2(270, 100), new Vector2(0, TopHeight / 2 - 50));
-        card.Entity.AddComponent<UiText>(s =>
-        {
-            s.Text = "0";
-            s.FontSize = 62;
-            s.Color = UiStyle.Ink;
-            s.Style = FontStyle.Heavy;
-        });
-        return card.Entity.GetComponent<UiText>();
+        return UiKit.TextOn(card.Entity, 62, UiStyle.Ink, "0", style: FontStyle.Heavy);
     }
 
     private static ProgressBarUGUI ProgressBar(Transform parent, GameUI game)
@@ -109,32 +102,25 @@ public static class InRunLayout
         var heart = UiKit.Image("Heart", alert.Transform, new Vector2(96, 96), Vector2.Zero, UiStyle.Paper, UiArt.CircleButton);
         UiKit.Icon("Icon", heart.Transform, UiIcons.Heart, 56, new Vector2(0, 4), UiStyle.Alert);
         UiKit.Pin(heart.Entity, canvas, StandardCoord.TopLeft, new Vector2(UiStyle.EdgeMargin, UiStyle.EdgeMargin + 2));
-        var clip = new AnimationClip(PulseClip, 0.8f, loop: true)
+        UiKit.Pulse(alert, PulseClip, 0.8f, (_, beat) =>
         {
-            Sample = (_, time) =>
-            {
-                var beat = 0.5f - 0.5f * MathF.Cos(time / 0.8f * 2 * MathF.PI);
-                glow.Tint = Color.White.WithAlpha(0.35f + 0.65f * beat);
-                var s = 1f + 0.14f * beat;
-                heart.Transform.LocalScale = new Vector3(s, s, 1);
-            },
-        };
-        alert.AddComponent<Animator>(a => a.Controller = new AnimatorController(PulseClip).Add(clip));
+            glow.Tint = Color.White.WithAlpha(0.35f + 0.65f * beat);
+            var s = 1f + 0.14f * beat;
+            heart.Transform.LocalScale = new Vector3(s, s, 1);
+        });
         alert.SetActive(false);
         return alert;
     }
 
     private static Entity PauseMenu(Transform parent, GameUI game)
     {
-        var menu = UiKit.Backdrop("PauseMenu", parent, UiStyle.Backdrop);
-        var card = UiKit.Card("Panel", menu.Transform, new Vector2(540, 560), Vector2.Zero);
-        card.Entity.AddComponent<PopupParent>();
-        var band = UiKit.Image("Header", card.Transform, new Vector2(540, 120), new Vector2(0, 220), UiStyle.RunAccent, UiArt.HeaderBand);
+        var (menu, card) = UiKit.Dialog("PauseMenu", parent, new Vector2(540, 560));
+        var band = UiKit.Image("Header", card, new Vector2(540, 120), new Vector2(0, 220), UiStyle.RunAccent, UiArt.HeaderBand);
         UiKit.Icon("Icon", band.Transform, UiIcons.Pause, 48, new Vector2(-150, 0), Color.White);
         UiKit.Term("Title", band.Transform, "UI_Paused", new Vector2(300, 90), new Vector2(30, 0), UiStyle.Heading, Color.White, style: FontStyle.Heavy);
-        UiKit.LabelButton("ContinueButton", card.Transform, new Vector2(420, 116), new Vector2(0, 40), UiStyle.RunAccent, Color.White,
+        UiKit.LabelButton("ContinueButton", card, new Vector2(420, 116), new Vector2(0, 40), UiStyle.RunAccent, Color.White,
             UiIcons.Play, "UI_Continue", game.OnContinueBtnClick);
-        UiKit.LabelButton("HomeButton", card.Transform, new Vector2(420, 116), new Vector2(0, -130), UiStyle.PaperWarm.Shade(-0.04f), UiStyle.Ink,
+        UiKit.LabelButton("HomeButton", card, new Vector2(420, 116), new Vector2(0, -130), UiStyle.PaperWarm.Shade(-0.04f), UiStyle.Ink,
             UiIcons.Home, "UI_Home", game.OnReturnMainBtnClick);
         menu.SetActive(false);
         return menu;

@@ -55,12 +55,7 @@ public static class LevelClearLayout
         var card = UiKit.Card("Message", parent, new Vector2(640, 230), Vector2.Zero);
         // placed by the level-clear message itself; the mission-end message puts it elsewhere
         UiKit.Pin(card.Entity, canvas, StandardCoord.MiddleCenter, new Vector2(0, 250)).IsAutoResolute = false;
-        return card.Entity.AddComponent<UiText>(t =>
-        {
-            t.FontSize = 54;
-            t.Color = Color.Hex("#E07A1F");
-            t.Style = FontStyle.Heavy;
-        });
+        return UiKit.TextOn(card.Entity, 54, Color.Hex("#E07A1F"), style: FontStyle.Heavy);
     }
 
     /// <summary>Five slots that fill with each bonus video; the full bar pays <see cref="CV.GetRewardBarCoinCount_Result"/> coins.</summary>
@@ -71,9 +66,8 @@ public static class LevelClearLayout
         // just under the bonus button, which sits a fifth of the canvas height below the middle
         panel.Entity.GetComponent<RectNode>().AnchorTo(new Vector2(0.5f, 0.3f), new Vector2(0, RewardBarBelowBonus));
         var bar = UiKit.Image("RewardBar", panel.Transform, new Vector2(width, height), new Vector2(-70, 0), UiStyle.Track, UiArt.RewardSlots);
-        var gap = width * 0.04f;
-        var slot = (width - gap * 4) / 5;
-        for (var i = 0; i < 5; i++)
+        var (slot, gap) = UiArt.RewardSlotSize(width);
+        for (var i = 0; i < UiArt.RewardSlotCount; i++)
             UiKit.Image($"Pip{i}", bar.Transform, new Vector2(slot, height), new Vector2(-width / 2 + slot / 2 + i * (slot + gap), 0), UiStyle.RewardAccent, UiArt.RewardPip).Entity.SetActive(false);
         ui.CoinRewardBar = bar.Entity;
         UiKit.Icon("Coin", panel.Transform, UiIcons.Coin, 54, new Vector2(130, 0), Color.White);

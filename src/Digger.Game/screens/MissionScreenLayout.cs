@@ -145,12 +145,7 @@ public static class MissionScreenLayout
             i.Shadow = 5;
         });
         UiKit.Icon("Clock", pill.Transform, UiIcons.Clock, 40, new Vector2(-230, 0), UiStyle.VideoAccent);
-        mission.Text_NextOpenTimeCounter = countdown.AddComponent<UiText>(t =>
-        {
-            t.FontSize = UiStyle.Caption + 2;
-            t.Color = UiStyle.Ink;
-            t.Style = FontStyle.Heavy;
-        });
+        mission.Text_NextOpenTimeCounter = UiKit.TextOn(countdown, UiStyle.Caption + 2, UiStyle.Ink, style: FontStyle.Heavy);
     }
 
     /// <summary>The chosen mission over the digger, and the whole screen as the way to start it.</summary>
@@ -176,16 +171,9 @@ public static class MissionScreenLayout
     }
 
     /// <summary>A slow swell and settle, so the one way on is plain to see.</summary>
-    private static void Breathe(Entity e)
+    private static void Breathe(Entity e) => UiKit.Pulse(e, "breathe", 1.4f, (entity, beat) =>
     {
-        const string clip = "breathe";
-        e.AddComponent<Animator>(a => a.Controller = new AnimatorController(clip).Add(new AnimationClip(clip, 1.4f, loop: true)
-        {
-            Sample = (entity, time) =>
-            {
-                var s = 1f + 0.05f * (0.5f - 0.5f * MathF.Cos(time / 1.4f * 2 * MathF.PI));
-                entity.Transform.LocalScale = new Vector3(s, s, 1f);
-            },
-        }));
-    }
+        var s = 1f + 0.05f * beat;
+        entity.Transform.LocalScale = new Vector3(s, s, 1f);
+    });
 }

@@ -27,15 +27,6 @@ public static class PopupTemplates
         ui.starRatePopupTemplate = StarRate;
     }
 
-    /// <summary>The veil (the popup's root) and its card.</summary>
-    private static (Entity Root, Transform Card) Frame(string name, Transform parent, Vector2 cardSize)
-    {
-        var root = UiKit.Backdrop(name, parent, UiStyle.Backdrop);
-        var card = UiKit.Card("Panel", root.Transform, cardSize, Vector2.Zero);
-        card.Entity.AddComponent<PopupParent>();
-        return (root, card.Transform);
-    }
-
     private static UiText Header(Transform card, Vector2 cardSize, Color accent, SpriteArt icon, string key = null)
     {
         var band = UiKit.Image("Header", card, new Vector2(cardSize.X, HeaderHeight), new Vector2(0, cardSize.Y / 2 - HeaderHeight / 2), accent, UiArt.HeaderBand);
@@ -59,7 +50,7 @@ public static class PopupTemplates
     private static Entity BuildMessage(Transform parent)
     {
         var size = new Vector2(600, 500);
-        var (root, card) = Frame("MessagePopup", parent, size);
+        var (root, card) = UiKit.Dialog("MessagePopup", parent, size);
         var popup = root.AddComponent<Popup_Message>();
         popup.Text_Title = Header(card, size, UiStyle.PopupAccent, null);
         CloseButton(card, size, UiStyle.PopupAccent, popup.Cancel);
@@ -74,7 +65,7 @@ public static class PopupTemplates
     private static Entity BuildOption(Transform parent)
     {
         var size = new Vector2(620, 720);
-        var (root, card) = Frame("OptionPopup", parent, size);
+        var (root, card) = UiKit.Dialog("OptionPopup", parent, size);
         var popup = root.AddComponent<Popup_Option>();
         Header(card, size, UiStyle.PopupAccent, UiIcons.Gear, "UI_Settings");
         CloseButton(card, size, UiStyle.PopupAccent, popup.Exit);
@@ -128,7 +119,7 @@ public static class PopupTemplates
     private static Entity BuildVideo(Transform parent)
     {
         var size = new Vector2(600, 660);
-        var (root, card) = Frame("VideoPopup", parent, size);
+        var (root, card) = UiKit.Dialog("VideoPopup", parent, size);
         var popup = root.AddComponent<Popup_Video_Message>();
         Header(card, size, UiStyle.VideoAccent, UiIcons.Video, "UI_VideoGift_Title");
         CloseButton(card, size, UiStyle.VideoAccent, popup.OnCancelClick);
@@ -142,7 +133,7 @@ public static class PopupTemplates
     private static Entity BuildGetSkin(Transform parent)
     {
         var size = new Vector2(600, 700);
-        var (root, card) = Frame("GetSkinPopup", parent, size);
+        var (root, card) = UiKit.Dialog("GetSkinPopup", parent, size);
         var popup = root.AddComponent<Popup_GetSkin>();
         Header(card, size, UiStyle.RewardAccent, UiIcons.Star, "UI_NewSkin");
         UiKit.Image("Rays", card, new Vector2(380, 380), new Vector2(0, 60), UiStyle.Star.WithAlpha(0.3f), UiArt.Sunburst);
@@ -161,7 +152,7 @@ public static class PopupTemplates
     private static Entity BuildStarRate(Transform parent)
     {
         var size = new Vector2(600, 680);
-        var (root, card) = Frame("StarRatePopup", parent, size);
+        var (root, card) = UiKit.Dialog("StarRatePopup", parent, size);
         var popup = root.AddComponent<Popup_StarRate>();
         Header(card, size, UiStyle.RewardAccent, null);
         var stars = card.Find("Header");

@@ -41,12 +41,7 @@ public static class ResultLayout
 
         var countdown = UiKit.Image("Countdown", panel.Transform, new Vector2(110, 110), Vector2.Zero, UiStyle.VideoAccent, UiArt.CountdownRing);
         UiKit.Pin(countdown.Entity, canvas, StandardCoord.BottomCenter, exitPlace);
-        result.Tf_LeaveSecondsShow = countdown.Entity.AddComponent<UiText>(t =>
-        {
-            t.FontSize = UiStyle.Heading;
-            t.Color = UiStyle.VideoAccent;
-            t.Style = FontStyle.Heavy;
-        });
+        result.Tf_LeaveSecondsShow = UiKit.TextOn(countdown.Entity, UiStyle.Heading, UiStyle.VideoAccent, style: FontStyle.Heavy);
         return result;
     }
 

@@ -119,12 +119,7 @@ public static class SkinScreenLayout
             i.Color = UiStyle.Track;
             i.CornerRadius = 40;
         });
-        skin.Text_SkinCondition = condition.AddComponent<UiText>(x =>
-        {
-            x.FontSize = UiStyle.Body;
-            x.Color = UiStyle.Ink;
-            x.Style = FontStyle.Bold;
-        });
+        skin.Text_SkinCondition = UiKit.TextOn(condition, UiStyle.Body, UiStyle.Ink);
 
         skin.Go_TryButton = UiKit.LabelButton("TryButton", c, new Vector2(420, UiStyle.ButtonHeight), new Vector2(0, -InfoSize.Y / 2 - 100), UiStyle.VideoAccent, Color.White,
             UiIcons.Video, "UI_TrySkin", skin.TrySkin, UiStyle.Body);

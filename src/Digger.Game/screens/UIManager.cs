@@ -14,6 +14,9 @@ public class UIManager : Component
     private static readonly SceneInstance<UIManager> instance = new();
     public static UIManager Instance => instance.Get();
 
+    /// <summary>Bonus videos that fill the reward bar, which then pays out and starts again.</summary>
+    public const int RewardBarLength = 5;
+
     /// <summary>Seconds the level-clear message waits before the way on (hint, back key) opens while a bonus video is offered.</summary>
     public const float BonusOfferLeadTime = 2.5f;
     /// <summary>Rating popups come every this many returns to the start screen unless the remote configuration says otherwise.</summary>
@@ -263,7 +266,7 @@ public class UIManager : Component
     private void ShowRewardBar(int value)
     {
         var bar = CoinRewardBar.Transform;
-        for (var i = 0; i < 5 && i < bar.ChildCount; i++) bar.GetChild(i).Entity.SetActive(i < value);
+        for (var i = 0; i < RewardBarLength && i < bar.ChildCount; i++) bar.GetChild(i).Entity.SetActive(i < value);
     }
 
     private static bool IsVideoReady() => AdManager.Instance?.IsVideoAvaliable("") ?? false;
@@ -307,7 +310,7 @@ public class UIManager : Component
         ShowClearedWithCoins(data, bonus + 1);
 
         data.VideoRewardCoinBar.Value += 1;
-        if (data.VideoRewardCoinBar.Value < 5) return;
+        if (data.VideoRewardCoinBar.Value < RewardBarLength) return;
         data.VideoRewardCoinBar.Value = 0;
         data.Coin.Value += CV.GetRewardBarCoinCount_Result;
         if (game.character != null) StartRoutine(game.character.ShowRewardBarCoinEffect(CV.GetRewardBarCoinCount_Result));

@@ -58,13 +58,21 @@ public static class UiArt
         p.FillRect(-s.X / 2, -s.Y / 2, s.X, s.Y / 2, c);
     });
 
-    /// <summary>Five empty slots of the video reward bar; the filled pips are drawn over them.</summary>
+    /// <summary>Slots of the video reward bar: one per bonus video until the full bar pays.</summary>
+    public const int RewardSlotCount = UIManager.RewardBarLength;
+
+    /// <summary>The width of one slot of a reward bar <paramref name="barWidth"/> wide, and the gap between two.</summary>
+    public static (float Slot, float Gap) RewardSlotSize(float barWidth)
+    {
+        var gap = barWidth * 0.04f;
+        return ((barWidth - gap * (RewardSlotCount - 1)) / RewardSlotCount, gap);
+    }
+
+    /// <summary>The empty slots of the video reward bar; the filled pips are drawn over them.</summary>
     public static readonly SpriteArt RewardSlots = new("reward slots", (p, s, c) =>
     {
-        const int slots = 5;
-        var gap = s.X * 0.04f;
-        var w = (s.X - gap * (slots - 1)) / slots;
-        for (var i = 0; i < slots; i++)
+        var (w, gap) = RewardSlotSize(s.X);
+        for (var i = 0; i < RewardSlotCount; i++)
             p.FillRoundedRect(-s.X / 2 + i * (w + gap), -s.Y / 2, w, s.Y, s.Y / 2, c);
     });
 

@@ -36,6 +36,15 @@ public static class UiKit
         return e;
     }
 
+    /// <summary>A dialog: a full-screen veil (the returned root) holding a card that pops open.</summary>
+    public static (Entity Root, Transform Card) Dialog(string name, Transform parent, Vector2 cardSize)
+    {
+        var root = Backdrop(name, parent, UiStyle.Backdrop);
+        var card = Card("Panel", root.Transform, cardSize, Vector2.Zero);
+        card.Entity.AddComponent<PopupParent>();
+        return (root, card.Transform);
+    }
+
     public static UiImage Image(string name, Transform parent, Vector2 size, Vector2 position, Color color, SpriteArt art = null) =>
         Node(name, parent, size, position).AddComponent<UiImage>(i =>
         {
@@ -48,9 +57,13 @@ public static class UiKit
         Image(name, parent, size, position, color ?? UiStyle.Paper, UiArt.Card);
 
     public static UiText Text(string name, Transform parent, Vector2 size, Vector2 position, float fontSize, Color color,
-        string text = "", TextAlign align = TextAlign.Center, FontStyle style = FontStyle.Bold)
-    {
-        return Node(name, parent, size, position).AddComponent<UiText>(t =>
+        string text = "", TextAlign align = TextAlign.Center, FontStyle style = FontStyle.Bold) =>
+        TextOn(Node(name, parent, size, position), fontSize, color, text, align, style);
+
+    /// <summary>A text written on a node that already has its rectangle (a card, a pill, a badge).</summary>
+    public static UiText TextOn(Entity e, float fontSize, Color color,
+        string text = "", TextAlign align = TextAlign.Center, FontStyle style = FontStyle.Bold) =>
+        e.AddComponent<UiText>(t =>
         {
             t.Text = text;
             t.FontSize = fontSize;
@@ -58,7 +71,6 @@ public static class UiKit
             t.Align = align;
             t.Style = style;
         });
-    }
 
     /// <summary>A fixed label from a term, rewritten when the language changes.</summary>
     public static UiText Term(string name, Transform parent, string key, Vector2 size, Vector2 position, float fontSize, Color color,
@@ -107,6 +119,16 @@ public static class UiKit
         Icon("Icon", button.Transform, icon, side * 0.5f, new Vector2(0, side * 0.04f), ink);
         return button;
     }
+
+    /// <summary>
+    /// An animator looping one clip of <paramref name="seconds"/>; each sample hands <paramref name="onBeat"/>
+    /// the beat, rising smoothly from 0 to 1 and back once a round.
+    /// </summary>
+    public static Animator Pulse(Entity e, string clip, float seconds, Action<Entity, float> onBeat) =>
+        e.AddComponent<Animator>(a => a.Controller = new AnimatorController(clip).Add(new AnimationClip(clip, seconds, loop: true)
+        {
+            Sample = (entity, time) => onBeat(entity, 0.5f - 0.5f * MathF.Cos(time / seconds * 2 * MathF.PI)),
+        }));
 
     /// <summary>
     /// Keeps an element at a corner or edge of the (safe) screen: <paramref name="correction"/> is its

@@ -34,7 +34,6 @@ public class VerticalScrollView : Component
     /// <summary>How far the content is scrolled: 0 shows its top, <see cref="MaxOffset"/> its bottom.</summary>
     public float Offset { get; private set; }
     public float Velocity => velocity;
-    public bool IsDragging => drag.IsDragging;
     public float MaxOffset => MathF.Max(0f, ContentHeight - Viewport.Height);
 
     private RectNode Viewport => viewport ??= Entity.GetComponent<RectNode>();
@@ -58,6 +57,7 @@ public class VerticalScrollView : Component
     {
         drag.Slop = DragSlop;
         var wasDragging = drag.IsDragging;
+        var wasAt = Offset;
         drag.Update(Input, Viewport, Time.Delta);
         if (drag.IsDragging)
         {
@@ -77,7 +77,9 @@ public class VerticalScrollView : Component
             velocity *= MathF.Pow(DecelerationRate, dt);
             if (MathF.Abs(velocity) < StopSpeed) velocity = 0f;
         }
-        Refresh();
+        // a list at rest is left as it is: placing the content again marks every row below it for
+        // recomputing, and the rows' looks depend only on the offset, the drag and the viewport
+        if (Offset != wasAt || drag.IsDragging != wasDragging || Viewport.Size != laidOutSize) Refresh();
     }
 
     /// <summary>Jumps to an offset (kept within the ends) and stops any coasting.</summary>

@@ -47,7 +47,6 @@ public sealed class AnimatorController
     }
 
     public AnimationClip Get(string name) => name != null && clips.TryGetValue(name, out var c) ? c : null;
-    public IEnumerable<AnimationClip> Clips => clips.Values;
 }
 
 /// <summary>
@@ -74,7 +73,6 @@ public sealed class Animator : Component
     public AnimationClip Current { get; private set; }
     /// <summary>Seconds into the current clip.</summary>
     public float ClipTime { get; private set; }
-    public float NormalizedTime => Current == null ? 0f : ClipTime / Current.Length;
     /// <summary>Clips playing on the base layer: 1 while a clip plays, 0 without a controller.</summary>
     public int PlayingClipCount => Current == null ? 0 : 1;
     public string LastTrigger { get; private set; }

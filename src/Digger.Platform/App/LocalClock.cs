@@ -6,16 +6,9 @@ namespace Digger.Platform;
 /// </summary>
 public sealed class LocalClock
 {
-    private readonly Engine engine;
     private DateTime? fixedNow;
 
-    internal LocalClock(Engine engine, DateTime? start)
-    {
-        this.engine = engine;
-        fixedNow = start;
-    }
-
-    public bool IsSimulated => fixedNow.HasValue;
+    internal LocalClock(DateTime? start) { fixedNow = start; }
 
     public DateTime Now => fixedNow ?? DateTime.Now;
 

@@ -43,7 +43,7 @@ public sealed class AudioSource : Component
     /// <summary>True from play (or from the end of a play delay) until the clip ends or the source stops; also true while paused.</summary>
     public bool IsPlaying => Scheduled || Playing;
     /// <summary>Seconds into the clip.</summary>
-    public float Time => Position;
+    public float PlayTime => Position;
 
     private new Engine Engine => Entity?.Engine;
 

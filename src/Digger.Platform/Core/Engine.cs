@@ -24,11 +24,11 @@ public sealed class Engine : IDisposable
         Scenes = new SceneManager(this);
         Random = new GameRandom(Options.Seed);
         MainThread = new MainThreadQueue();
-        Clock = new LocalClock(this, Options.ClockStart);
+        Clock = new LocalClock(Options.ClockStart);
         App = new AppState(this, Options.Platform, Options.Version);
         Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
         Input = new InputState(this);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Input.AddTargetFinder(new WorldPointerTargets(this));
         Audio = new AudioSystem(this, Options.AudioBackend ?? new SilentAudioBackend());
         Tweens = new TweenRunner(this);
@@ -102,11 +102,7 @@ public sealed class Engine : IDisposable
         var scene = parent?.Entity.Scene ?? Scenes.Building ?? Scenes.Active;
         var e = new Entity(this, name, scene, live: buildDepth == 0);
         if (buildDepth > 0) built.Add(e);
-        if (parent != null)
-        {
-            e.Transform.SetParent(parent, keepWorldPosition: false);
-            if (!parent.Entity.IsLive && e.IsLive) { e.IsLive = false; built.Add(e); }
-        }
+        if (parent != null) e.Transform.SetParent(parent, keepWorldPosition: false);
         else e.AttachToSceneRoot();
         return e;
     }
@@ -136,12 +132,6 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>Runs a callback and logs (and counts) any exception instead of passing it on.</summary>
-    internal void Guard(Component c, string what, Action action)
-    {
-        try { action(); }
-        catch (Exception e) { Log.Exception(e, $"{what} of {c}"); }
-    }
-
     internal void Guard(Component c, string what, Action<Component> action)
     {
         try { action(c); }
@@ -186,7 +176,6 @@ public sealed class Engine : IDisposable
             Lifecycle.FlushStarts();
         }
 
-        Lifecycle.FlushStarts();
         Routines.TakeFrameWaiters();
         Lifecycle.RunFrame();
         FrameProvider.RunFrame(Log);
@@ -201,7 +190,6 @@ public sealed class Engine : IDisposable
         Lifecycle.FlushDestroyed();
         Lifecycle.Compact();
         Scenes.ProcessLoads();
-        Input.EndFrame();
     }
 
     /// <summary>Tells every component and service that the app goes to the background or comes back.</summary>

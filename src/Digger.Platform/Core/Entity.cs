@@ -80,8 +80,6 @@ public sealed class Entity
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class => (component = GetComponent<T>()) != null;
-
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();

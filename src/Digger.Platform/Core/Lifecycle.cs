@@ -24,7 +24,6 @@ internal sealed class Lifecycle
 
     public Lifecycle(Engine engine) { this.engine = engine; }
 
-    public int PendingDestroyCount => destroyQueue.Count;
     /// <summary>Entries held by the phase lists, stale ones included until the end of the tick.</summary>
     public int PhaseEntryCount => physics.Count + frame.Count + lateFrame.Count + appEvents.Count + animate.Count;
 
@@ -57,7 +56,7 @@ internal sealed class Lifecycle
         if (!c.Created)
         {
             c.Created = true;
-            engine.Guard(c, "created", c.OnCreate);
+            engine.Guard(c, "created", static x => x.OnCreate());
         }
         if (c.Enabled && !c.IsEnabledState && !c.IsRemoved && c.Entity.ActiveInHierarchy) Enable(c);
     }
@@ -73,7 +72,7 @@ internal sealed class Lifecycle
         if ((phases & Phases.AppEvents) != 0) appEvents.Add(c);
         if ((phases & Phases.Animate) != 0) animate.Add(c);
         if (!c.Started && !c.StartQueued) { c.StartQueued = true; startQueue.Add(c); }
-        engine.Guard(c, "enabled", c.OnEnable);
+        engine.Guard(c, "enabled", static x => x.OnEnable());
     }
 
     private void Disable(Component c, bool stopRoutines)
@@ -95,7 +94,7 @@ internal sealed class Lifecycle
         if ((phases & Phases.LateFrame) != 0) lateFrame.MarkStale();
         if ((phases & Phases.AppEvents) != 0) appEvents.MarkStale();
         if ((phases & Phases.Animate) != 0) animate.MarkStale();
-        engine.Guard(c, "disabled", c.OnDisable);
+        engine.Guard(c, "disabled", static x => x.OnDisable());
     }
 
     public void EnabledChanged(Component c)
@@ -145,7 +144,7 @@ internal sealed class Lifecycle
             c.StartQueued = false;
             if (c.Started || !c.IsEnabledState || !c.IsAlive) continue;
             c.Started = true;
-            engine.Guard(c, "started", c.OnStart);
+            engine.Guard(c, "started", static x => x.OnStart());
         }
         startQueue.Clear();
     }
@@ -177,10 +176,16 @@ internal sealed class Lifecycle
 
     public void RemoveComponent(Component c)
     {
-        Disable(c, stopRoutines: true);
-        if (c.Created) engine.Guard(c, "destroyed", c.OnDestroy);
-        c.IsRemoved = true;
+        Retire(c);
         c.Entity.RemoveComponentRecord(c);
+    }
+
+    /// <summary>Ends a component for good: disabled with its routines and calls, destroyed if it was ever created, then removed.</summary>
+    private void Retire(Component c)
+    {
+        Disable(c, stopRoutines: true);
+        if (c.Created) engine.Guard(c, "destroyed", static x => x.OnDestroy());
+        c.IsRemoved = true;
     }
 
     /// <summary>Removes entities destroyed during the tick: disabled callbacks, then destroyed callbacks, then unlinking.</summary>
@@ -195,12 +200,7 @@ internal sealed class Lifecycle
         e.IsDestroyed = true;
         foreach (var child in e.Transform.Children.ToArray()) DestroyNow(child.Entity);
         foreach (var c in e.Components.ToArray())
-        {
-            if (c.IsRemoved) continue;
-            Disable(c, stopRoutines: true);
-            if (c.Created) engine.Guard(c, "destroyed", c.OnDestroy);
-            c.IsRemoved = true;
-        }
+            if (!c.IsRemoved) Retire(c);
         foreach (var d in e.Disposables)
         {
             try { d.Dispose(); } catch (Exception ex) { engine.Log.Exception(ex, $"disposing a subscription of {e.Path}"); }

@@ -30,9 +30,6 @@ public static class MathUtil
     public static float LerpUnclamped(float a, float b, float t) => a * (1f - t) + b * t;
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Math.Clamp(t, 0f, 1f));
 
-    /// <summary>Spherical blend clamped to 0..1, the usual way to ease a rotation towards another.</summary>
-    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Math.Clamp(t, 0f, 1f));
-
     /// <summary>Component-wise linear blend, then normalised.</summary>
     public static Quaternion Nlerp(Quaternion a, Quaternion b, float t) => Quaternion.Normalize(Quaternion.Lerp(a, b, Math.Clamp(t, 0f, 1f)));
 

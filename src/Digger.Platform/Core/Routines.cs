@@ -54,7 +54,7 @@ public sealed class Routine
                 continue;
             }
             Current = wait;
-            if (wait is SecondsWait s) ResumeAt = engine.Time.Now + s.Seconds;
+            if (wait is SecondsWait s) ResumeAt = engine.Time.Now + s.Length;
             return true;
         }
         return false;
@@ -70,8 +70,6 @@ internal sealed class RoutineRunner
     private List<Routine> endOfFrame = new(), endOfFrameNext = new();
 
     public RoutineRunner(Engine engine) { this.engine = engine; }
-
-    public int WaitingCount => frame.Count + physics.Count + endOfFrame.Count;
 
     public Routine Start(Component owner, IEnumerator<Wait> body)
     {

@@ -12,13 +12,11 @@ public sealed class SceneLoad
 
     internal SceneDefinition Definition { get; }
     public int BuildIndex { get; }
-    public string SceneName => Definition.Name;
     /// <summary>While false the loaded scene waits at 0.9 progress.</summary>
     public bool AllowActivation { get; set; }
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
     public event Action<SceneLoad> Completed;
-    internal int TicksWaited;
     internal void RaiseCompleted() => Completed?.Invoke(this);
 }
 
@@ -76,9 +74,8 @@ public sealed class SceneManager
         for (var i = 0; i < pending.Count; i++)
         {
             var op = pending[i];
-            op.TicksWaited++;
             op.Progress = 0.9f;
-            if (!op.AllowActivation || op.TicksWaited < 1) continue;
+            if (!op.AllowActivation) continue;
             pending.RemoveAt(i);
             Activate(op);
             return; // one scene change per tick

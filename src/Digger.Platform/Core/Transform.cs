@@ -145,8 +145,6 @@ public sealed class Transform
         return current;
     }
 
-    public int SiblingIndex => parent?.children.IndexOf(this) ?? -1;
-
     public void SetAsLastSibling()
     {
         if (parent == null) return;
@@ -165,8 +163,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         if (worldDirty && children.Count == 0) return;
-        worldDirty = true;
-        for (var i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
+        MarkDirtyFromParent();
     }
 
     private void MarkDirtyFromParent()

@@ -27,8 +27,8 @@ internal sealed class EndOfFrameWait : Wait { }
 
 internal sealed class SecondsWait : Wait
 {
-    public readonly float Seconds;
-    public SecondsWait(float seconds) { Seconds = seconds; }
+    public readonly float Length;
+    public SecondsWait(float seconds) { Length = seconds; }
 }
 
 internal sealed class ConditionWait : Wait

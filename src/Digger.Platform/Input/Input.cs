@@ -170,6 +170,4 @@ public sealed class InputState
     }
 
     internal void EndPhysicsStep() => backInStep = false;
-
-    internal void EndFrame() { }
 }

@@ -19,10 +19,9 @@ public struct SweepHit
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private readonly Engine engine;
     private readonly List<Collider> colliders = new();
 
-    internal PhysicsWorld(Engine engine) { this.engine = engine; }
+    internal PhysicsWorld() { }
 
     public int ColliderCount => colliders.Count;
 

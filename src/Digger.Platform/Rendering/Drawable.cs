@@ -30,9 +30,12 @@ public abstract class Drawable : Component
     /// <summary>Paints in the entity's local space (world units, or canvas units under a canvas).</summary>
     public abstract void Paint(IPainter painter);
 
+    /// <summary>Paints positions already in its root's space (the world, or its canvas), so the host maps it by the root alone.</summary>
+    public virtual bool PaintsInRootSpace => false;
+
     protected internal override void OnEnable()
     {
-        Canvas = FindCanvas();
+        Canvas = UiCanvas.Of(Transform);
         if (Canvas == null) Engine.Drawables.Add(this);
     }
 
@@ -40,16 +43,6 @@ public abstract class Drawable : Component
     {
         if (Canvas == null) Engine.Drawables.Remove(this);
         Canvas = null;
-    }
-
-    private UiCanvas FindCanvas()
-    {
-        for (var t = Transform; t != null; t = t.Parent)
-        {
-            var c = t.Entity.GetComponent<UiCanvas>();
-            if (c != null) return c;
-        }
-        return null;
     }
 }
 

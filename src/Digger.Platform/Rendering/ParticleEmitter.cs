@@ -89,14 +89,6 @@ public sealed class ParticleEmitter : Drawable
         if (clear) alive = 0;
     }
 
-    /// <summary>Emits a number of particles at once.</summary>
-    public void Emit(int count)
-    {
-        if (particles.Length != MaxParticles) particles = new Particle[MaxParticles];
-        var origin = Transform.Position;
-        for (var i = 0; i < count && alive < particles.Length; i++) Spawn(origin);
-    }
-
     private static float R(float a, float b) => a + (b - a) * (float)cosmetic.NextDouble();
 
     private void Spawn(Vector3 origin)
@@ -176,8 +168,8 @@ public sealed class ParticleEmitter : Drawable
         }
     }
 
-    /// <summary>Paints in world space: the host calls it with the camera's mapping only.</summary>
-    internal bool PaintsInWorldSpace => Canvas == null;
+    /// <summary>Particles keep the positions they were emitted at, in the world or on the canvas.</summary>
+    public override bool PaintsInRootSpace => true;
 
     public override void Paint(IPainter painter)
     {

@@ -11,6 +11,7 @@ namespace Digger.Platform;
 /// </summary>
 public class Preferences
 {
+    private static readonly JsonSerializerOptions Compact = new() { WriteIndented = false };
     private readonly Dictionary<string, JsonNode> values = new();
     private readonly string path;
     private readonly Log log;
@@ -97,7 +98,7 @@ public class Preferences
         if (path == null) return;
         var obj = new JsonObject();
         foreach (var (k, v) in values) obj[k] = v?.DeepClone();
-        var bytes = encode(obj.ToJsonString(new JsonSerializerOptions { WriteIndented = false }));
+        var bytes = encode(obj.ToJsonString(Compact));
         try
         {
             AtomicFile.Write(path, bytes);

@@ -56,7 +56,7 @@ public sealed class RectNode : Component
 
     public bool ContainsCanvasPoint(Vector2 canvasPoint)
     {
-        var canvasRoot = FindCanvasTransform();
+        var canvasRoot = Canvas?.Transform;
         var worldPoint = canvasRoot == null ? new Vector3(canvasPoint, 0) : canvasRoot.TransformPoint(new Vector3(canvasPoint, 0));
         var local = Transform.InverseTransformPoint(worldPoint);
         var r = LocalRect;
@@ -70,18 +70,11 @@ public sealed class RectNode : Component
         {
             var r = LocalRect;
             var world = Transform.TransformPoint(new Vector3(r.X + r.Width / 2, r.Y + r.Height / 2, 0));
-            var root = FindCanvasTransform();
+            var root = Canvas?.Transform;
             var c = root == null ? world : root.InverseTransformPoint(world);
             return new Vector2(c.X, c.Y);
         }
     }
 
-    internal Transform FindCanvasTransform()
-    {
-        for (var t = Transform; t != null; t = t.Parent)
-            if (t.Entity.GetComponent<UiCanvas>() != null) return t;
-        return null;
-    }
-
-    public UiCanvas Canvas => FindCanvasTransform()?.Entity.GetComponent<UiCanvas>();
+    public UiCanvas Canvas => UiCanvas.Of(Transform);
 }

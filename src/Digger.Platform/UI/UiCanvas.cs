@@ -28,6 +28,17 @@ public sealed class UiCanvas : Component, IPointerTargetFinder
 
     int IPointerTargetFinder.Order => -SortOrder;
 
+    /// <summary>The canvas on this transform or the nearest one above it; null for the world.</summary>
+    internal static UiCanvas Of(Transform t)
+    {
+        for (; t != null; t = t.Parent)
+        {
+            var c = t.Entity.GetComponent<UiCanvas>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
     protected internal override void OnEnable()
     {
         Engine.Canvases.Add(this);
@@ -69,8 +80,7 @@ public sealed class UiCanvas : Component, IPointerTargetFinder
     public Entity FindTarget(Vector2 screenPoint)
     {
         if (!IsActiveAndEnabled) return null;
-        var p = ScreenToCanvas(screenPoint);
-        return HitTest(Transform, new Vector2(p.X, p.Y));
+        return HitTest(Transform, ScreenToCanvas(screenPoint));
     }
 
     /// <summary>Last drawn wins: children are tested before their parent, later siblings before earlier ones.</summary>

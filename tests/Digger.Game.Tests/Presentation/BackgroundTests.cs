@@ -85,13 +85,13 @@ public class BackgroundTests
         var track = s.Music;
         var played = Setting.PlayedBGMIndex;
         s.World.Seconds(1f);
-        var position = s.Sound.CurrentBGM.Time;
+        var position = s.Sound.CurrentBGM.PlayTime;
 
         s.Background.SetSkin(0, true);
 
         Assert.Same(track, s.Music);
         Assert.Equal(played, Setting.PlayedBGMIndex);
-        Assert.True(s.Sound.CurrentBGM.Time >= position, "the track was restarted");
+        Assert.True(s.Sound.CurrentBGM.PlayTime >= position, "the track was restarted");
     }
 
     [Fact]

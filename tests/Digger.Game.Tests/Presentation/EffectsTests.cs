@@ -223,6 +223,7 @@ public class EffectsTests
         var digger = Digger();
         var hole = Color.Hex("#7DB9A3");
         var trail = EffectsSceneData.BuildDigTrail(digger.Transform, hole);
+        trail.Play(); // as the digger does at the dig-in
         for (var i = 0; i < 60; i++)
         {
             digger.Position += new Vector3(0, -2f * PresentationWorld.Dt, 0);

@@ -52,11 +52,11 @@ public class SoundTests
         Assert.True(pool[1].Loop);
         Assert.Same(s.Sound.GetClip("die"), pool[2].Clip);
         Assert.True(pool[2].IsPlaying); // waiting out its delay still holds the source
-        Assert.Equal(0f, pool[2].Time);
+        Assert.Equal(0f, pool[2].PlayTime);
         s.World.Seconds(0.2f);
-        Assert.Equal(0f, pool[2].Time);
+        Assert.Equal(0f, pool[2].PlayTime);
         s.World.Seconds(0.4f);
-        Assert.True(pool[2].Time > 0f);
+        Assert.True(pool[2].PlayTime > 0f);
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public class SoundTests
         s.Sound.SetBGM();
         Assert.True(s.Sound.CurrentBGM.Entity.ActiveSelf);
         Assert.True(s.Sound.CurrentBGM.IsPlaying);
-        Assert.Equal(0f, s.Sound.CurrentBGM.Time);
+        Assert.Equal(0f, s.Sound.CurrentBGM.PlayTime);
     }
 
     [Fact]
@@ -235,6 +235,6 @@ public class SoundTests
         Assert.Same(first, SoundManager.Instance);
         Assert.Single(w.Engine.Scenes.Persistent.Roots, r => r.GetComponent<SoundManager>() != null);
         Assert.True(first.CurrentBGM.IsPlaying);
-        Assert.True(first.CurrentBGM.Time > 0.9f, "the music started over");
+        Assert.True(first.CurrentBGM.PlayTime > 0.9f, "the music started over");
     }
 }

@@ -1,16 +1,10 @@
 using Digger.Platform;
+using static Digger.Game.Tests.ScreensSavedState;
 
 namespace Digger.Game.Tests;
 
 public class InRunDisplayTests
 {
-    private static ScreensFixture Started()
-    {
-        var fx = new ScreensFixture();
-        fx.RunSeconds(0.7f);
-        return fx;
-    }
-
     private static GameUI LevelRun(ScreensFixture fx, int startHP = 20, int curLevel = 0, float length = 100f)
     {
         fx.UI.OpenGameUI(false, startHP, curLevel, length, 0, CurMissionUIType.none, "");

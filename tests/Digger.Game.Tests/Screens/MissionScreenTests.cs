@@ -321,6 +321,18 @@ public class MissionScreenTests
     }
 
     [Fact]
+    public void ASidewaysDragOnACellDoesNotOpenItAndTheCellTakesTapsAfterwards()
+    {
+        // the list does not move, so only the drag itself holds the cells' taps back
+        using var fx = Opened();
+        Drag(fx, CellPath(1), new Vector2(60, 0));
+        Assert.Null(fx.Popup<Popup_Message>());
+
+        fx.Tap(CellPath(1));
+        Assert.Equal(MissionCV.Title(1), fx.Popup<Popup_Message>().Text_Title.Text);
+    }
+
+    [Fact]
     public void RowsScrolledOutOfTheListAreNotDrawnAndTakeNoTaps()
     {
         using var fx = Opened();

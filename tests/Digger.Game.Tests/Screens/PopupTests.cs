@@ -1,5 +1,6 @@
 using System.Numerics;
 using Digger.Platform;
+using static Digger.Game.Tests.ScreensSavedState;
 
 namespace Digger.Game.Tests;
 
@@ -7,13 +8,6 @@ public class PopupTests
 {
     private const string Ok = "UI/Popups/MessagePopup/Panel/OkButton";
     private const string CancelButton = "UI/Popups/MessagePopup/Panel/CancelButton";
-
-    private static ScreensFixture Started(Action<ScreensFixture.Services> setUp = null)
-    {
-        var fx = new ScreensFixture(setUp: setUp);
-        fx.RunSeconds(0.7f);
-        return fx;
-    }
 
     // ---- message popup ----
 

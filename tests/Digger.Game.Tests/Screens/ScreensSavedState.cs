@@ -25,6 +25,9 @@ public static class ScreensSavedState
         return fx;
     }
 
+    /// <summary>The scene started on a fresh save, with the services shaped by <paramref name="setUp"/>.</summary>
+    public static ScreensFixture Started(Action<ScreensFixture.Services> setUp = null) => StartedWith(setUp: setUp);
+
     public static void OpenMissions(List<TUNVEXMission> missions, int upTo, int clearedUpTo = 0)
     {
         missions.Clear();

@@ -1,12 +1,11 @@
 using Digger.Platform;
+using static Digger.Game.Tests.ScreensSavedState;
 
 namespace Digger.Game.Tests;
 
 public class ScreensStartTests
 {
     private const string Options = "UI/Popups/OptionPopup/Panel/Buttons";
-
-    private static ScreensFixture StartedWith(Action<GameData> change = null) => ScreensSavedState.StartedWith(change);
 
     [Fact]
     public void TheStartScreenShowsTheSavedProgressWithThousandsSeparators()

@@ -1,4 +1,5 @@
 using Digger.Platform;
+using static Digger.Game.Tests.ScreensSavedState;
 
 namespace Digger.Game.Tests;
 
@@ -6,13 +7,6 @@ public class UiManagerTests
 {
     private const string BonusButton = "UI/LevelClear/BonusButton";
     private const string Hint = "UI/LevelClear/TapToContinue";
-
-    private static ScreensFixture Started(Action<ScreensFixture.Services> setUp = null)
-    {
-        var fx = new ScreensFixture(setUp: setUp);
-        fx.RunSeconds(0.7f);
-        return fx;
-    }
 
     // the hint moves under the bonus button and back, so it is found by its field, not by its path
     private static bool HintShown(ScreensFixture fx) => fx.UI.Go_TapToContinueMsg.ActiveInHierarchy;
