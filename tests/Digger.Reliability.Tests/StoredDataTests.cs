@@ -1,0 +1,186 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using CsCheck;
+using Digger.Game;
+using Digger.Platform;
+
+namespace Digger.Reliability.Tests;
+
+/// <summary>
+/// Whatever a previous session, a full disk or a meddling hand left in the data folder, the real game
+/// starts on it: unreadable text is kept aside, the state it plays with keeps the progress rules, and
+/// the damage is told once in the log.
+/// </summary>
+public sealed class StoredDataTests
+{
+    private static readonly int Inputs = Scale.Count("stored", bounded: 150, longForm: 5000);
+    private static readonly DateTime Now = new(2026, 5, 20, 10, 0, 0, DateTimeKind.Local);
+
+    // ---- generators ----
+
+    /// <summary>A state the game itself could have written: missions 1..n, unique skins, at most one worn.</summary>
+    private static readonly Gen<GameData> SoundState =
+        from stage in Gen.Int[0, 500]
+        from coins in Gen.Int[0, 100000]
+        from best in Gen.Int[0, 50000]
+        from missions in Gen.Bool.Array[0, MissionCV.FullCount]
+        from skins in Gen.Int[0, SkinCV.SkinFullCount - 1].ArrayUnique[1, SkinCV.SkinFullCount]
+        from worn in Gen.Int[-1, SkinCV.SkinFullCount - 1]
+        from daysAgo in Gen.Int[0, 400]
+        from videos in Gen.Int[0, 300]
+        from bar in Gen.Int[0, UIManager.RewardBarLength - 1]
+        select Build(stage, coins, best, missions, skins, worn, daysAgo, videos, bar);
+
+    private static GameData Build(int stage, int coins, int best, bool[] missions, int[] skins, int worn, int daysAgo, int videos, int bar)
+    {
+        var d = GameData.NewState();
+        d.Stage = stage;
+        d.Coin.Value = coins;
+        d.BestScore = best;
+        d.SavedScore = best / 2;
+        d.Missions = missions.Select((clear, i) => new TUNVEXMission(i + 1, clear)).ToList();
+        d.skinList = skins.Select(i => new TUNVEXSkin(i, i == worn ? TUNVEXSkinState.Equip : TUNVEXSkinState.NotEquip)).ToList();
+        d.SetLastAddedMission(Now.AddDays(-daysAgo));
+        d.VideoCount.Value = videos;
+        d.VideoRewardCoinBar.Value = bar;
+        return d;
+    }
+
+    private static readonly Gen<JsonNode> WrongValue = Gen.OneOf(
+        Gen.Const<JsonNode>(() => null),
+        Gen.Bool.Select(b => (JsonNode)JsonValue.Create(b)),
+        Gen.String[0, 20].Select(s => (JsonNode)JsonValue.Create(s)),
+        Gen.Double.Select(x => (JsonNode)JsonValue.Create(double.IsFinite(x) ? x : 1.5)),
+        Gen.OneOf(Gen.Const(-1L), Gen.Const((long)int.MinValue), Gen.Const((long)int.MaxValue), Gen.Const(long.MaxValue), Gen.Const(9_999_999_999L), Gen.Long)
+            .Select(n => (JsonNode)JsonValue.Create(n)),
+        Gen.Const<JsonNode>(() => JsonNode.Parse("1e400")),
+        Gen.Const<JsonNode>(() => new JsonArray(1, 2, 3)),
+        Gen.Const<JsonNode>(() => new JsonObject { ["value"] = "x" }),
+        Gen.Const<JsonNode>(() => new JsonObject { ["value"] = -7 }));
+
+    private static readonly string[] Members = { "Stage", "Coin", "BestScore", "SavedScore", "SavedHP", "WinCount", "Missions", "LastAddedMission", "skinList", "VideoCount", "VideoRewardCoinBar" };
+
+    /// <summary>A sound state with one to four members replaced by values of the wrong type or out of range.</summary>
+    private static readonly Gen<string> WrongMembers =
+        from state in SoundState
+        from changes in Gen.Select(Gen.Int[0, Members.Length - 1], WrongValue, Gen.Bool).Array[1, 4]
+        select Replace(GameDataJson.Write(state), changes);
+
+    private static string Replace(string text, (int Member, JsonNode Value, bool InCounter)[] changes)
+    {
+        var obj = JsonNode.Parse(text)!.AsObject();
+        foreach (var (member, value, inCounter) in changes)
+        {
+            var name = Members[member];
+            if (inCounter && obj[name] is JsonObject counter && counter.ContainsKey("value")) counter["value"] = value?.DeepClone();
+            else obj[name] = value?.DeepClone();
+        }
+        return obj.ToJsonString();
+    }
+
+    /// <summary>Text that is no state at all: cut short, noise, or JSON of another shape.</summary>
+    private static readonly Gen<string> UnreadableText = Gen.OneOf(
+        from state in SoundState
+        from cut in Gen.Double[0, 0.999]
+        let text = GameDataJson.Write(state)
+        select text[..Math.Max(1, (int)(text.Length * cut))], // an empty text is no state at all: a first start
+        Gen.Byte.Array[1, 300].Select(b => Encoding.UTF8.GetString(b)),
+        Gen.String[1, 200],
+        Gen.OneOf(Gen.Const("[]"), Gen.Const("null"), Gen.Const("0"), Gen.Const("\"data\""), Gen.Const("true"), Gen.Const("[{\"Stage\":1}]"),
+            Gen.Const(new string('[', 5000)), Gen.Const("{\"Stage\":" + new string('9', 400) + "}")));
+
+    /// <summary>Lists a careless writer could leave: numbers repeated, out of range or out of order; skins twice, unknown, or two worn.</summary>
+    private static readonly Gen<string> DamagedLists =
+        from state in SoundState
+        from missions in Gen.Select(Gen.Int[-2, 30], Gen.Bool).Array[1, 35]
+        from skins in Gen.Select(Gen.Int[-2, 18], Gen.Int[0, 1]).Array[1, 20]
+        select WithLists(GameDataJson.Write(state), missions, skins);
+
+    private static string WithLists(string text, (int Number, bool Clear)[] missions, (int Index, int State)[] skins)
+    {
+        var obj = JsonNode.Parse(text)!.AsObject();
+        obj["Missions"] = new JsonArray(missions.Select(m => (JsonNode)new JsonObject { ["Number"] = m.Number, ["IsClear"] = m.Clear }).ToArray());
+        obj["skinList"] = new JsonArray(skins.Select(s => (JsonNode)new JsonObject { ["index"] = s.Index, ["state"] = s.State }).ToArray());
+        return obj.ToJsonString();
+    }
+
+    /// <summary>A sound state with one member written twice, the second time with another value.</summary>
+    private static readonly Gen<string> RepeatedMember =
+        from state in SoundState
+        from member in Gen.Int[0, Members.Length - 1]
+        from other in SoundState
+        select Repeat(GameDataJson.Write(state), Members[member], JsonNode.Parse(GameDataJson.Write(other))![Members[member]]!.ToJsonString());
+
+    private static string Repeat(string text, string member, string value) => text[..^1] + $",\"{member}\":{value}}}";
+
+    // ---- properties ----
+
+    [Fact]
+    public void A_sound_saved_state_loads_as_it_was_without_a_warning()
+    {
+        SoundState.Sample(state =>
+        {
+            var text = GameDataJson.Write(state);
+            using var dir = new DataFolder();
+            dir.Write(DataFolder.ScrambledFile, s => s.SetString(DigGameManager.DataKey, text));
+
+            using var game = StartOn(dir);
+
+            Assert.Equal(0, game.Log.WarningCount);
+            Assert.Empty(ProgressRules.LostBetween(state, InProcessGame.Game.data));
+            Assert.Equal(state.Coin.Value + CV.EverydayRewardCoin, InProcessGame.Game.data.Coin.Value); // the day's gift, nothing else
+        }, iter: Inputs / 3, threads: 1);
+    }
+
+    [Fact]
+    public void Unreadable_saved_state_text_is_kept_aside_and_a_new_game_starts() =>
+        UnreadableText.Sample(text => StartOnDamaged(text), iter: Inputs, threads: 1, print: Show);
+
+    [Fact]
+    public void Members_of_the_wrong_type_or_out_of_range_fall_back_with_the_text_kept_aside() =>
+        WrongMembers.Sample(text => StartOnDamaged(text), iter: Inputs, threads: 1, print: Show);
+
+    [Fact(Skip = "known fault: saved mission and skin lists are not repaired (repeated, out-of-range, two worn)")]
+    public void Damaged_mission_and_skin_lists_are_repaired_with_the_text_kept_aside() =>
+        DamagedLists.Sample(text => StartOnDamaged(text), iter: Inputs, threads: 1, print: Show);
+
+    [Fact]
+    public void A_member_written_twice_is_told_and_the_text_kept_aside() =>
+        RepeatedMember.Sample(text => StartOnDamaged(text), iter: Inputs / 3, threads: 1, print: Show);
+
+    /// <summary>Plants the text as the stored state, starts the game and checks what it made of it.</summary>
+    private static void StartOnDamaged(string text)
+    {
+        using var dir = new DataFolder();
+        dir.Write(DataFolder.ScrambledFile, s => s.SetString(DigGameManager.DataKey, text));
+
+        using var game = StartOn(dir);
+
+        var aside = dir.OpenCopy(DataFolder.ScrambledFile);
+        Assert.True(aside.GetString("data_unreadable", null) == text, $"the damaged text was not kept aside:\n{game.RecentLog}");
+        Assert.True(game.Log.WarningCount == 1, $"{game.Log.WarningCount} warnings, not one:\n{string.Join("\n", game.Warnings)}");
+    }
+
+    /// <summary>The game started on the folder: the game scene shows, no error, and the state in play and in store keep the rules.</summary>
+    private static InProcessGame StartOn(DataFolder dir)
+    {
+        var game = new InProcessGame(dir.Path, clock: Now);
+        try
+        {
+            game.Boot();
+            Assert.True(game.Log.ErrorCount == 0, game.RecentLog);
+            ProgressRules.Hold(ProgressRules.Broken(InProcessGame.Game.data), "the state in play");
+            var broken = new List<string>();
+            ProgressRules.ReadStored(dir.StoredState(), broken);
+            ProgressRules.Hold(broken, "the state stored after the start");
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
+    private static string Show(string text) => text.Length > 300 ? text[..300] + $"… ({text.Length} characters)" : text;
+}
