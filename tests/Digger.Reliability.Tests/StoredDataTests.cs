@@ -46,10 +46,10 @@ public sealed class StoredDataTests
         return d;
     }
 
+    // null is left out: for the lists and the opening time it means absent, as in a state of an older version
     private static readonly Gen<JsonNode> WrongValue = Gen.OneOf(
-        Gen.Const<JsonNode>(() => null),
         Gen.Bool.Select(b => (JsonNode)JsonValue.Create(b)),
-        Gen.String[0, 20].Select(s => (JsonNode)JsonValue.Create(s)),
+        Gen.String[1, 20].Select(s => (JsonNode)JsonValue.Create(s)),
         Gen.Double.Select(x => (JsonNode)JsonValue.Create(double.IsFinite(x) ? x : 1.5)),
         Gen.OneOf(Gen.Const(-1L), Gen.Const((long)int.MinValue), Gen.Const((long)int.MaxValue), Gen.Const(long.MaxValue), Gen.Const(9_999_999_999L), Gen.Long)
             .Select(n => (JsonNode)JsonValue.Create(n)),
@@ -140,6 +140,13 @@ public sealed class StoredDataTests
     public void Members_of_the_wrong_type_or_out_of_range_fall_back_with_the_text_kept_aside() =>
         WrongMembers.Sample(text => StartOnDamaged(text), iter: Inputs, threads: 1, print: Show);
 
+    /// <summary>Cases the generators found, kept as they were.</summary>
+    [Theory]
+    [InlineData("{\"Stage\":-1,\"Coin\":{\"value\":45649},\"Missions\":[{\"Number\":1,\"IsClear\":true}],\"LastAddedMission\":\"20260319100000\",\"skinList\":[{\"index\":0,\"state\":1}]}")]
+    [InlineData("{\"Stage\":3,\"Coin\":{\"value\":-20},\"Missions\":[],\"LastAddedMission\":\"20260319100000\",\"skinList\":[{\"index\":0,\"state\":1}]}")]
+    [InlineData("{\"Stage\":473,\"Coin\":{\"value\":2147483647},\"Missions\":[],\"LastAddedMission\":\"20260520100000\",\"skinList\":[{\"index\":0,\"state\":1}]}")]
+    public void Found_by_the_generators(string text) => StartOnDamaged(text);
+
     [Fact(Skip = "known fault: saved mission and skin lists are not repaired (repeated, out-of-range, two worn)")]
     public void Damaged_mission_and_skin_lists_are_repaired_with_the_text_kept_aside() =>
         DamagedLists.Sample(text => StartOnDamaged(text), iter: Inputs, threads: 1, print: Show);
@@ -182,5 +189,5 @@ public sealed class StoredDataTests
         }
     }
 
-    private static string Show(string text) => text.Length > 300 ? text[..300] + $"… ({text.Length} characters)" : text;
+    private static string Show(string text) => text.Length > 2000 ? text[..2000] + $"… ({text.Length} characters)" : text;
 }

@@ -11,18 +11,21 @@ namespace Digger.Game;
 /// </summary>
 public static class GameDataJson
 {
+    /// <summary>The largest count a stored state holds: far beyond any play, with room to add to before an int overflows.</summary>
+    public const int MaxCount = 999_999_999;
+
     public static string Write(GameData data)
     {
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
         {
             w.WriteStartObject();
-            w.WriteNumber("Stage", data.Stage);
+            w.WriteNumber("Stage", Capped(data.Stage));
             WriteCounter(w, "Coin", data.Coin);
-            w.WriteNumber("BestScore", data.BestScore);
-            w.WriteNumber("SavedScore", data.SavedScore);
-            w.WriteNumber("SavedHP", data.SavedHP);
-            w.WriteNumber("WinCount", data.WinCount);
+            w.WriteNumber("BestScore", Capped(data.BestScore));
+            w.WriteNumber("SavedScore", Capped(data.SavedScore));
+            w.WriteNumber("SavedHP", Capped(data.SavedHP));
+            w.WriteNumber("WinCount", Capped(data.WinCount));
             w.WriteStartArray("Missions");
             foreach (var m in data.Missions ?? new List<TUNVEXMission>())
             {
@@ -90,9 +93,12 @@ public static class GameDataJson
     private static void WriteCounter(Utf8JsonWriter w, string name, ReactiveProperty<int> counter)
     {
         w.WriteStartObject(name);
-        w.WriteNumber("value", counter?.Value ?? 0);
+        w.WriteNumber("value", Capped(counter?.Value ?? 0));
         w.WriteEndObject();
     }
+
+    // a count that play carried past the ceiling is stored at it, so the next load reads it as it is
+    private static int Capped(int count) => Math.Min(count, MaxCount);
 
     private static TUNVEXMission ReadMission(JsonElement e, string where, List<string> problems)
     {
@@ -144,20 +150,32 @@ public static class GameDataJson
             this.problems = problems;
         }
 
+        // every number of the state counts something: none is below 0, and none so large that the
+        // game's own additions could carry it past the largest int
         public int Int(string name, int fallback)
         {
             if (!root.TryGetProperty(name, out var e)) return fallback;
-            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var v)) return v;
-            problems.Add($"{name} is {e.GetRawText()}, not a whole number; read as {fallback}");
-            return fallback;
+            return InRange(name, e, e, fallback, "a whole number");
         }
 
         public int Counter(string name)
         {
             if (!root.TryGetProperty(name, out var e)) return 0;
-            if (e.ValueKind == JsonValueKind.Object && TryInt(e, "value", out var v)) return v;
+            if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("value", out var value)) return InRange(name, e, value, 0, "{\"value\":n}");
             problems.Add($"{name} is {e.GetRawText()}, not {{\"value\":n}}; read as 0");
             return 0;
+        }
+
+        private int InRange(string name, JsonElement member, JsonElement number, int fallback, string form)
+        {
+            if (number.ValueKind != JsonValueKind.Number || !number.TryGetInt32(out var v) || v < 0)
+            {
+                problems.Add($"{name} is {member.GetRawText()}, not {form} from 0 up; read as {fallback}");
+                return fallback;
+            }
+            if (v <= MaxCount) return v;
+            problems.Add($"{name} is {member.GetRawText()}, above {MaxCount}; read as {MaxCount}");
+            return MaxCount;
         }
 
         public string MissionTime(string name)
