@@ -145,6 +145,8 @@ public sealed class StoredDataTests
     [InlineData("{\"Stage\":-1,\"Coin\":{\"value\":45649},\"Missions\":[{\"Number\":1,\"IsClear\":true}],\"LastAddedMission\":\"20260319100000\",\"skinList\":[{\"index\":0,\"state\":1}]}")]
     [InlineData("{\"Stage\":3,\"Coin\":{\"value\":-20},\"Missions\":[],\"LastAddedMission\":\"20260319100000\",\"skinList\":[{\"index\":0,\"state\":1}]}")]
     [InlineData("{\"Stage\":473,\"Coin\":{\"value\":2147483647},\"Missions\":[],\"LastAddedMission\":\"20260520100000\",\"skinList\":[{\"index\":0,\"state\":1}]}")]
+    [InlineData("{\"Stage\":3,\"Coin\":{\"value\":50},\"Missions\":[],\"LastAddedMission\":\"20260520100000\",\"skinList\":[{\"index\":0,\"state\":1}],\"Stage\":0}")]
+    [InlineData("{\"Stage\":3,\"Coin\":{\"value\":50,\"value\":0},\"Missions\":[],\"LastAddedMission\":\"20260520100000\",\"skinList\":[{\"index\":0,\"state\":1}]}")]
     public void Found_by_the_generators(string text) => StartOnDamaged(text);
 
     [Fact(Skip = "known fault: saved mission and skin lists are not repaired (repeated, out-of-range, two worn)")]

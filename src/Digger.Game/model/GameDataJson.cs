@@ -73,6 +73,7 @@ public static class GameDataJson
                 problems.Add($"a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not an object");
                 return null;
             }
+            NoteRepeatedMembers(root, "", problems);
             var reader = new MemberReader(root, problems);
             var data = GameData.NewState();
             data.Stage = reader.Int("Stage", data.Stage);
@@ -130,6 +131,25 @@ public static class GameDataJson
             else problems.Add($"{where}.state is not 0 or 1; read as not equipped");
         }
         return new TUNVEXSkin(index, state);
+    }
+
+    /// <summary>The game writes each member once: one written twice is damage (the reader takes the last).</summary>
+    private static void NoteRepeatedMembers(JsonElement e, string where, List<string> problems)
+    {
+        if (e.ValueKind == JsonValueKind.Array)
+        {
+            var i = 0;
+            foreach (var item in e.EnumerateArray()) NoteRepeatedMembers(item, $"{where}[{i++}]", problems);
+            return;
+        }
+        if (e.ValueKind != JsonValueKind.Object) return;
+        var seen = new HashSet<string>();
+        foreach (var member in e.EnumerateObject())
+        {
+            var path = where.Length == 0 ? member.Name : $"{where}.{member.Name}";
+            if (!seen.Add(member.Name)) problems.Add($"{path} is written more than once; the last is used");
+            NoteRepeatedMembers(member.Value, path, problems);
+        }
     }
 
     private static bool TryInt(JsonElement obj, string name, out int value)
