@@ -86,7 +86,7 @@ public static class GameDataJson
             data.LastAddedMission = reader.MissionTime("LastAddedMission");
             data.skinList = reader.Records("skinList", ReadSkin) ?? data.skinList;
             data.VideoCount.Value = reader.Counter("VideoCount");
-            data.VideoRewardCoinBar.Value = reader.Counter("VideoRewardCoinBar");
+            data.VideoRewardCoinBar.Value = reader.Counter("VideoRewardCoinBar", UIManager.RewardBarLength - 1);
             return data;
         }
     }
@@ -178,10 +178,17 @@ public static class GameDataJson
             return InRange(name, e, e, fallback, "a whole number");
         }
 
-        public int Counter(string name)
+        /// <param name="max">The counter's own ceiling: a count above it is read as 0 (the reward bar runs to 4 only).</param>
+        public int Counter(string name, int max = MaxCount)
         {
             if (!root.TryGetProperty(name, out var e)) return 0;
-            if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("value", out var value)) return InRange(name, e, value, 0, "{\"value\":n}");
+            if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("value", out var value))
+            {
+                var v = InRange(name, e, value, 0, "{\"value\":n}");
+                if (v <= max) return v;
+                problems.Add($"{name} is {e.GetRawText()}, above {max}; read as 0");
+                return 0;
+            }
             problems.Add($"{name} is {e.GetRawText()}, not {{\"value\":n}}; read as 0");
             return 0;
         }
