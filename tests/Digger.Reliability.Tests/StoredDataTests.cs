@@ -46,13 +46,13 @@ public sealed class StoredDataTests
         return d;
     }
 
-    // null is left out: for the lists and the opening time it means absent, as in a state of an older version
+    // every value here is wrong for every member, also once shrunk; null is left out, as for the lists
+    // and the opening time it means absent (a state of an older version)
     private static readonly Gen<JsonNode> WrongValue = Gen.OneOf(
         Gen.Bool.Select(b => (JsonNode)JsonValue.Create(b)),
-        Gen.String[1, 20].Select(s => (JsonNode)JsonValue.Create(s)),
-        Gen.Double.Select(x => (JsonNode)JsonValue.Create(double.IsFinite(x) ? x : 1.5)),
-        Gen.OneOf(Gen.Const(-1L), Gen.Const((long)int.MinValue), Gen.Const((long)int.MaxValue), Gen.Const(long.MaxValue), Gen.Const(9_999_999_999L), Gen.Long)
-            .Select(n => (JsonNode)JsonValue.Create(n)),
+        Gen.String[1, 20].Select(s => (JsonNode)JsonValue.Create("x" + s)),
+        Gen.Int[-1000, 1000].Select(n => (JsonNode)JsonValue.Create(n + 0.5)),
+        Gen.OneOf(Gen.Long[long.MinValue, -1], Gen.Long[GameDataJson.MaxCount + 1L, long.MaxValue]).Select(n => (JsonNode)JsonValue.Create(n)),
         Gen.Const<JsonNode>(() => JsonNode.Parse("1e400")),
         Gen.Const<JsonNode>(() => new JsonArray(1, 2, 3)),
         Gen.Const<JsonNode>(() => new JsonObject { ["value"] = "x" }),
@@ -113,6 +113,62 @@ public sealed class StoredDataTests
 
     private static string Repeat(string text, string member, string value) => text[..^1] + $",\"{member}\":{value}}}";
 
+    /// <summary>A timer record as the game writes it, saved at any time from the year 1 to the year 9999, or with impossible times.</summary>
+    private static readonly Gen<JsonObject> TimerRecord =
+        from ticks in Gen.OneOf(
+            Gen.Long[Now.AddDays(-400).Ticks, Now.AddDays(400).Ticks],
+            Gen.Long[DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks])
+        from day in Gen.Int[1, 366]
+        from counts in Gen.Int[0, 20].Array[3]
+        from countdowns in Gen.Int[0, 100000].Array[2]
+        select new JsonObject
+        {
+            ["last_time_ticks"] = ticks,
+            ["last_day_of_year"] = day,
+            ["daily_int_PopupVideoCount"] = counts[0],
+            ["daily_int_EveryDayRateCount"] = counts[1],
+            ["daily_int_EveryDayReward"] = counts[2],
+            ["countdown_LowerUser"] = countdowns[0],
+            ["countdown_PopupVideo"] = countdowns[1],
+        };
+
+    /// <summary>Values no member of the record can take: another type, a fraction, a time outside the calendar.</summary>
+    private static readonly Gen<JsonNode> TimerWrongValue = Gen.OneOf(
+        Gen.Bool.Select(b => (JsonNode)JsonValue.Create(b)),
+        Gen.String[0, 20].Select(t => (JsonNode)JsonValue.Create(t)),
+        Gen.Int[-1000, 1000].Select(n => (JsonNode)JsonValue.Create(n + 0.5)),
+        Gen.OneOf(Gen.Const(long.MinValue), Gen.Const(long.MaxValue)).Select(n => (JsonNode)JsonValue.Create(n)),
+        Gen.Const<JsonNode>(() => new JsonArray(1, 2)),
+        Gen.Const<JsonNode>(() => new JsonObject { ["value"] = 1 }));
+
+    private static readonly string[] TimerMembers =
+        { "last_time_ticks", "last_day_of_year", "daily_int_PopupVideoCount", "daily_int_EveryDayRateCount", "daily_int_EveryDayReward", "countdown_LowerUser", "countdown_PopupVideo" };
+
+    /// <summary>A damaged timer record: members of the wrong type or past any clock, cut short, noise, another shape, a member twice.</summary>
+    private static readonly Gen<string> DamagedTimerRecord = Gen.OneOf(
+        from record in TimerRecord
+        from changes in Gen.Select(Gen.Int[0, TimerMembers.Length - 1], TimerWrongValue).Array[1, 3]
+        select WithMembers(record, changes.Select(c => (TimerMembers[c.Item1], c.Item2))),
+        from record in TimerRecord
+        from cut in Gen.Double[0, 0.999]
+        let text = record.ToJsonString()
+        select text[..(int)(text.Length * cut)],
+        from record in TimerRecord
+        from member in Gen.Int[0, TimerMembers.Length - 1]
+        select record.ToJsonString()[..^1] + $",\"{TimerMembers[member]}\":3}}",
+        UnreadableText);
+
+    private static string WithMembers(JsonObject record, IEnumerable<(string Name, JsonNode Value)> changes)
+    {
+        foreach (var (name, value) in changes) record[name] = value?.DeepClone();
+        return record.ToJsonString();
+    }
+
+    /// <summary>A store file as a crash, a full disk or another program could leave it: cut short, noise, empty.</summary>
+    private static Gen<byte[]> DamagedFile(byte[] sound) => Gen.OneOf(
+        Gen.Int[0, sound.Length - 1].Select(n => sound[..n]),
+        Gen.Byte.Array[0, 600]);
+
     // ---- properties ----
 
     [Fact]
@@ -147,6 +203,7 @@ public sealed class StoredDataTests
     [InlineData("{\"Stage\":473,\"Coin\":{\"value\":2147483647},\"Missions\":[],\"LastAddedMission\":\"20260520100000\",\"skinList\":[{\"index\":0,\"state\":1}]}")]
     [InlineData("{\"Stage\":3,\"Coin\":{\"value\":50},\"Missions\":[],\"LastAddedMission\":\"20260520100000\",\"skinList\":[{\"index\":0,\"state\":1}],\"Stage\":0}")]
     [InlineData("{\"Stage\":3,\"Coin\":{\"value\":50,\"value\":0},\"Missions\":[],\"LastAddedMission\":\"20260520100000\",\"skinList\":[{\"index\":0,\"state\":1}]}")]
+    [InlineData("{\"Stage\":3,\"Coin\":{\"value\":50},\"Missions\":[],\"LastAddedMission\":\"20260520100000\",\"skinList\":[{\"index\":0,\"state\":1}],\"VideoRewardCoinBar\":{\"value\":8}}")]
     public void Found_by_the_generators(string text) => StartOnDamaged(text);
 
     [Fact(Skip = "known fault: saved mission and skin lists are not repaired (repeated, out-of-range, two worn)")]
@@ -156,6 +213,100 @@ public sealed class StoredDataTests
     [Fact]
     public void A_member_written_twice_is_told_and_the_text_kept_aside() =>
         RepeatedMember.Sample(text => StartOnDamaged(text), iter: Inputs / 3, threads: 1, print: Show);
+
+    [Fact]
+    public void A_damaged_store_file_is_set_aside_whole_and_the_game_starts_afresh()
+    {
+        using var model = new DataFolder();
+        model.Write(DataFolder.ScrambledFile, st => st.SetString(DigGameManager.DataKey, GameDataJson.Write(Build(3, 40, 900, new[] { true, false }, new[] { 0, 2 }, 2, 1, 4, 1))));
+        model.Write(DataFolder.PlainFile, st => st.SetString(TimeController.StoreKey, "{\"last_time_ticks\":1,\"last_day_of_year\":1}"));
+        var files = new[] { DataFolder.ScrambledFile, DataFolder.PlainFile };
+        var sound = files.Select(f => File.ReadAllBytes(Path.Combine(model.Path, f))).ToArray();
+
+        Gen.Int[0, 1].SelectMany(which => DamagedFile(sound[which]).Select(bytes => (which, bytes))).Sample((which, bytes) =>
+        {
+            using var dir = new DataFolder();
+            File.WriteAllBytes(Path.Combine(dir.Path, files[which]), bytes);
+
+            using var game = StartOn(dir);
+
+            var aside = Assert.Single(dir.Files(files[which] + ".unreadable-*"));
+            Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(dir.Path, aside)));
+            Assert.True(game.Log.WarningCount == 1, $"{game.Log.WarningCount} warnings, not one:\n{string.Join("\n", game.Warnings)}");
+        }, iter: Inputs, threads: 1, print: t => $"{files[t.Item1]}: {Convert.ToHexString(t.Item2)}");
+    }
+
+    [Fact]
+    public void A_timer_record_saved_at_any_time_restores_without_a_warning_and_no_countdown_below_zero()
+    {
+        TimerRecord.Sample(record =>
+        {
+            using var dir = new DataFolder();
+            dir.Write(DataFolder.PlainFile, st => st.SetString(TimeController.StoreKey, record.ToJsonString()));
+
+            using var game = StartOn(dir);
+
+            Assert.True(game.Log.WarningCount == 0, string.Join("\n", game.Warnings));
+            AssertCountdownsAtOrAboveZero();
+        }, iter: Inputs, threads: 1, print: r => r.ToJsonString());
+    }
+
+    [Fact]
+    public void A_damaged_timer_record_is_told_once_and_the_game_starts() =>
+        DamagedTimerRecord.Sample(text =>
+        {
+            using var dir = new DataFolder();
+            dir.Write(DataFolder.PlainFile, st => st.SetString(TimeController.StoreKey, text));
+
+            using var game = StartOn(dir);
+
+            Assert.True(game.Log.WarningCount == 1, $"{game.Log.WarningCount} warnings, not one:\n{string.Join("\n", game.Warnings)}");
+            AssertCountdownsAtOrAboveZero();
+        }, iter: Inputs, threads: 1, print: Show);
+
+    /// <summary>Timer records the generators found, kept as they were: none may stall a countdown for decades.</summary>
+    [Theory]
+    [InlineData("{\"last_time_ticks\":638816619861246632,\"last_day_of_year\":19,\"daily_int_EveryDayRateCount\":-9223372036854775808,\"countdown_LowerUser\":300}")]
+    [InlineData("{\"last_time_ticks\":-9223372036854775808,\"last_day_of_year\":140,\"countdown_LowerUser\":300,\"countdown_PopupVideo\":120}")]
+    [InlineData("{\"last_time_ticks\":638816619861246632,\"last_day_of_year\":140,\"countdown_LowerUser\":300,\"countdown_LowerUser\":3}")]
+    [InlineData("{\"Stage\":3}")]
+    public void Timer_records_found_by_the_generators(string text)
+    {
+        using var dir = new DataFolder();
+        dir.Write(DataFolder.PlainFile, st => st.SetString(TimeController.StoreKey, text));
+
+        using var game = StartOn(dir);
+
+        Assert.True(game.Log.WarningCount == 1, $"{game.Log.WarningCount} warnings, not one:\n{string.Join("\n", game.Warnings)}");
+        foreach (var (key, seconds) in TimeController.Instance.timerCountdownDic)
+            Assert.True(seconds.Value is >= 0 and <= 300, $"{key} countdown at {seconds.Value}");
+    }
+
+    [Theory(Skip = "known fault: a saved state stored as a number or true/false instead of text is replaced by a new state")]
+    [InlineData("int")]
+    [InlineData("float")]
+    [InlineData("bool")]
+    public void A_saved_state_that_is_no_text_is_kept_aside(string kind)
+    {
+        using var dir = new DataFolder();
+        dir.Write(DataFolder.ScrambledFile, st =>
+        {
+            if (kind == "int") st.SetInt(DigGameManager.DataKey, 5);
+            else if (kind == "float") st.SetFloat(DigGameManager.DataKey, 1.5f);
+            else st.SetBool(DigGameManager.DataKey, true);
+        });
+
+        using var game = StartOn(dir);
+
+        Assert.True(game.Log.WarningCount == 1, string.Join("\n", game.Warnings));
+        Assert.True(dir.OpenCopy(DataFolder.ScrambledFile).HasKey("data_unreadable"));
+    }
+
+    private static void AssertCountdownsAtOrAboveZero()
+    {
+        foreach (var (key, seconds) in TimeController.Instance.timerCountdownDic)
+            Assert.True(seconds.Value >= 0, $"{key} countdown at {seconds.Value}");
+    }
 
     /// <summary>Plants the text as the stored state, starts the game and checks what it made of it.</summary>
     private static void StartOnDamaged(string text)

@@ -177,35 +177,58 @@ public class TimeController : Component
         if (!prefs.HasKey(StoreKey)) return;
         if (ParseRecord(prefs.GetString(StoreKey)) is not { } record)
         {
-            Log.Warning($"daily counters: the stored \"{StoreKey}\" is not a JSON object; values kept");
+            Log.Warning($"daily counters: the stored \"{StoreKey}\" is not a JSON object with each member once; values kept");
             return;
         }
-        var today = Read<int>(record, "last_day_of_year") is { } savedDay && savedDay == now.DayOfYear;
-        LoadDaily(floatDailyRefreshes, timerDailyRefreshFloatDic, record, "daily_float_", today);
-        LoadDaily(intDailyRefreshes, timerDailyRefreshIntDic, record, "daily_int_", today);
-        var secondsAway = Read<long>(record, "last_time_ticks") is { } savedTicks ? (now.Ticks - savedTicks) / TimeSpan.TicksPerSecond : 0L;
+        var unusable = new List<string>();
+        foreach (var time in new[] { "last_day_of_year", "last_time_ticks" })
+            if (!record.ContainsKey(time)) unusable.Add($"(no {time})");
+        var today = Read<int>(record, "last_day_of_year", unusable) is { } savedDay && savedDay == now.DayOfYear;
+        LoadDaily(floatDailyRefreshes, timerDailyRefreshFloatDic, record, "daily_float_", today, unusable);
+        LoadDaily(intDailyRefreshes, timerDailyRefreshIntDic, record, "daily_int_", today, unusable);
+        var savedTicks = Read<long>(record, "last_time_ticks", unusable);
+        if (savedTicks is < 0 || savedTicks > MaxTicks)
+        {
+            unusable.Add("last_time_ticks");
+            savedTicks = null;
+        }
+        var secondsAway = savedTicks is { } ticks ? (now.Ticks - ticks) / TimeSpan.TicksPerSecond : 0L;
         foreach (var e in countdowns)
         {
-            var left = (Read<int>(record, "countdown_" + e.key) ?? 0) - secondsAway;
+            var left = (Read<int>(record, "countdown_" + e.key, unusable) ?? 0) - secondsAway;
             timerCountdownDic[e.key].Value = left < 1 ? 0 : (int)Math.Min(left, int.MaxValue);
+        }
+        if (unusable.Count > 0)
+            Log.Warning($"daily counters: stored {string.Join(", ", unusable)} not of their kind; read as absent");
+    }
+
+    /// <summary>The last tick of the calendar: a saved time past it (or before the year 1) is no time at all.</summary>
+    private static readonly long MaxTicks = DateTime.MaxValue.Ticks;
+
+    private static void LoadDaily<T>(IEnumerable<DailyRefresh<T>> entries, Dictionary<TimeCtrlKey, ReactiveProperty<T>> map, JsonObject record, string prefix, bool today, List<string> unusable) where T : struct
+    {
+        foreach (var e in entries)
+        {
+            var saved = Read<T>(record, prefix + e.key, unusable); // read on every day, so damage is told whatever the day
+            map[e.key].Value = today && saved is { } value ? value : e.refreshValue;
         }
     }
 
-    private static void LoadDaily<T>(IEnumerable<DailyRefresh<T>> entries, Dictionary<TimeCtrlKey, ReactiveProperty<T>> map, JsonObject record, string prefix, bool today) where T : struct
-    {
-        foreach (var e in entries)
-            map[e.key].Value = today && Read<T>(record, prefix + e.key) is { } saved ? saved : e.refreshValue;
-    }
-
+    // a member written twice is refused with the whole record, as the game never writes one
     private static JsonObject ParseRecord(string text)
     {
-        try { return JsonNode.Parse(text) as JsonObject; }
+        try { return JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject; }
         catch (JsonException) { return null; }
     }
 
-    /// <summary>A member of the wanted type, or null when it is absent or of another type.</summary>
-    private static T? Read<T>(JsonObject record, string member) where T : struct =>
-        record[member] is JsonValue v && v.TryGetValue<T>(out var value) ? value : null;
+    /// <summary>A member of the wanted type, or null when it is absent or of another type (then named in <paramref name="unusable"/>).</summary>
+    private static T? Read<T>(JsonObject record, string member, List<string> unusable) where T : struct
+    {
+        if (!record.TryGetPropertyValue(member, out var node)) return null;
+        if (node is JsonValue v && v.TryGetValue<T>(out var value)) return value;
+        unusable.Add(member);
+        return null;
+    }
 
     /// <summary>Writes now, then every daily float, daily integer and countdown, each group in configuration order.</summary>
     public void SaveTimerData()
