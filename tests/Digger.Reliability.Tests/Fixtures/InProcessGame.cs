@@ -34,6 +34,7 @@ public sealed class InProcessGame : IDisposable
             Autoplay = autoplay,
         });
         player = autoplay ? new Autoplay() : null;
+        Orvane.Utilities.ResetVibration(); // as in a fresh process: the vibration entry point binds to the first engine it meets
         Engine.Start();
     }
 
