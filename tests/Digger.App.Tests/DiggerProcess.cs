@@ -33,6 +33,21 @@ public static class DiggerProcess
     /// <summary>Runs in this process's environment (command-line errors, headless runs).</summary>
     public static DiggerResult Run(TempFolder home, params string[] args) => Start(home, Dotnet, Prepend(DiggerDll, args));
 
+    /// <summary>Runs with some variables of the environment set (a time zone).</summary>
+    public static DiggerResult Run(TempFolder home, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Start(home, Dotnet, Prepend(DiggerDll, args), environment: environment);
+
+    /// <summary>Starts a headless child and hands it back running, its output read and dropped: for a test that kills it.</summary>
+    public static Process Launch(TempFolder home, params string[] args)
+    {
+        var process = Process.Start(Info(home, Dotnet, Prepend(DiggerDll, args), withoutDisplay: true, environment: null)) ?? throw new InvalidOperationException("could not start digger");
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
     /// <summary>Runs with no X display to open a window on.</summary>
     public static DiggerResult RunWithoutDisplay(TempFolder home, params string[] args) => Start(home, Dotnet, Prepend(DiggerDll, args), withoutDisplay: true);
 
@@ -51,7 +66,22 @@ public static class DiggerProcess
 
     private static string[] Prepend(string first, string[] rest) => [first, .. rest];
 
-    private static DiggerResult Start(TempFolder home, string program, string[] args, bool withoutDisplay = false)
+    private static DiggerResult Start(TempFolder home, string program, string[] args, bool withoutDisplay = false, IReadOnlyDictionary<string, string> environment = null)
+    {
+        var info = Info(home, program, args, withoutDisplay, environment);
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {program}");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeLimit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"digger {string.Join(' ', args)} did not finish within {TimeLimit.TotalSeconds} s");
+        }
+        process.WaitForExit();
+        return new DiggerResult(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static ProcessStartInfo Info(TempFolder home, string program, string[] args, bool withoutDisplay, IReadOnlyDictionary<string, string> environment)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -64,15 +94,7 @@ public static class DiggerProcess
         info.Environment["HOME"] = home.Path;
         info.Environment["XDG_DATA_HOME"] = System.IO.Path.Combine(home.Path, "share");
         if (withoutDisplay) info.Environment.Remove("DISPLAY");
-        using var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {program}");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeLimit))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"digger {string.Join(' ', args)} did not finish within {TimeLimit.TotalSeconds} s");
-        }
-        process.WaitForExit();
-        return new DiggerResult(process.ExitCode, stdout.Result, stderr.Result);
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) info.Environment[k] = v;
+        return info;
     }
 }

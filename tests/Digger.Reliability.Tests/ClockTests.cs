@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Digger.App.Tests;
 using Digger.Game;
 using Digger.Platform;
 
@@ -148,42 +149,44 @@ public sealed class ClockTests
     [InlineData("America/New_York", "2026-11-01T01:58:00")]
     public void Under_a_daylight_saving_time_zone_the_game_plays_across_the_change(string zone, string clock)
     {
-        using var dir = new DataFolder();
-        var report = Path.Combine(dir.Path, "r.json");
-        var tz = new Dictionary<string, string> { ["TZ"] = zone };
+        var (run, report) = PlayUnder(zone, clock);
 
-        var run = DiggerChild.Run(dir.Path, new[] { "--headless", "--autoplay", "--seconds", "240", "--clock", clock, "--data-dir", dir.Path, "--report", report }, tz);
-
-        Assert.True(run.ExitCode == 0, run.Output);
-        var root = JsonNode.Parse(File.ReadAllText(report))!;
-        Assert.Equal(0, (int)root["log"]!["errors"]!);
-        var broken = new List<string>();
-        ProgressRules.ReadStored(root["saved"]!.ToJsonString(), broken);
-        ProgressRules.Hold(broken, "the saved state");
-        foreach (var (key, seconds) in root["counters"]!["countdowns"]!.AsObject())
-            Assert.True((int)seconds! >= 0, $"{key} at {seconds}");
+        AssertPlayedSoundly(run, report);
     }
 
     /// <summary>At the first and last minutes of the calendar the game either refuses the clock with a message or plays without an error.</summary>
     [Theory(Skip = "known fault: --clock accepts times at the ends of the calendar that the game cannot run at")]
-    [InlineData("0001-01-01T00:00:00", "Europe/Berlin")]
-    [InlineData("0001-01-01T00:00:00", "America/New_York")]
-    [InlineData("9999-12-31T23:58:00", "Europe/Berlin")]
-    [InlineData("9999-12-31T23:58:00", "America/New_York")]
-    public void At_the_ends_of_the_calendar_the_clock_is_refused_or_the_game_plays(string clock, string zone)
+    [InlineData("Europe/Berlin", "0001-01-01T00:00:00")]
+    [InlineData("America/New_York", "0001-01-01T00:00:00")]
+    [InlineData("Europe/Berlin", "9999-12-31T23:58:00")]
+    [InlineData("America/New_York", "9999-12-31T23:58:00")]
+    public void At_the_ends_of_the_calendar_the_clock_is_refused_or_the_game_plays(string zone, string clock)
     {
+        var (run, report) = PlayUnder(zone, clock);
+
+        if (run.ExitCode == 2) Assert.Contains("--clock", run.StdErr);
+        else AssertPlayedSoundly(run, report);
+    }
+
+    /// <summary>Four minutes of the built-in player in the executable, under a time zone, from a clock time; the report, or null.</summary>
+    private static (DiggerResult Run, JsonNode Report) PlayUnder(string zone, string clock)
+    {
+        using var home = new TempFolder();
         using var dir = new DataFolder();
         var report = Path.Combine(dir.Path, "r.json");
+        var run = DiggerProcess.Run(home, new Dictionary<string, string> { ["TZ"] = zone },
+            "--headless", "--autoplay", "--seconds", "240", "--clock", clock, "--data-dir", dir.Path, "--report", report);
+        return (run, File.Exists(report) ? JsonNode.Parse(File.ReadAllText(report)) : null);
+    }
 
-        var run = DiggerChild.Run(dir.Path, new[] { "--headless", "--autoplay", "--seconds", "200", "--clock", clock, "--data-dir", dir.Path, "--report", report },
-            new Dictionary<string, string> { ["TZ"] = zone });
-
-        if (run.ExitCode == 2)
-        {
-            Assert.Contains("--clock", run.Output);
-            return;
-        }
-        Assert.True(run.ExitCode == 0, run.Output);
-        Assert.Equal(0, (int)JsonNode.Parse(File.ReadAllText(report))!["log"]!["errors"]!);
+    private static void AssertPlayedSoundly(DiggerResult run, JsonNode report)
+    {
+        Assert.True(run.ExitCode == 0 && report != null, run.Output);
+        Assert.Equal(0, (int)report["log"]!["errors"]!);
+        var broken = new List<string>();
+        ProgressRules.ReadStored(report["saved"]!.ToJsonString(), broken);
+        ProgressRules.Hold(broken, "the saved state");
+        foreach (var (key, seconds) in report["counters"]!["countdowns"]!.AsObject())
+            Assert.True((int)seconds! >= 0, $"{key} at {seconds}");
     }
 }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Diagnostics;
+using Digger.App.Tests;
 using Digger.Game;
 
 namespace Digger.Reliability.Tests;
@@ -19,12 +21,10 @@ public sealed class CrashSafetyTests
     private sealed record LaneResult(int Kills, int EndedBeforeTheKill, int StrayTemporaryFiles, int StatesSeen);
 
     [Fact]
-    public void Every_kill_leaves_whole_stores_and_the_next_start_plays_on_them()
+    public async Task Every_kill_leaves_whole_stores_and_the_next_start_plays_on_them()
     {
-        var lanes = Enumerable.Range(0, Lanes).Select(lane => Task.Run(() => KillLoop(lane))).ToArray();
-        Task.WaitAll(lanes);
+        var total = await Task.WhenAll(Enumerable.Range(0, Lanes).Select(lane => Task.Run(() => KillLoop(lane))));
 
-        var total = lanes.Select(t => t.Result).ToList();
         Console.WriteLine($"crash safety: {total.Sum(r => r.Kills)} kills, {total.Sum(r => r.EndedBeforeTheKill)} runs that ended first, " +
                           $"{total.Sum(r => r.StrayTemporaryFiles)} stray temporary files seen after a kill, {total.Sum(r => r.StatesSeen)} distinct saved states");
         Assert.True(total.Sum(r => r.Kills) >= Lanes * KillsPerLane / 2, "most children should have been killed, not have ended by themselves");
@@ -32,6 +32,7 @@ public sealed class CrashSafetyTests
 
     private static LaneResult KillLoop(int lane)
     {
+        using var home = new TempFolder();
         using var dir = new DataFolder();
         var random = new Random(1000 + lane);
         var clock = new DateTime(2026, 3, 1, 8, 0, 0);
@@ -43,15 +44,15 @@ public sealed class CrashSafetyTests
             clock = clock.AddHours(random.Next(1, 30));
             // one child in three plays a short while, so it often ends and writes the timer record on the way out while it is killed
             var shortRun = random.Next(3) == 0;
-            var child = DiggerChild.Start(dir.Path, new[]
-            {
+            var child = DiggerProcess.Launch(home,
+            [
                 "--headless", "--autoplay", "--seed", random.Next().ToString(CultureInfo.InvariantCulture),
                 "--seconds", (shortRun ? random.Next(10, 60) : random.Next(200, 900)).ToString(CultureInfo.InvariantCulture),
                 "--clock", clock.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture),
                 "--data-dir", dir.Path,
-            });
+            ]);
             Thread.Sleep(shortRun ? random.Next(300, 1200) : random.Next(150, 2500));
-            if (DiggerChild.Kill(child)) kills++;
+            if (Kill(child)) kills++;
             else ended++;
             child.Dispose();
 
@@ -65,8 +66,8 @@ public sealed class CrashSafetyTests
         }
 
         var report = Path.Combine(dir.Path, "last.json");
-        var last = DiggerChild.Run(dir.Path, new[] { "--headless", "--autoplay", "--seconds", "90", "--data-dir", dir.Path, "--report", report,
-            "--clock", clock.AddHours(1).ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture) });
+        var last = DiggerProcess.Run(home, "--headless", "--autoplay", "--seconds", "90", "--data-dir", dir.Path, "--report", report,
+            "--clock", clock.AddHours(1).ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture));
         Assert.True(last.ExitCode == 0, last.Output);
         var root = JsonNode.Parse(File.ReadAllText(report))!;
         Assert.Equal(GameScene.Name, (string)root["activeScene"]);
@@ -77,6 +78,16 @@ public sealed class CrashSafetyTests
         Assert.DoesNotContain("unreadable", log);
         Assert.DoesNotContain("[error]", log);
         return new LaneResult(kills, ended, strays, states.Count);
+    }
+
+    /// <summary>SIGKILL (no handler, no flush, no goodbye), unless the child has ended by itself; true when it was killed.</summary>
+    private static bool Kill(Process child)
+    {
+        if (child.HasExited) return false;
+        try { child.Kill(); }
+        catch (InvalidOperationException) { return false; } // it ended in between
+        child.WaitForExit();
+        return true;
     }
 
     /// <summary>Both stores as a kill left them: each readable, the saved state as the game writes it, the timer record complete.</summary>
