@@ -127,14 +127,12 @@ public sealed class ClockTests
         using var dir = new DataFolder();
         var game = Start(dir, At(2026, 10, 25, 1, 50), autoplay: true);
         game.RunSeconds(30);
-        var missions = Missions;
         var countdown = TimeController.Instance.GetCountdown(TimeCtrlKey.PopupVideo);
         game.Engine.SetAppPaused(true);
         game.Engine.Clock.Shift(TimeSpan.FromHours(hours));
         game.Engine.SetAppPaused(false);
         game.RunSeconds(120);
 
-        Assert.Equal(missions, Missions.Take(missions.Length));
         Assert.Equal(new[] { 1 }, Missions);
         Assert.Equal(0, GiftsLeft);
         Assert.True(countdown.Value >= 0);

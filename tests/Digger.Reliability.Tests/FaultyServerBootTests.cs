@@ -21,6 +21,7 @@ public sealed class FaultyServerBootTests
     [InlineData(Fault.Silent, 3)]
     public void The_game_scene_appears_within_the_time_out_and_a_second_every_time(Fault fault, int offersADay)
     {
+        var slowest = 0.0;
         for (var round = 0; round < Rounds; round++)
         {
             using var server = FaultyServer.With(fault);
@@ -39,6 +40,8 @@ public sealed class FaultyServerBootTests
             Assert.Equal(offersADay, TimeController.Instance.GetIntDailyRefreshDefaultValue(TimeCtrlKey.PopupVideoCount));
             Assert.NotNull(InProcessGame.Game?.data);
             if (server != null) Assert.True(server.Requests >= 1, "the server was never asked");
+            slowest = Math.Max(slowest, game.GameShownAt.Value);
         }
+        Console.WriteLine($"faulty server {fault}: {Rounds} boots, the game scene at {slowest:0.00} s of game time at the latest");
     }
 }

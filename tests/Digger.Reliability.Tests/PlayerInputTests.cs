@@ -206,7 +206,12 @@ public sealed class PlayerInputTests
         var open = engine.Scenes.Loaded.SelectMany(s => s.AllEntities())
             .Where(e => e.ActiveInHierarchy && e.Transform.Parent != null && e.Transform.Parent.Parent == ui?.Tf_Canvas?.Transform)
             .Select(e => e.Name);
-        return $"scene {engine.Scenes.Active?.Name}, in run {InProcessGame.Game?.IsGame}, screens [{string.Join(", ", open)}], " +
+        var run = InProcessGame.Game;
+        var digger = run?.character;
+        var inRun = run?.IsGame == true
+            ? $" (mission {(run.IsMissionMode ? run.SelectedMissionIndex + 1 : 0)}, paused {run.IsPause}, clock '{UIManager.Instance?.gameUI?.timer?.txt?.Text}', hp {digger?.HP}, y {digger?.Transform.Position.Y:0.0})"
+            : "";
+        return $"scene {engine.Scenes.Active?.Name}, in run {run?.IsGame}{inRun}, screens [{string.Join(", ", open)}], " +
                $"popups [{string.Join(", ", ui?.Tf_PopupParent?.Children.Where(c => c.Entity.ActiveSelf).Select(c => c.Entity.Name) ?? [])}], " +
                $"back stack [{string.Join(", ", back?.DIC_BACKBTN.Values.Select(i => $"{i.script}.{i.method}") ?? [])}], blocked {back?.IsBlockButton}, quit question {back?.IsQuitMessage}";
     }
@@ -214,8 +219,8 @@ public sealed class PlayerInputTests
     /// <summary>
     /// Lets go and goes home as a player would: the back key wherever it acts, and where the screen
     /// gives it no say by design (the video offer has no back entry; a result screen without an offer
-    /// keeps it blocked; a run's pause overlay stays until a button is pressed) the one control that
-    /// leads on. A run under way is let end first.
+    /// keeps it blocked; a chosen mission's start panel has no way back; a run's pause overlay stays
+    /// until a button is pressed) the one control that leads on. A run under way is let end first.
     /// </summary>
     private static void BackHome(InProcessGame game)
     {
@@ -258,11 +263,11 @@ public sealed class PlayerInputTests
         return home?.Canvas == null ? null : home.Canvas.CanvasToScreen(home.CanvasCenter);
     }
 
-    /// <summary>The result screen's or the level clear's control that leads on, when one shows.</summary>
+    /// <summary>The control that leads on from the result screen, the level clear or a chosen mission's start panel (which has no way back), when one shows.</summary>
     private static Vector2? WayOn(Engine engine)
     {
         var ui = UIManager.Instance;
-        var on = new[] { ui?.retryUI?.Go_Taptocontinue, ui?.SceneResetAllaroundBtn }.FirstOrDefault(e => e != null && e.ActiveInHierarchy);
+        var on = new[] { ui?.retryUI?.Go_Taptocontinue, ui?.SceneResetAllaroundBtn, ui?.missionUI?.Go_StartItem }.FirstOrDefault(e => e != null && e.ActiveInHierarchy);
         var rect = on?.GetComponent<RectNode>();
         return rect?.Canvas == null ? null : rect.Canvas.CanvasToScreen(rect.CanvasCenter);
     }

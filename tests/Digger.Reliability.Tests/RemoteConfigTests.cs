@@ -163,15 +163,22 @@ public sealed class RemoteConfigTests
 
     // ---- the documented rules, as an outside reader applies them ----
 
-    /// <summary>A body that parses becomes the configuration; with the number 100 as "errno" its "info" object does; null: none.</summary>
+    /// <summary>A body that parses becomes the configuration; with 100 as "errno" its "info" object does; null: none.</summary>
     private static JsonNode DocumentedConfiguration(string body)
     {
         JsonNode parsed;
         try { parsed = JsonNode.Parse(body, documentOptions: new System.Text.Json.JsonDocumentOptions { MaxDepth = RemoteConfigRequest.MaxJsonDepth }); }
         catch (Exception e) when (e is System.Text.Json.JsonException or ArgumentException) { return null; }
         if (Encoding.UTF8.GetByteCount(body) > RemoteConfigRequest.MaxBodyBytes) return null;
-        if (parsed is JsonObject obj && obj["errno"] is JsonValue number && number.TryGetValue<int>(out var errno) && errno == 100 && obj["info"] is JsonObject info) return info;
-        return parsed;
+        return parsed is JsonObject obj && ErrnoIs100(obj["errno"]) && obj["info"] is JsonObject info ? info : parsed;
+    }
+
+    /// <summary>"errno" read as an integer: the number, or a numeral written as text.</summary>
+    private static bool ErrnoIs100(JsonNode errno)
+    {
+        if (errno is not JsonValue v) return false;
+        if (v.TryGetValue<int>(out var n)) return n == 100;
+        return v.TryGetValue<string>(out var text) && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n) && n == 100;
     }
 
     /// <summary>The text of a string or number member, "0" when absent; null when the member is of another type (not documented).</summary>
