@@ -95,6 +95,32 @@ public sealed class PlayerInputTests
         Assert.True(BackButtonManager.Instance.IsQuitMessage, "the back key on the start screen did not ask whether to quit");
     }
 
+    /// <summary>
+    /// Found by a generated player: the pause button pressed while the digger was dying left the run
+    /// paused; the revive then brought back a run that stood still, with no overlay to continue from.
+    /// </summary>
+    [Fact]
+    public void A_run_paused_as_the_digger_dies_goes_on_after_the_revive()
+    {
+        using var dir = new DataFolder();
+        using var game = new InProcessGame(dir.Path, videos: "instant");
+        game.Boot();
+        CloseMessages(game);
+        Tap(game, PointOf(game.Engine, "UI/StartUI/PlayButton"));
+        Assert.True(game.RunUntil(() => InProcessGame.Game.IsGame && InProcessGame.Game.character.HP <= 0, 120), "the digger did not die");
+
+        Tap(game, PointOf(game.Engine, "UI/GameUI/PauseButton"));
+        Assert.True(game.RunUntil(() => UIManager.Instance.retryUI.Go_AdvertiseBtn.ActiveInHierarchy, 10), Describe(game.Engine));
+        var revive = UIManager.Instance.retryUI.Go_AdvertiseBtn.GetComponent<RectNode>();
+        Tap(game, revive.Canvas.CanvasToScreen(revive.CanvasCenter));
+        Assert.True(game.RunUntil(() => InProcessGame.Game.IsGame, 5), Describe(game.Engine));
+        var depth = InProcessGame.Game.character.Transform.Position.Y;
+        game.RunSeconds(3);
+
+        Assert.False(InProcessGame.Game.IsPause && UIManager.Instance.gameUI.PauseObj?.ActiveInHierarchy != true, $"paused with no overlay: {Describe(game.Engine)}");
+        Assert.True(InProcessGame.Game.character.Transform.Position.Y < depth || !InProcessGame.Game.IsGame, $"the revived run stands still: {Describe(game.Engine)}");
+    }
+
     private static Vector2 PointOf(Engine engine, string path) =>
         InputScript.ScreenPointOf(engine, path) ?? throw new InvalidOperationException($"{path} is not showing");
 

@@ -125,6 +125,7 @@ public partial class DigGameManager : Component
     private void LevelEnd(int curScore, Action reviveCallback, bool isRestart)
     {
         IsGame = false;
+        IsPause = false; // a pause pressed as the digger died ends with the run, so a revive goes on
         var bestScore = curScore < data.BestScore ? data.BestScore : curScore;
         UI?.HideGameUI(true);
         UI?.CreateResultUI(curScore, bestScore, choice =>
