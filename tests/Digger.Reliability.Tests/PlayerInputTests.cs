@@ -121,6 +121,30 @@ public sealed class PlayerInputTests
         Assert.True(InProcessGame.Game.character.Transform.Position.Y < depth || !InProcessGame.Game.IsGame, $"the revived run stands still: {Describe(game.Engine)}");
     }
 
+    /// <summary>A run left from the pause overlay stays still under the result screen: the digger does not dig on and die into a revive offer.</summary>
+    [Fact]
+    public void A_run_left_from_the_pause_overlay_stays_still_under_the_result_screen()
+    {
+        using var dir = new DataFolder();
+        using var game = new InProcessGame(dir.Path, videos: "instant");
+        game.Boot();
+        CloseMessages(game);
+        Tap(game, PointOf(game.Engine, "UI/StartUI/PlayButton"));
+        Assert.True(game.RunUntil(() => InProcessGame.Game.IsGame, 30), "no run started");
+        game.RunSeconds(0.5);
+
+        Tap(game, PointOf(game.Engine, "UI/GameUI/PauseButton"));
+        var home = PauseMenuHome(game.Engine) ?? throw new InvalidOperationException("no pause overlay");
+        Tap(game, home);
+        var hp = InProcessGame.Game.character.HP;
+        var y = InProcessGame.Game.character.Transform.Position.Y;
+        game.RunSeconds(6);
+
+        Assert.Equal(hp, InProcessGame.Game.character.HP);
+        Assert.Equal(y, InProcessGame.Game.character.Transform.Position.Y);
+        Assert.False(UIManager.Instance.retryUI.Go_AdvertiseBtn.ActiveInHierarchy, "a revive was offered for a run left from the pause overlay");
+    }
+
     private static Vector2 PointOf(Engine engine, string path) =>
         InputScript.ScreenPointOf(engine, path) ?? throw new InvalidOperationException($"{path} is not showing");
 
@@ -239,7 +263,8 @@ public sealed class PlayerInputTests
             : "";
         return $"scene {engine.Scenes.Active?.Name}, in run {run?.IsGame}{inRun}, screens [{string.Join(", ", open)}], " +
                $"popups [{string.Join(", ", ui?.Tf_PopupParent?.Children.Where(c => c.Entity.ActiveSelf).Select(c => c.Entity.Name) ?? [])}], " +
-               $"back stack [{string.Join(", ", back?.DIC_BACKBTN.Values.Select(i => $"{i.script}.{i.method}") ?? [])}], blocked {back?.IsBlockButton}, quit question {back?.IsQuitMessage}";
+               $"back stack [{string.Join(", ", back?.DIC_BACKBTN.Values.Select(i => $"{i.script}.{i.method}") ?? [])}], blocked {back?.IsBlockButton}, quit question {back?.IsQuitMessage}, " +
+               $"result exit held {ui?.retryUI?.IsBlockToExit}, back last {back?.time:0.00} at {engine.Time.Now:0.00} enabled {back?.IsActiveAndEnabled}, video showing {engine.Scenes.Loaded.SelectMany(s => s.AllEntities()).Any(e => e.ActiveInHierarchy && e.GetComponent<SimulatedVideoOverlay>() != null)}";
     }
 
     /// <summary>

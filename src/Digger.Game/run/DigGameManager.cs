@@ -125,7 +125,6 @@ public partial class DigGameManager : Component
     private void LevelEnd(int curScore, Action reviveCallback, bool isRestart)
     {
         IsGame = false;
-        IsPause = false; // a pause pressed as the digger died ends with the run, so a revive goes on
         var bestScore = curScore < data.BestScore ? data.BestScore : curScore;
         UI?.HideGameUI(true);
         UI?.CreateResultUI(curScore, bestScore, choice =>
@@ -133,6 +132,7 @@ public partial class DigGameManager : Component
             if (choice is RetryType.UseItem or RetryType.ShowVideo)
             {
                 IsGame = true;
+                IsPause = false; // a pause pressed as the digger died is not carried into the revived run
                 UI?.HideGameUI(false);
                 reviveCallback?.Invoke();
                 return;
