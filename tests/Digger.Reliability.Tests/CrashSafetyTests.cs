@@ -42,18 +42,23 @@ public sealed class CrashSafetyTests
         for (var i = 0; i < KillsPerLane; i++)
         {
             clock = clock.AddHours(random.Next(1, 30));
-            // one child in three plays a short while, so it often ends and writes the timer record on the way out while it is killed
+            // one child in three plays a short while, so it often ends and writes the timer record on the
+            // way out while it is killed; the others play far longer than they are given
             var shortRun = random.Next(3) == 0;
             var child = DiggerProcess.Launch(home,
             [
                 "--headless", "--autoplay", "--seed", random.Next().ToString(CultureInfo.InvariantCulture),
-                "--seconds", (shortRun ? random.Next(10, 60) : random.Next(200, 900)).ToString(CultureInfo.InvariantCulture),
+                "--seconds", (shortRun ? random.Next(10, 60) : random.Next(1500, 4000)).ToString(CultureInfo.InvariantCulture),
                 "--clock", clock.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture),
                 "--data-dir", dir.Path,
             ]);
             Thread.Sleep(shortRun ? random.Next(300, 1200) : random.Next(150, 2500));
             if (Kill(child)) kills++;
-            else ended++;
+            else
+            {
+                ended++;
+                Assert.True(child.ExitCode == 0, $"lane {lane}, child {i} ended by itself with exit code {child.ExitCode}");
+            }
             child.Dispose();
 
             strays += dir.Files("*.tmp").Length;
