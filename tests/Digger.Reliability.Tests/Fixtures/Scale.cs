@@ -6,7 +6,7 @@ namespace Digger.Reliability.Tests;
 /// </summary>
 public static class Scale
 {
-    public static bool Long => Environment.GetEnvironmentVariable("DIGGER_LONG_TESTS") == "1";
+    private static bool Long => Environment.GetEnvironmentVariable("DIGGER_LONG_TESTS") == "1";
 
     public static int Count(string name, int bounded, int longForm)
     {
