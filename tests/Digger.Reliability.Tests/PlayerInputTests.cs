@@ -77,9 +77,7 @@ public sealed class PlayerInputTests
     public void A_mission_tapped_while_the_list_slides_away_is_not_chosen()
     {
         using var dir = new DataFolder();
-        using var game = new InProcessGame(dir.Path, videos: "simulated");
-        game.Boot();
-        CloseMessages(game);
+        using var game = AtTheStartScreen(dir, "simulated");
         Tap(game, PointOf(game.Engine, "UI/StartUI/MissionButton"));
         game.RunSeconds(1.5);
 
@@ -103,9 +101,7 @@ public sealed class PlayerInputTests
     public void A_run_paused_as_the_digger_dies_goes_on_after_the_revive()
     {
         using var dir = new DataFolder();
-        using var game = new InProcessGame(dir.Path, videos: "instant");
-        game.Boot();
-        CloseMessages(game);
+        using var game = AtTheStartScreen(dir, "instant");
         Tap(game, PointOf(game.Engine, "UI/StartUI/PlayButton"));
         Assert.True(game.RunUntil(() => InProcessGame.Game.IsGame && InProcessGame.Game.character.HP <= 0, 120), "the digger did not die");
 
@@ -126,9 +122,7 @@ public sealed class PlayerInputTests
     public void A_run_left_from_the_pause_overlay_stays_still_under_the_result_screen()
     {
         using var dir = new DataFolder();
-        using var game = new InProcessGame(dir.Path, videos: "instant");
-        game.Boot();
-        CloseMessages(game);
+        using var game = AtTheStartScreen(dir, "instant");
         Tap(game, PointOf(game.Engine, "UI/StartUI/PlayButton"));
         Assert.True(game.RunUntil(() => InProcessGame.Game.IsGame, 30), "no run started");
         game.RunSeconds(0.5);
@@ -157,12 +151,15 @@ public sealed class PlayerInputTests
         return rect.Canvas.CanvasToScreen(rect.CanvasCenter);
     }
 
-    /// <summary>Presses OK on the start screen's notices (the day's gift).</summary>
-    private static void CloseMessages(InProcessGame game)
+    /// <summary>The game started on the folder, with the start screen's notices (the day's gift) answered OK.</summary>
+    private static InProcessGame AtTheStartScreen(DataFolder dir, string videos)
     {
+        var game = new InProcessGame(dir.Path, videos: videos);
+        game.Boot();
         foreach (var popup in game.Engine.Scenes.Loaded.SelectMany(s => s.AllEntities()).Select(e => e.GetComponent<Popup_Message>()).Where(p => p != null).ToList())
             popup.Ok();
         game.RunSeconds(0.5);
+        return game;
     }
 
     private static void WhileAScreenMoves(InProcessGame game)
