@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Digger.Platform;
 using R3;
@@ -15,6 +14,8 @@ namespace Digger.Game;
 public class TimeController : Component
 {
     public const string StoreKey = "timer_ctrl_data";
+    /// <summary>Where a stored record that could not be read is kept, since the next save writes over it.</summary>
+    public const string UnreadableRecordKey = StoreKey + "_unreadable";
 
     private static readonly SceneInstance<TimeController> instance = new();
     public static TimeController Instance => instance.Get();
@@ -168,25 +169,29 @@ public class TimeController : Component
 
     /// <summary>
     /// Restores the stored values: daily values only when saved on today's day of the year (the year
-    /// is not stored), otherwise their defaults; countdowns lose the seconds spent away.
+    /// is not stored), otherwise their defaults; countdowns lose the seconds spent away. A record that
+    /// is not a JSON object, or repeats a member, is refused whole: the values held stay, and the
+    /// record is copied aside, since the next save writes over it.
     /// </summary>
     public void LoadTimerData()
     {
         var now = Engine.Clock.Now;
         var prefs = Engine.Preferences;
         if (!prefs.HasKey(StoreKey)) return;
-        if (ParseRecord(prefs.GetString(StoreKey)) is not { } record)
+        var text = prefs.GetString(StoreKey);
+        if (OutsideJson.Parse(text, out var refusal) is not JsonObject record)
         {
-            Log.Warning($"daily counters: the stored \"{StoreKey}\" is not a JSON object; values kept");
+            prefs.SetString(UnreadableRecordKey, text);
+            Log.Warning($"daily counters: the stored \"{StoreKey}\" is unreadable ({refusal ?? "not a JSON object"}); the values held stay, the old text is kept under \"{UnreadableRecordKey}\"");
             return;
         }
-        var today = Read<int>(record, "last_day_of_year") is { } savedDay && savedDay == now.DayOfYear;
+        var today = OutsideJson.Member<int>(record, "last_day_of_year") is { } savedDay && savedDay == now.DayOfYear;
         LoadDaily(floatDailyRefreshes, timerDailyRefreshFloatDic, record, "daily_float_", today);
         LoadDaily(intDailyRefreshes, timerDailyRefreshIntDic, record, "daily_int_", today);
-        var secondsAway = Read<long>(record, "last_time_ticks") is { } savedTicks ? (now.Ticks - savedTicks) / TimeSpan.TicksPerSecond : 0L;
+        var secondsAway = OutsideJson.Member<long>(record, "last_time_ticks") is { } savedTicks ? (now.Ticks - savedTicks) / TimeSpan.TicksPerSecond : 0L;
         foreach (var e in countdowns)
         {
-            var left = (Read<int>(record, "countdown_" + e.key) ?? 0) - secondsAway;
+            var left = (OutsideJson.Member<int>(record, "countdown_" + e.key) ?? 0) - secondsAway;
             timerCountdownDic[e.key].Value = left < 1 ? 0 : (int)Math.Min(left, int.MaxValue);
         }
     }
@@ -194,18 +199,8 @@ public class TimeController : Component
     private static void LoadDaily<T>(IEnumerable<DailyRefresh<T>> entries, Dictionary<TimeCtrlKey, ReactiveProperty<T>> map, JsonObject record, string prefix, bool today) where T : struct
     {
         foreach (var e in entries)
-            map[e.key].Value = today && Read<T>(record, prefix + e.key) is { } saved ? saved : e.refreshValue;
+            map[e.key].Value = today && OutsideJson.Member<T>(record, prefix + e.key) is { } saved ? saved : e.refreshValue;
     }
-
-    private static JsonObject ParseRecord(string text)
-    {
-        try { return JsonNode.Parse(text) as JsonObject; }
-        catch (JsonException) { return null; }
-    }
-
-    /// <summary>A member of the wanted type, or null when it is absent or of another type.</summary>
-    private static T? Read<T>(JsonObject record, string member) where T : struct =>
-        record[member] is JsonValue v && v.TryGetValue<T>(out var value) ? value : null;
 
     /// <summary>Writes now, then every daily float, daily integer and countdown, each group in configuration order.</summary>
     public void SaveTimerData()

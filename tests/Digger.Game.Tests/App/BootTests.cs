@@ -28,7 +28,7 @@ public class BootTests
         public void Dispose() => S.Dispose();
     }
 
-    public enum Peer { NoAddress, InfoWithText, InfoWithNumber, OtherErrno, NotJson, Silent, Refused, HugeBody }
+    public enum Peer { NoAddress, InfoWithText, InfoWithNumber, OtherErrno, NotJson, RepeatedMember, Silent, Refused, HugeBody }
 
     private static LoopbackConfigServer PeerFor(Peer peer, out string url)
     {
@@ -38,6 +38,7 @@ public class BootTests
             Peer.InfoWithNumber => LoopbackConfigServer.Answering("{\"errno\":100,\"info\":{\"PopupVideoCount\":5}}"),
             Peer.OtherErrno => LoopbackConfigServer.Answering("{\"errno\":200,\"PopupVideoCount\":\"6\",\"info\":{\"PopupVideoCount\":\"9\"}}"),
             Peer.NotJson => LoopbackConfigServer.Answering("<html><body>502 Bad Gateway</body></html>"),
+            Peer.RepeatedMember => LoopbackConfigServer.Answering("{\"errno\":100,\"info\":{\"PopupVideoCount\":\"5\",\"PopupVideoCount\":\"6\"}}"),
             Peer.Silent => LoopbackConfigServer.Silent(),
             Peer.HugeBody => LoopbackConfigServer.Flooding(4 * 1024 * 1024),
             _ => null,
@@ -57,6 +58,7 @@ public class BootTests
     [InlineData(Peer.InfoWithNumber, 5, null)]
     [InlineData(Peer.OtherErrno, 6, null)] // the whole answer is searched
     [InlineData(Peer.NotJson, 3, "the body is not JSON")]
+    [InlineData(Peer.RepeatedMember, 3, "Duplicate property 'PopupVideoCount'")] // refused whole: neither 5 nor 6
     [InlineData(Peer.Silent, 3, "no answer within 1 s")]
     [InlineData(Peer.Refused, 3, "refused")]
     [InlineData(Peer.HugeBody, 3, "larger than 65536 bytes")]
@@ -74,6 +76,7 @@ public class BootTests
         Assert.Equal(offersADay, boot.Timers.GetIntDailyRefresh(TimeCtrlKey.PopupVideoCount).Value);
         if (server != null) Assert.Contains("GET /capi/config?gameid=1207&type=a HTTP/1.1", server.RequestLines);
         if (logged != null) Assert.True(boot.S.Log.Contains(logged), string.Join("\n", boot.S.Log.Recent));
+        Assert.True(boot.S.Log.ErrorCount == 0, string.Join("\n", boot.S.Log.Recent));
     }
 
     [Fact]

@@ -205,6 +205,33 @@ public class TimeControllerTests
         Assert.Equal(0, t.GetCountdown(Lower).Value);
     }
 
+    [Theory]
+    [InlineData("{\"last_day_of_year\":45,\"daily_int_PopupVideoCount\":1,\"daily_int_PopupVideoCount\":2,\"countdown_LowerUser\":100}")]
+    [InlineData("not json at all")]
+    public void AnUnreadableRecordIsKeptAsideWithOneWarningBeforeTheNextSaveWritesOverIt(string stored)
+    {
+        var dir = Directory.CreateTempSubdirectory("digger-prefs-").FullName;
+        try
+        {
+            using (var s = new ServiceEngine(dataDirectory: dir))
+            {
+                s.Store.SetString(TimeController.StoreKey, stored);
+                var (t, _) = Started(s);
+
+                Assert.Equal(3, t.GetIntDailyRefresh(Offers).Value);
+                Assert.Equal(0, t.GetCountdown(Lower).Value);
+                Assert.Equal(1, s.Log.WarningCount);
+                Assert.Equal(0, s.Log.ErrorCount);
+                Assert.True(s.Log.Contains(TimeController.UnreadableRecordKey), string.Join('\n', s.Log.Recent));
+                s.Engine.App.Quit();
+            }
+            using var after = new ServiceEngine(dataDirectory: dir);
+            Assert.Equal(stored, after.Store.GetString(TimeController.UnreadableRecordKey));
+            Assert.IsType<JsonObject>(JsonNode.Parse(after.Store.GetString(TimeController.StoreKey)));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
     [Fact]
     public void AKeyListedTwiceKeepsItsFirstEntryAndTheLoadStillCompletes()
     {

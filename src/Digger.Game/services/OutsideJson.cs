@@ -1,0 +1,35 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Digger.Game;
+
+/// <summary>
+/// JSON that the game did not write itself this run (the publisher's answer, a stored record), parsed
+/// so that no later read can fail. The node types accept a member named twice in one object and then
+/// throw on the first read of that object, so a repeated member refuses the whole text here, as does
+/// nesting deeper than <see cref="MaxDepth"/>. Members are read by the type they should have; a member
+/// of another type reads as absent.
+/// </summary>
+public static class OutsideJson
+{
+    public const int MaxDepth = 32;
+
+    private static readonly JsonDocumentOptions options = new() { MaxDepth = MaxDepth, AllowDuplicateProperties = false };
+
+    /// <summary>The parsed value, or null with why the text is refused.</summary>
+    public static JsonNode Parse(string text, out string refusal)
+    {
+        refusal = null;
+        try
+        {
+            if (JsonNode.Parse(text ?? "", documentOptions: options) is { } parsed) return parsed;
+            refusal = "JSON null";
+        }
+        catch (JsonException e) { refusal = $"not JSON ({e.Message})"; }
+        return null;
+    }
+
+    /// <summary>The member as a <typeparamref name="T"/>, or null when it is absent or of another type.</summary>
+    public static T? Member<T>(JsonObject obj, string name) where T : struct =>
+        obj[name] is JsonValue v && v.TryGetValue<T>(out var value) ? value : null;
+}
