@@ -49,7 +49,7 @@ public partial class DigGameManager
         return read;
     }
 
-    /// <summary>A number or true/false under "data" is kept the way the store shows it, and a new game starts.</summary>
+    /// <summary>A value under "data" that is not text starts a new game; a number or true/false is kept the way the store shows it.</summary>
     private GameData SetAsideValueThatIsNoText(ScrambledPreferences store)
     {
         var shown = ShownAsText(store, DataKey);

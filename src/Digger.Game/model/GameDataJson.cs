@@ -59,7 +59,7 @@ public static class GameDataJson
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(text); }
-        catch (Exception e) when (e is JsonException or ArgumentException)
+        catch (Exception e) when (e is JsonException or ArgumentException) // ArgumentException: half a character pair in the text itself
         {
             problems.Add($"not valid JSON ({e.Message})");
             return null;
