@@ -46,8 +46,7 @@ public partial class DigGameManager : Component
         SoundManager.Instance?.SetBGMPitch(1f);
         UI?.CreateStarRatePopup();
         GiveDailyCoins();
-        SkinCV.CheckMissionClearReward(data.Missions);
-        SkinCV.CheckOtherCondition();
+        GrantEarnedSkins();
         TrySkinReactive = new ReactiveProperty<bool>(false);
     }
 
@@ -61,6 +60,15 @@ public partial class DigGameManager : Component
             Terms.Get("UI_Confirm"), "", null, true);
         data.Coin.Value += CV.EverydayRewardCoin;
         DataSave(false);
+    }
+
+    /// <summary>Saved at once when a skin is granted, or its popup would come again after a quit.</summary>
+    private void GrantEarnedSkins()
+    {
+        var owned = data.skinList.Count;
+        SkinCV.CheckMissionClearReward(data.Missions);
+        SkinCV.CheckOtherCondition();
+        if (data.skinList.Count != owned) DataSave(false);
     }
 
     /// <summary>A level run from the saved chain.</summary>
