@@ -190,8 +190,8 @@ public class MissionUI : Component
         Go_ListItem?.SetActive(false);
         Go_StartItem?.SetActive(true);
         SelectedMissionNumber = number;
-        if (Text_StartMessage != null) Text_StartMessage.Text = MissionCV.Description(number);
-        if (Text_StartTitle != null) Text_StartTitle.Text = MissionCV.Title(number);
+        Text_StartMessage?.ShowTerms(() => MissionCV.Description(number));
+        Text_StartTitle?.ShowTerms(() => MissionCV.Title(number));
     }
 
     /// <summary>The start panel was tapped: the chosen mission's run begins.</summary>
