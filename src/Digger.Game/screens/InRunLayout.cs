@@ -18,7 +18,7 @@ public static class InRunLayout
         var panel = UiKit.FullScreen("GameUI", parent);
         var game = panel.AddComponent<GameUI>();
         var t = panel.Transform;
-        void Pin(Entity e, StandardCoord coord, Vector2 correction) => UiKit.Pin(e, canvas, coord, correction);
+        ObjectResolutionUGUI Pin(Entity e, StandardCoord coord, Vector2 correction) => UiKit.Pin(e, canvas, coord, correction);
 
         game.Go_HPAlert = HPAlert(t, canvas);
 
@@ -28,9 +28,12 @@ public static class InRunLayout
         game.Text_CurScore = ScorePill(top.Transform);
         game.Progress = ProgressBar(top.Transform, game);
 
-        // mission run: goal line and clock
+        // mission run: goal line and clock. The display places the goal line itself when a mission
+        // opens; a placement of its own at its first start, which comes a frame after the display
+        // opens (the run controller hides the display before anything in it has started), would move
+        // it back under the clock.
         game.missionText = MissionLine(t);
-        Pin(game.missionText.Entity, StandardCoord.TopCenter, new Vector2(0, UiStyle.EdgeMargin));
+        Pin(game.missionText.Entity, StandardCoord.TopCenter, new Vector2(0, UiStyle.EdgeMargin)).IsAutoResolute = false;
         var clock = UiKit.Node("Clock", t, new Vector2(210, 100));
         Pin(clock, StandardCoord.TopCenter, new Vector2(0, UiStyle.EdgeMargin));
         game.timer = MissionTimer(clock.Transform);

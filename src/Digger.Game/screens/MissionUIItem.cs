@@ -47,7 +47,7 @@ public class MissionUIItem : Component
 
         var number = index + 1;
         if (Text_Number != null) Text_Number.Text = number.ToString();
-        if (Text_Day != null) Text_Day.Text = GameText.Format(dayLabelKey, number);
+        Text_Day?.ShowTerm(dayLabelKey, number);
         textColor1 = tColor1;
         textColor2 = tColor2;
         var s = RefreshState(index);
@@ -155,7 +155,7 @@ public class MissionUIItem : Component
                 yield break;
             }
             if (missionUI?.Text_NextOpenTimeCounter != null)
-                missionUI.Text_NextOpenTimeCounter.Text = GameText.Format("UI_Mission_NextStartTime", Utilities.ConvertToTime(s));
+                missionUI.Text_NextOpenTimeCounter.ShowTerm("UI_Mission_NextStartTime", Utilities.ConvertToTime(s));
             yield return Wait.Seconds(1f);
             s--;
         }

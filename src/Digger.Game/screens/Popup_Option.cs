@@ -33,7 +33,7 @@ public class Popup_Option : Component
         ShowToggle(Go_OnAlertBtn, Go_OffAlertBtn, Setting.IsLowHPAlert);
         ShowToggle(Go_OnVibrateBtn, Go_OffVibrateBtn, Setting.IsVibrate);
         if (Text_Version != null) Text_Version.Text = string.Format("v{0}", Engine.App.Version);
-        ShowLanguage();
+        Text_Language?.ShowTerm("UI_LanguageName");
         BackButtonManager.Instance?.Add(this, nameof(Exit));
     }
 
@@ -78,12 +78,6 @@ public class Popup_Option : Component
             _ => null,
         };
         if (next != null) texts.CurrentLanguage = next;
-        ShowLanguage();
-    }
-
-    private void ShowLanguage()
-    {
-        if (Text_Language != null) Text_Language.Text = GameText.Term("UI_LanguageName");
     }
 
     public virtual void Exit() => PopupClose.Once(this, ref closed);

@@ -81,7 +81,7 @@ public class SkinUI : Component
         if (game?.data == null) return;
         var i = CurrentSelectIndex;
         if (Text_CoinCount != null) Text_CoinCount.Text = GameText.N0(game.data.Coin.Value);
-        if (Text_Name != null) Text_Name.Text = SkinCV.GetName(i);
+        Text_Name?.ShowTerms(() => SkinCV.GetName(i));
         Go_BuyUI?.SetActive(false);
         Go_NotEquipUI?.SetActive(false);
         Go_EquiedUI?.SetActive(false);
@@ -95,7 +95,7 @@ public class SkinUI : Component
         }
         else if (SkinCV.MissionClearConditionList().Contains(i))
         {
-            ShowCondition(GameText.Format("UI_MissionClearCondition", SkinCV.GetMissionClearTargetLevel(i)));
+            ShowCondition(() => GameText.Format("UI_MissionClearCondition", SkinCV.GetMissionClearTargetLevel(i)));
         }
         else if (SkinCV.OtherCondition(i).Length == 0)
         {
@@ -104,17 +104,17 @@ public class SkinUI : Component
         }
         else
         {
-            ShowCondition(SkinCV.OtherCondition(i));
+            ShowCondition(() => SkinCV.OtherCondition(i));
         }
 
         for (var j = 0; j < skinGraphics.Count; j++)
             if (skinGraphics[j] != null) skinGraphics[j].Tint = game.IsExistSkin(j) ? Color.White : NotOwnedTint;
     }
 
-    private void ShowCondition(string text)
+    private void ShowCondition(Func<string> text)
     {
         if (Text_SkinCondition == null) return;
-        Text_SkinCondition.Text = text;
+        Text_SkinCondition.ShowTerms(text);
         Text_SkinCondition.Entity.SetActive(true);
     }
 

@@ -38,7 +38,7 @@ public class StartUI : Component
         }
         Text_BestScore.Text = GameText.N0(data.BestScore);
         Text_Current_Score.Text = GameText.N0(data.SavedScore);
-        Text_Current_Level.Text = GameText.Format("UI_CurrentLevel", data.Stage + 1);
+        Text_Current_Level.ShowTerm("UI_CurrentLevel", data.Stage + 1);
         Go_NewSkinAlert?.SetActive(data.Coin.Value >= game.BestCheapSkinPrice());
         Go_NotClearMissionAlert?.SetActive(game.NotClearMissionCount() > 0);
         coinWatch?.Dispose();

@@ -247,7 +247,7 @@ public class UIManager : Component
         {
             Text_GameClear.Entity.SetActive(true);
             Text_GameClear.Entity.GetComponent<ObjectResolutionUGUI>()?.DoResolutue(1f);
-            Text_GameClear.Text = message + "\n" + GameText.Format("CompleteLevelCoin", 1);
+            Text_GameClear.ShowTerms(() => message + "\n" + GameText.Format("CompleteLevelCoin", 1));
         }
 
         if (IsVideoReady())
@@ -319,8 +319,8 @@ public class UIManager : Component
 
     private void ShowClearedWithCoins(GameData data, int coins)
     {
-        if (Text_GameClear != null)
-            Text_GameClear.Text = GameText.Format("CompleteLevel", data.Stage) + "\n" + GameText.Format("CompleteLevelCoin", coins);
+        var stage = data.Stage;
+        Text_GameClear?.ShowTerms(() => GameText.Format("CompleteLevel", stage) + "\n" + GameText.Format("CompleteLevelCoin", coins));
     }
 
     /// <summary>The continue control and the back key after a level clear: back to the start screen.</summary>
