@@ -61,6 +61,7 @@ using var engine = new Engine(new EngineOptions
     Version = typeof(LaunchOptions).Assembly.GetName().Version?.ToString(3) ?? "1.0.0",
 });
 
+using var quitSignals = new QuitSignals(engine);
 GameApp.Install(engine, new GameLaunch { AssetsDirectory = assets, ConfigUrl = options.ConfigUrl, Videos = options.Videos, Autoplay = options.Autoplay });
 engine.Start();
 
