@@ -44,7 +44,13 @@ public sealed class LaunchOptions
           --version                         the game's version
           --help                            this text
         Ctrl+C, closing the terminal and SIGTERM quit as the game quits: the day's counters are saved first.
+        Exit status: 0 played; 1 the game could not start (no window, no usable default data folder) or write
+        its report; 2 a mistake on the command line (an option, or a --data-dir, --report or --script that
+        cannot be used); {AlreadyRunningExitCode} another digger is running on the same data folder.
         """;
+
+    /// <summary>A second start on a data folder in use ends with this status.</summary>
+    public const int AlreadyRunningExitCode = 3;
 
     /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a message for the player on any mistake.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)

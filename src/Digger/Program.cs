@@ -56,6 +56,15 @@ if (WritableFolder.Problem(dataDirectory) is { } unwritable)
         : $"digger: the data folder '{dataDirectory}' cannot be written ({unwritable}); choose another with --data-dir");
     return options.DataDirectory != null ? 2 : 1;
 }
+// one game per data folder: two would write the same stores
+using var folderLock = DataFolderLock.TryTake(dataDirectory, out var lockProblem);
+if (folderLock == null)
+{
+    Console.Error.WriteLine(lockProblem == null
+        ? $"digger: another digger is already running on the data folder '{dataDirectory}'; close it first or choose another with --data-dir"
+        : $"digger: the data folder's lock {lockProblem}");
+    return lockProblem == null ? LaunchOptions.AlreadyRunningExitCode : options.DataDirectory != null ? 2 : 1;
+}
 
 RaylibWindow window = null;
 if (!options.Headless)

@@ -35,6 +35,21 @@ public sealed class DataFolderTests
         Assert.DoesNotContain("scene Boot", run.Output);
     }
 
+    [Fact]
+    public void A_folder_in_the_locks_place_is_refused_with_a_message_and_left_as_it_is()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        Directory.CreateDirectory(Path.Combine(data, "digger.lock", "inside"));
+
+        var run = DiggerProcess.Run(dir, "--headless", "--frames", "60", "--data-dir", data);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"digger: the data folder's lock '{Path.Combine(data, "digger.lock")}' cannot be opened", run.StdErr);
+        Assert.DoesNotContain("scene Boot", run.Output);
+        Assert.True(Directory.Exists(Path.Combine(data, "digger.lock", "inside")));
+    }
+
     [Theory]
     [InlineData("saved.dat")]
     [InlineData("preferences.json")]

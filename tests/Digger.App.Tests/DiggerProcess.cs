@@ -46,12 +46,13 @@ public static class DiggerProcess
     }
 
     /// <summary>Runs until <paramref name="ready"/> holds, then sends the signal and waits for the end.</summary>
-    public static DiggerResult RunUntilSignalled(TempFolder home, Func<bool> ready, int signal, params string[] args) =>
-        Start(home, Dotnet, Prepend(DiggerDll, args), whenStarted: process =>
-        {
-            WaitUntil(process, ready, args);
-            if (kill(process.Id, signal) != 0) throw new InvalidOperationException($"signal {signal} could not be sent: errno {Marshal.GetLastPInvokeError()}");
-        });
+    public static DiggerResult RunUntilSignalled(TempFolder home, Func<bool> ready, int signal, params string[] args)
+    {
+        using var running = Launch(home, args);
+        running.WaitUntil(ready);
+        running.Signal(signal);
+        return running.Finish();
+    }
 
     /// <summary>
     /// Runs in a terminal of its own (its output goes there, not to the result) until <paramref name="ready"/>
@@ -89,7 +90,10 @@ public static class DiggerProcess
 
     private static string[] Prepend(string first, string[] rest) => [first, .. rest];
 
-    private static DiggerResult Start(TempFolder home, string program, string[] args, bool withoutDisplay = false, Action<Process> whenStarted = null)
+    /// <summary>Starts a run and leaves it going; <see cref="RunningDigger.Finish"/> waits for its end.</summary>
+    public static RunningDigger Launch(TempFolder home, params string[] args) => Launch(home, Dotnet, Prepend(DiggerDll, args), withoutDisplay: false);
+
+    private static RunningDigger Launch(TempFolder home, string program, string[] args, bool withoutDisplay)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -102,21 +106,57 @@ public static class DiggerProcess
         info.Environment["HOME"] = home.Path;
         info.Environment["XDG_DATA_HOME"] = System.IO.Path.Combine(home.Path, "share");
         if (withoutDisplay) info.Environment.Remove("DISPLAY");
-        using var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {program}");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        try { whenStarted?.Invoke(process); }
-        catch
+        return new RunningDigger(Process.Start(info) ?? throw new InvalidOperationException($"could not start {program}"), args);
+    }
+
+    private static DiggerResult Start(TempFolder home, string program, string[] args, bool withoutDisplay = false, Action<Process> whenStarted = null)
+    {
+        using var running = Launch(home, program, args, withoutDisplay);
+        whenStarted?.Invoke(running.Process);
+        return running.Finish();
+    }
+
+    /// <summary>A run under way: its output is read as it comes, so it never blocks on a full pipe.</summary>
+    public sealed class RunningDigger : IDisposable
+    {
+        private readonly string[] args;
+        private readonly Task<string> stdout;
+        private readonly Task<string> stderr;
+
+        internal RunningDigger(Process process, string[] args)
         {
-            process.Kill(entireProcessTree: true);
-            throw;
+            Process = process;
+            this.args = args;
+            stdout = process.StandardOutput.ReadToEndAsync();
+            stderr = process.StandardError.ReadToEndAsync();
         }
-        if (!process.WaitForExit(TimeLimit))
+
+        public Process Process { get; }
+
+        public void WaitUntil(Func<bool> ready) => DiggerProcess.WaitUntil(Process, ready, args);
+
+        public void Signal(int signal)
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"digger {string.Join(' ', args)} did not finish within {TimeLimit.TotalSeconds} s");
+            if (kill(Process.Id, signal) != 0) throw new InvalidOperationException($"signal {signal} could not be sent: errno {Marshal.GetLastPInvokeError()}");
         }
-        process.WaitForExit();
-        return new DiggerResult(process.ExitCode, stdout.Result, stderr.Result);
+
+        /// <summary>Waits for the end (killing a run past the time limit) and gives what it left behind.</summary>
+        public DiggerResult Finish()
+        {
+            if (!Process.WaitForExit(TimeLimit))
+            {
+                Process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"digger {string.Join(' ', args)} did not finish within {TimeLimit.TotalSeconds} s");
+            }
+            Process.WaitForExit();
+            return new DiggerResult(Process.ExitCode, stdout.Result, stderr.Result);
+        }
+
+        /// <summary>A run still going (a test that failed half-way) is killed.</summary>
+        public void Dispose()
+        {
+            if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+            Process.Dispose();
+        }
     }
 }
