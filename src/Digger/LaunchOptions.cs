@@ -29,8 +29,9 @@ public sealed class LaunchOptions
           --frames N / --seconds S          stop after N frames / S seconds of game time
           --fixed-dt S                      fixed frame time (default in headless mode: 1/60)
           --seed N                          seed the global random generator
-          --data-dir DIR                    preferences and log folder (default: $XDG_DATA_HOME/digger); made if
-                                            missing, and it must be writable
+          --data-dir DIR                    saves and log folder, made if missing; it must be writable (default:
+                                            $XDG_DATA_HOME/digger, else ~/.local/share/digger; on Windows
+                                            %LOCALAPPDATA%\Digger; on macOS ~/Library/Application Support/Digger)
           --size WxH                        screen size in pixels (default 540x960)
           --clock yyyy-MM-ddTHH:mm:ss       start the local clock here (years {FirstClock.Year} to {LastClock.Year}); it advances
                                             with game time
@@ -108,14 +109,13 @@ public sealed class LaunchOptions
         return o;
     }
 
-    public static string DefaultDataDirectory()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var baseDir = string.IsNullOrEmpty(xdg)
-            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
-            : xdg;
-        return Path.Combine(baseDir, "digger");
-    }
+    /// <summary>
+    /// The system's folder for a program's own data: $XDG_DATA_HOME (else ~/.local/share) on Linux,
+    /// %LOCALAPPDATA% on Windows, ~/Library/Application Support on macOS.
+    /// </summary>
+    public static string DefaultDataDirectory() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+            OperatingSystem.IsLinux() ? "digger" : "Digger");
 
     private static long PositiveLong(string name, string v) =>
         long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n

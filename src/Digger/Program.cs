@@ -91,6 +91,7 @@ using var engine = new Engine(new EngineOptions
     TextMetrics = window?.TextMetrics,
     ScrambleKey = scrambleKey,
     Version = version,
+    FirstStartLanguage = SystemLanguage.Detect(),
 });
 
 using var quitSignals = new QuitSignals(engine);

@@ -35,6 +35,22 @@ public sealed class DataFolderTests
         Assert.DoesNotContain("scene Boot", run.Output);
     }
 
+    [Theory]
+    [InlineData("{home}/share", "share/digger")]
+    [InlineData(null, ".local/share/digger")]
+    [InlineData("", ".local/share/digger")]
+    [InlineData("relative/share", ".local/share/digger")] // the XDG rule: a relative folder is ignored
+    public void The_default_data_folder_is_the_systems_folder_for_a_programs_data(string xdgDataHome, string folder)
+    {
+        using var dir = new TempFolder();
+
+        var run = DiggerProcess.RunWith(dir, new() { ["XDG_DATA_HOME"] = xdgDataHome?.Replace("{home}", dir.Path) }, "--headless", "--frames", "60");
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.True(File.Exists(Path.Combine(dir.File(folder), "saved.dat")), run.Output);
+        Assert.True(File.Exists(Path.Combine(dir.File(folder), "digger.log")));
+    }
+
     [Fact]
     public void A_folder_in_the_locks_place_is_refused_with_a_message_and_left_as_it_is()
     {

@@ -12,7 +12,8 @@ public sealed record DiggerResult(int ExitCode, string StdOut, string StdErr)
 
 /// <summary>
 /// Runs the built executable (the one next to this test's configuration) as a child process with a
-/// home folder of its own, so its audio goes to an ALSA null device and nothing of the user's is touched.
+/// home folder of its own, so its audio goes to an ALSA null device and nothing of the user's is touched,
+/// and the C locale, so a first start is in English on every machine.
 /// </summary>
 public static class DiggerProcess
 {
@@ -35,7 +36,11 @@ public static class DiggerProcess
     public static DiggerResult Run(TempFolder home, params string[] args) => Start(home, Dotnet, Prepend(DiggerDll, args));
 
     /// <summary>Runs with no X display to open a window on.</summary>
-    public static DiggerResult RunWithoutDisplay(TempFolder home, params string[] args) => Start(home, Dotnet, Prepend(DiggerDll, args), withoutDisplay: true);
+    public static DiggerResult RunWithoutDisplay(TempFolder home, params string[] args) => RunWith(home, new() { ["DISPLAY"] = null }, args);
+
+    /// <summary>Runs with some variables of the environment changed; a null value takes the variable away.</summary>
+    public static DiggerResult RunWith(TempFolder home, Dictionary<string, string> environment, params string[] args) =>
+        Start(home, Dotnet, Prepend(DiggerDll, args), environment);
 
     /// <summary>Runs with a window: on the current display, or on a virtual one from xvfb-run.</summary>
     public static DiggerResult RunWindowed(TempFolder home, params string[] args)
@@ -91,9 +96,9 @@ public static class DiggerProcess
     private static string[] Prepend(string first, string[] rest) => [first, .. rest];
 
     /// <summary>Starts a run and leaves it going; <see cref="RunningDigger.Finish"/> waits for its end.</summary>
-    public static RunningDigger Launch(TempFolder home, params string[] args) => Launch(home, Dotnet, Prepend(DiggerDll, args), withoutDisplay: false);
+    public static RunningDigger Launch(TempFolder home, params string[] args) => Launch(home, Dotnet, Prepend(DiggerDll, args), null);
 
-    private static RunningDigger Launch(TempFolder home, string program, string[] args, bool withoutDisplay)
+    private static RunningDigger Launch(TempFolder home, string program, string[] args, Dictionary<string, string> environment)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -105,13 +110,19 @@ public static class DiggerProcess
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["HOME"] = home.Path;
         info.Environment["XDG_DATA_HOME"] = System.IO.Path.Combine(home.Path, "share");
-        if (withoutDisplay) info.Environment.Remove("DISPLAY");
+        // a first start takes the system's language: the same one for every test, whatever this machine speaks
+        info.Environment.Remove("LC_ALL");
+        info.Environment.Remove("LC_MESSAGES");
+        info.Environment["LANG"] = "C.UTF-8";
+        foreach (var (name, value) in environment ?? new())
+            if (value == null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
         return new RunningDigger(Process.Start(info) ?? throw new InvalidOperationException($"could not start {program}"), args);
     }
 
-    private static DiggerResult Start(TempFolder home, string program, string[] args, bool withoutDisplay = false, Action<Process> whenStarted = null)
+    private static DiggerResult Start(TempFolder home, string program, string[] args, Dictionary<string, string> environment = null, Action<Process> whenStarted = null)
     {
-        using var running = Launch(home, program, args, withoutDisplay);
+        using var running = Launch(home, program, args, environment);
         whenStarted?.Invoke(running.Process);
         return running.Finish();
     }

@@ -15,6 +15,8 @@ public sealed class EngineOptions
     public IAudioBackend AudioBackend { get; set; }
     public ITextMetrics TextMetrics { get; set; }
     public IJavaBridge JavaBridge { get; set; }
+    /// <summary>The language shown when none is stored yet (the system's, by its term-table name); null is English.</summary>
+    public string FirstStartLanguage { get; set; }
     /// <summary>Key that scrambles the saved-state store at rest (a setting, see assets/settings.json).</summary>
     public string ScrambleKey { get; set; } = "";
 }

@@ -39,7 +39,7 @@ public sealed class Engine : IDisposable
         ScrambledPreferences = Options.DataDirectory == null
             ? ScrambledPreferences.InMemory(Log)
             : ScrambledPreferences.Open(Path.Combine(Options.DataDirectory, "saved.dat"), Options.ScrambleKey, Log);
-        Localization = new Localization(Preferences, Log);
+        Localization = new Localization(Preferences, Log, Options.FirstStartLanguage);
         FrameProvider = new EngineFrameProvider(this);
         TimeProvider = new EngineTimeProvider(this);
         ObservableSystem.DefaultFrameProvider = FrameProvider;
