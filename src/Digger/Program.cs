@@ -92,6 +92,7 @@ using var engine = new Engine(new EngineOptions
     ScrambleKey = scrambleKey,
     Version = version,
     FirstStartLanguage = SystemLanguage.Detect(),
+    CommandLine = args,
 });
 
 using var quitSignals = new QuitSignals(engine);

@@ -6,6 +6,8 @@ public sealed class EngineOptions
     public string DataDirectory { get; set; }
     public bool EchoLogToConsole { get; set; }
     public string LogFileName { get; set; } = "digger.log";
+    /// <summary>The arguments the game was started with; when set, the log opens with a start line naming them and the version.</summary>
+    public IReadOnlyList<string> CommandLine { get; set; }
     public int? Seed { get; set; }
     public DateTime? ClockStart { get; set; }
     public RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;

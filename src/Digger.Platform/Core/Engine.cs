@@ -17,6 +17,7 @@ public sealed class Engine : IDisposable
         Options = options ?? new EngineOptions();
         Current = this;
         Log = new Log(Options.DataDirectory, Options.EchoLogToConsole, Options.LogFileName);
+        if (Options.CommandLine != null) Log.Started(Options.Version, Options.CommandLine);
         Time = new EngineTime();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
