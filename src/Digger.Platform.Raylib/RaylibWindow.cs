@@ -25,6 +25,7 @@ public sealed class RaylibWindow : IDisposable
 
     private RaylibWindow(WindowOptions options, RaylibFonts.Loading fontLoading)
     {
+        WindowIcon.Set(options.AssetsDirectory, notes);
         fonts = fontLoading.Finish(notes);
         text = new RaylibText(fonts);
         shader = ShapeShader.Load();

@@ -43,11 +43,19 @@ public static class DiggerProcess
         Start(home, Dotnet, Prepend(DiggerDll, args), environment);
 
     /// <summary>Runs with a window: on the current display, or on a virtual one from xvfb-run.</summary>
-    public static DiggerResult RunWindowed(TempFolder home, params string[] args)
+    public static DiggerResult RunWindowed(TempFolder home, params string[] args) => RunWindowedAlongside(home, null, args);
+
+    /// <summary>
+    /// Runs with a window and a shell script beside it on the same display; the script is given the
+    /// game's command line ("$0" "$@") and starts the game itself.
+    /// </summary>
+    public static DiggerResult RunWindowedAlongside(TempFolder home, string script, params string[] args)
     {
-        if (Display.Current != null) return Start(home, Dotnet, Prepend(DiggerDll, args));
+        string[] game = [Dotnet, DiggerDll, .. args];
+        if (script != null) game = ["sh", "-c", script, .. game];
+        if (Display.Current != null) return Start(home, game[0], game[1..]);
         var xvfbRun = Display.XvfbRun ?? throw new InvalidOperationException("no display and no xvfb-run");
-        return Start(home, xvfbRun, Prepend("-a", Prepend(Dotnet, Prepend(DiggerDll, args))));
+        return Start(home, xvfbRun, ["-a", .. game]);
     }
 
     /// <summary>Runs until <paramref name="ready"/> holds, then sends the signal and waits for the end.</summary>
@@ -94,6 +102,15 @@ public static class DiggerProcess
         : "dotnet";
 
     private static string[] Prepend(string first, string[] rest) => [first, .. rest];
+
+    /// <summary>Runs any program as it is, in this process's environment, and gives what it left behind.</summary>
+    public static DiggerResult RunProgram(string program, string[] args, string folder, TimeSpan timeLimit)
+    {
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = folder };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var running = new RunningDigger(Process.Start(info) ?? throw new InvalidOperationException($"could not start {program}"), args);
+        return running.Finish(timeLimit);
+    }
 
     /// <summary>Starts a run and leaves it going; <see cref="RunningDigger.Finish"/> waits for its end.</summary>
     public static RunningDigger Launch(TempFolder home, params string[] args) => Launch(home, Dotnet, Prepend(DiggerDll, args), null);
@@ -152,12 +169,14 @@ public static class DiggerProcess
         }
 
         /// <summary>Waits for the end (killing a run past the time limit) and gives what it left behind.</summary>
-        public DiggerResult Finish()
+        public DiggerResult Finish() => Finish(TimeLimit);
+
+        public DiggerResult Finish(TimeSpan timeLimit)
         {
-            if (!Process.WaitForExit(TimeLimit))
+            if (!Process.WaitForExit(timeLimit))
             {
                 Process.Kill(entireProcessTree: true);
-                throw new TimeoutException($"digger {string.Join(' ', args)} did not finish within {TimeLimit.TotalSeconds} s");
+                throw new TimeoutException($"{Process.StartInfo.FileName} {string.Join(' ', args)} did not finish within {timeLimit.TotalSeconds} s");
             }
             Process.WaitForExit();
             return new DiggerResult(Process.ExitCode, stdout.Result, stderr.Result);

@@ -78,6 +78,27 @@ public sealed class WindowTests
         Assert.False(File.Exists(tooLate));
     }
 
+    [WindowFact(Needs = "xprop")]
+    public void The_window_carries_the_games_icon_for_the_task_bar()
+    {
+        using var dir = new TempFolder();
+        // asks the display for the window's icon until the game has set it, while the game plays on
+        const string iconProbe = """
+            "$0" "$@" & game=$!
+            for i in $(seq 100); do
+              xprop -name Digger -f _NET_WM_ICON 32c ' = $0 x $1' _NET_WM_ICON 2>/dev/null | grep ' = ' && break
+              sleep 0.1
+            done
+            wait $game
+            """;
+
+        var run = DiggerProcess.RunWindowedAlongside(dir, iconProbe, "--frames", "300", "--data-dir", dir.File("data"));
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("_NET_WM_ICON(CARDINAL) = 256 x 256", run.StdOut);
+        Assert.DoesNotContain("window icon", run.Output);
+    }
+
     [WindowFact]
     public void Without_a_sound_card_the_console_holds_one_line_of_ours_and_nothing_of_the_sound_systems()
     {
