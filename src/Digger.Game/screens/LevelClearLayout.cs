@@ -21,7 +21,7 @@ public static class LevelClearLayout
         var t = layer.Transform;
 
         var area = UiKit.Backdrop("ContinueArea", t, UiStyle.Veil);
-        area.AddComponent<UiButton>(b => b.OnClicked = ui.GoFirstScene);
+        UiKit.Pressable(area, ui.GoFirstScene);
         area.SetActive(false);
         ui.SceneResetAllaroundBtn = area;
         RewardBar(area.Transform, ui);

@@ -89,7 +89,8 @@ public static class MissionScreenLayout
         var cell = UiKit.Node(name, row, CellSize, new Vector2(x, 0));
         var item = cell.AddComponent<MissionUIItem>();
         item.defaultBack = cell.AddComponent<UiImage>(i => i.Art = CellBack);
-        cell.AddComponent<UiButton>(b => b.OnClicked = item.OpenMission);
+        // a closed cell that is not the next to open takes the tap without a sound
+        UiKit.Pressable(cell, item.OpenMission, accepts: () => item.CanOpen);
         var c = cell.Transform;
 
         var bandY = CellSize.Y / 2 - BandHeight / 2;
@@ -152,7 +153,7 @@ public static class MissionScreenLayout
     private static Entity StartPanel(Transform parent, RectNode canvas, MissionUI mission)
     {
         var panel = UiKit.FullScreen("StartPanel", parent);
-        panel.AddComponent<UiButton>(b => b.OnClicked = mission.MissionStart);
+        UiKit.Pressable(panel, mission.MissionStart);
 
         var card = UiKit.Card("Panel", panel.Transform, new Vector2(620, 360), new Vector2(0, 290));
         card.Entity.AddComponent<PopupParent>();

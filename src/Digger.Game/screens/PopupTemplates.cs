@@ -101,9 +101,9 @@ public static class PopupTemplates
         return (on, off);
     }
 
-    private static Entity Switch(string name, Transform row, bool on, Action onClick)
+    private static Entity Switch(string name, Transform row, bool on, Action onFlip)
     {
-        var button = UiKit.Button(name, row, new Vector2(150, UiStyle.MinTouch), new Vector2(185, 0), UiArt.PillButton, on ? UiStyle.Good : UiStyle.Disabled, onClick);
+        var button = UiKit.Switch(name, row, new Vector2(150, UiStyle.MinTouch), new Vector2(185, 0), UiArt.PillButton, on ? UiStyle.Good : UiStyle.Disabled, onFlip);
         UiKit.Image("Knob", button.Transform, new Vector2(64, 64), new Vector2(on ? 36 : -36, 4), UiStyle.Paper, UiArt.CircleButton);
         return button;
     }

@@ -127,7 +127,6 @@ public static class SkinScreenLayout
 
     private static void Turn(SkinUI skin, int by)
     {
-        SoundManager.Instance?.Play("click");
         skin.scroll?.ScrollToPage(skin.scroll.CurrentPage + by);
     }
 

@@ -161,7 +161,7 @@ public static class StartScreenLayout
             p.Duration = 9f;
         });
         var clickable = offer.AddComponent<ClickableObj>(c => c.path = path);
-        offer.AddComponent<UiButton>(b => b.OnClicked = clickable.OnTapped);
+        UiKit.Pressable(offer, clickable.OnTapped);
         UiKit.Image("Glow", offer.Transform, new Vector2(150, 150), Vector2.Zero, UiStyle.Star.WithAlpha(0.35f), UiArt.Sunburst);
         UiKit.Icon("Gift", offer.Transform, UiIcons.Gift, 104, Vector2.Zero, Color.White);
         UiKit.Icon("Play", offer.Transform, UiArt.CircleButton, 52, new Vector2(42, -40), UiStyle.RewardAccent);

@@ -84,12 +84,43 @@ public static class UiKit
     public static UiImage Icon(string name, Transform parent, SpriteArt icon, float side, Vector2 position, Color color) =>
         Image(name, parent, new Vector2(side, side), position, color, icon);
 
-    /// <summary>A tappable control with a painted face; <paramref name="onClick"/> is what a tap does.</summary>
+    /// <summary>A tappable control with a painted face; <paramref name="onClick"/> is what a tap does after the click.</summary>
     public static Entity Button(string name, Transform parent, Vector2 size, Vector2 position, SpriteArt face, Color color, Action onClick)
+    {
+        var e = Face(name, parent, size, position, face, color);
+        Pressable(e, onClick);
+        return e;
+    }
+
+    /// <summary>
+    /// Makes a node a button: a tap clicks, then does <paramref name="onClick"/>. A tap that
+    /// <paramref name="accepts"/> turns down does nothing and makes no sound.
+    /// </summary>
+    public static UiButton Pressable(Entity e, Action onClick, Func<bool> accepts = null) =>
+        e.AddComponent<UiButton>(b => b.OnClicked = () =>
+        {
+            if (accepts == null || accepts()) ButtonPress.Run(onClick);
+        });
+
+    /// <summary>
+    /// A switch: a tap flips it and then clicks, in the new setting, so switching the sound on is
+    /// heard and switching it off is not.
+    /// </summary>
+    public static Entity Switch(string name, Transform parent, Vector2 size, Vector2 position, SpriteArt face, Color color, Action onFlip)
+    {
+        var e = Face(name, parent, size, position, face, color);
+        e.AddComponent<UiButton>(b => b.OnClicked = () =>
+        {
+            onFlip();
+            ButtonPress.Click();
+        });
+        return e;
+    }
+
+    private static Entity Face(string name, Transform parent, Vector2 size, Vector2 position, SpriteArt face, Color color)
     {
         var e = Node(name, parent, size, position);
         if (face != null) e.AddComponent<UiImage>(i => { i.Color = color; i.Art = face; });
-        e.AddComponent<UiButton>(b => b.OnClicked = onClick);
         return e;
     }
 

@@ -203,6 +203,17 @@ public class SkinScreenTests
     }
 
     [Fact]
+    public void ThePurchaseIsHeardAfterTheClicksOfItsTwoPresses()
+    {
+        using var s = new Screen(d => d.Coin.Value = 100);
+        s.Select(3);
+        s.Fx.Sound.Played.Clear();
+        s.Fx.Tap($"{Info}/BuyButton");
+        s.Fx.Tap(Ok);
+        Assert.Equal(new[] { SoundKeys.Click, SoundKeys.Click, SoundKeys.Buy }, s.Fx.Sound.Played);
+    }
+
+    [Fact]
     public void CancellingThePurchaseKeepsTheCoins()
     {
         using var s = new Screen(d => d.Coin.Value = 100);
