@@ -7,8 +7,7 @@ public static class GameApp
 {
     public static void Install(Engine engine, GameLaunch launch)
     {
-        Setting.ResetProcessCounters();
-        MapColorManager.PastIndex = -1;
+        ProcessState.Reset();
         engine.Localization.Folder = Path.Combine(launch.AssetsDirectory, "localization");
         engine.Scenes.Register(new SceneDefinition(BootScene.Name, scene => BootScene.Build(scene, launch)));
         engine.Scenes.Register(new SceneDefinition(GameScene.Name, GameScene.Build));

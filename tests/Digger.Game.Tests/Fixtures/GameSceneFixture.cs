@@ -14,7 +14,7 @@ public class GameSceneFixture : IDisposable
 
     public GameSceneFixture(DateTime? now = null, string dataDirectory = null)
     {
-        Setting.ResetProcessCounters();
+        ProcessState.Reset();
         Engine = new Engine(new EngineOptions { ClockStart = now ?? DefaultNow, DataDirectory = dataDirectory });
         UI = Entity.Create("UI").AddComponent<RecordingUIManager>();
         Background = Entity.Create("Background").AddComponent<RecordingBackgroundManager>();

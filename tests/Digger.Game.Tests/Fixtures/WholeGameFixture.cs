@@ -16,7 +16,6 @@ public sealed class WholeGameFixture : SceneDriver
 
     public WholeGameFixture(Action<GameData> saved = null)
     {
-        UserRank.IsTopRanker = false;
         Engine = new Engine(new EngineOptions { ClockStart = DefaultNow });
         GameApp.Install(Engine, new GameLaunch { Videos = "instant" });
         if (saved != null)
