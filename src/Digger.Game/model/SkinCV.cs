@@ -58,19 +58,19 @@ public static class SkinCV
         return earned;
     }
 
-    /// <summary>The skins for carried hit points, best score and videos watched that the state has earned and does not own, in that order.</summary>
+    /// <summary>The skins that carried hit points, best score and videos watched earn, in that order.</summary>
     public static List<int> OtherConditionRewards(GameData data)
     {
         var earned = new List<int>();
         if (data.SavedHP >= CV.SkinHpConditionCount) earned.Add(HpSkin);
         if (data.BestScore >= CV.SkinBestScoreConditionCount) earned.Add(BestScoreSkin);
         if (data.VideoCount.Value >= CV.SkinVideoCountConditionCount) earned.Add(VideoCountSkin);
-        earned.RemoveAll(index => ProgressRules.IsExistSkin(data, index));
         return earned;
     }
 
-    /// <summary>Every skin the state has earned by play and may not own yet: the mission skins, then the others.</summary>
-    public static List<int> EarnedSkins(GameData data) => MissionClearRewards(data.Missions).Concat(OtherConditionRewards(data)).ToList();
+    /// <summary>The skins the state has earned by play and does not own yet: the mission skins, then the others.</summary>
+    public static List<int> EarnedSkins(GameData data) =>
+        MissionClearRewards(data.Missions).Concat(OtherConditionRewards(data)).Where(index => !ProgressRules.IsExistSkin(data, index)).ToList();
 
     /// <summary>Grants the mission skins a list earns, through the run controller (popups included).</summary>
     public static void CheckMissionClearReward(List<TUNVEXMission> missionList) =>

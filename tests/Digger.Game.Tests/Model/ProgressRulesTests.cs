@@ -69,12 +69,12 @@ public class ProgressRulesTests
     public void NoMissionListEarnsNothing() => Assert.Empty(SkinCV.MissionClearRewards(null));
 
     [Theory]
-    [InlineData(200, 2020, 100, new int[0], new[] { 9, 10, 15 })]
-    [InlineData(199, 2019, 99, new int[0], new int[0])]
-    [InlineData(300, 3000, 120, new[] { 10, 15 }, new[] { 9 })]
-    public void PlayEarnsTheSkinsForHitPointsBestScoreAndVideosNotOwned(int savedHP, int bestScore, int videos, int[] owned, int[] earned)
+    [InlineData(200, 2020, 100, new[] { 9, 10, 15 })]
+    [InlineData(199, 2019, 99, new int[0])]
+    [InlineData(0, 5000, 0, new[] { 10 })]
+    public void PlayEarnsTheSkinsForHitPointsBestScoreAndVideos(int savedHP, int bestScore, int videos, int[] earned)
     {
-        var data = State(owned: owned.Prepend(0).ToArray());
+        var data = State();
         data.SavedHP = savedHP;
         data.BestScore = bestScore;
         data.VideoCount.Value = videos;
@@ -83,13 +83,14 @@ public class ProgressRulesTests
     }
 
     [Fact]
-    public void EarnedSkinsAreTheMissionSkinsFollowedByThePlaySkins()
+    public void EarnedSkinsAreTheMissionSkinsThenThePlaySkinsLeavingOutThoseOwned()
     {
-        var data = State(clearedUpTo: 9);
+        var data = State(owned: new[] { 0, 12, 15 }, clearedUpTo: 18);
         data.BestScore = 5000;
+        data.VideoCount.Value = 100;
 
         Assert.Equal(new[] { 11, 10 }, SkinCV.EarnedSkins(data));
-        Assert.Equal(new[] { 0 }, Owned(data));
+        Assert.Equal(new[] { 0, 12, 15 }, Owned(data));
     }
 
     public static TheoryData<string, DateTime, int, bool> Openings => new()
