@@ -10,40 +10,26 @@ namespace Digger.Game.Tests;
 public class ShaftPoolTests
 {
     /// <summary>
-    /// The whole game on the headless host with a saved state of <paramref name="winCount"/> stages won
-    /// in a row and hit points enough to dig to the goal; the built-in player plays one level run. Every
-    /// block, pickup and wall the spawner switches on is tallied under the row it was placed in.
+    /// One level run of the real game at <paramref name="winCount"/> stages won in a row, with hit points
+    /// enough to dig to the goal, played by the built-in player. Every block the spawner switches on is
+    /// tallied under the row it was placed in.
     /// </summary>
     private sealed class PlayedLevel
     {
         public readonly Dictionary<int, int> BlocksPerRow = new();
-        public readonly List<string> Warnings = new();
-        public int RowsBuilt;
+        public readonly List<string> Warnings;
+        public readonly int RowsBuilt;
         public int PickupsPlaced;
         public int WallsPlaced;
-        public (int Blocks, int Pickups, int Walls) PoolsAtStart;
-        public (int Blocks, int Pickups, int Walls) PoolsAtEnd;
-        public float Speed;
-        public bool GoalReached;
+        public readonly (int Blocks, int Pickups, int Walls) PoolsAtStart;
+        public readonly (int Blocks, int Pickups, int Walls) PoolsAtEnd;
+        public readonly float Speed;
+        public readonly bool GoalReached;
 
         public PlayedLevel(int winCount, int width, int height, int seed = 4, double limitSeconds = 150)
         {
-            using var engine = new Engine(new EngineOptions { Seed = seed, ScreenWidth = width, ScreenHeight = height });
-            engine.Log.Written += (level, message) => { if (level == LogLevel.Warning) Warnings.Add(message); };
-            engine.ScrambledPreferences.SetString("data",
-                $$$"""{"Stage":{{{winCount}}},"Coin":{"value":0},"BestScore":0,"SavedScore":0,"SavedHP":5000,"WinCount":{{{winCount}}},"Missions":[{"Number":1,"IsClear":false}],"LastAddedMission":"20240310120000","skinList":[{"index":0,"state":1},{"index":9,"state":0}],"VideoCount":{"value":0},"VideoRewardCoinBar":{"value":0}}""");
-            GameApp.Install(engine, new GameLaunch { Videos = "instant" });
-            engine.Start();
-            var player = new Autoplay();
-            void Tick()
-            {
-                player.BeforeTick(engine);
-                engine.Tick(1f / 60f);
-            }
-
-            while (DigGameManager.Instance?.IsGame != true && engine.Time.Now < limitSeconds) Tick();
-            var game = DigGameManager.Instance;
-            Assert.True(game?.IsGame, "the built-in player did not start a level");
+            using var level = new SavedGameLevel(width, height, seed, winCount, savedHP: 5000);
+            var game = level.Game;
             var spawner = game.spawner;
             PoolsAtStart = (spawner.obstacles.Count, spawner.heals.Count, spawner.lines.Count);
             Speed = game.character.speed;
@@ -74,15 +60,16 @@ public class ShaftPoolTests
             }
 
             Look();
-            while (game.IsGame && engine.Time.Now < limitSeconds)
+            while (game.IsGame && level.Now < limitSeconds)
             {
-                Tick();
+                level.Tick();
                 Look();
             }
             RowsBuilt = spawner.patternCounter - (spawner.patternInterval - 2);
             PoolsAtEnd = (spawner.obstacles.Count, spawner.heals.Count, spawner.lines.Count);
             GoalReached = game.character.IsGoalLineArrive;
-            Assert.Equal(0, engine.Log.ErrorCount);
+            Warnings = level.Warnings;
+            Assert.Equal(0, level.Engine.Log.ErrorCount);
         }
     }
 
@@ -126,9 +113,9 @@ public class ShaftPoolTests
     [Theory]
     [InlineData(1f)]
     [InlineData(0.8f)] // a tall phone's smaller blocks: more rows above the digger are still in play
-    public void AFallWithoutAStopAtTheFastestSpeedBuildsEveryRowWhole(float boxHalfWidth)
+    public void AFallWithoutAStopAtTheFastestSpeedBuildsEveryRowWhole(float blockSide)
     {
-        using var scene = new ShaftScene(seed: 3, boxHalfWidth: boxHalfWidth / 2f).RunAs(GameMode.Normal, winCount: 30);
+        using var scene = new ShaftScene(seed: 3, boxHalfWidth: blockSide / 2f).RunAs(GameMode.Normal, winCount: 30);
         scene.Digger.speed = ShaftPoolSizes.FastestSpeed;
         var rows = new List<ShaftRow>();
         scene.Begin(heal: true);
