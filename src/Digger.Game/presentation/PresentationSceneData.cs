@@ -52,7 +52,7 @@ public static class PresentationSceneData
     /// <summary>In front of the dug hole (z −4.5) so the hole never shows above the ground, behind the blocks and the digger.</summary>
     private const float SkyZ = -4.9f;
     private const float TopsoilZ = 16.8f;
-    /// <summary>Drift lanes end beyond the widest view (a pad-shaped screen zoomed out to size 6).</summary>
+    /// <summary>Drift lanes end beyond the widest portrait view (a pad-shaped screen zoomed out to size 6); the earth's grow with the earth.</summary>
     private const float LaneHalfWidth = 4.8f;
     private const int DecorationsPerTile = 15;
 
