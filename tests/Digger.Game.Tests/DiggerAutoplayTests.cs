@@ -8,7 +8,7 @@ public class DiggerAutoplayTests
     private static (List<string> Runs, Engine Engine) Play(int seed, double seconds)
     {
         var engine = new Engine(new EngineOptions { Seed = seed });
-        GameApp.Install(engine, new GameLaunch { Videos = "instant" });
+        GameApp.Install(engine, new GameLaunch { Videos = VideoMode.Instant });
         engine.Start();
         var player = new Autoplay();
         var runs = new List<string>();

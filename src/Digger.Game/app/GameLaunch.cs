@@ -6,7 +6,9 @@ public sealed class GameLaunch
     public string AssetsDirectory { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
     /// <summary>Base address of the publisher's configuration endpoint; null: no request is made.</summary>
     public string ConfigUrl { get; set; }
-    /// <summary>simulated, instant or none: the rewarded-video stand-in.</summary>
-    public string Videos { get; set; } = "simulated";
+    public VideoMode Videos { get; set; } = VideoMode.Simulated;
     public bool Autoplay { get; set; }
 }
+
+/// <summary>The desktop's rewarded videos: the stand-in library, none at all (as without the library), or a library that never has one.</summary>
+public enum VideoMode { Simulated, Instant, None }

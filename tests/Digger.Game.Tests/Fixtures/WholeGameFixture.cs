@@ -18,7 +18,7 @@ public sealed class WholeGameFixture : SceneDriver
     {
         UserRank.IsTopRanker = false;
         Engine = new Engine(new EngineOptions { ClockStart = DefaultNow });
-        GameApp.Install(Engine, new GameLaunch { Videos = "instant" });
+        GameApp.Install(Engine, new GameLaunch { Videos = VideoMode.Instant });
         if (saved != null)
         {
             var data = GameData.NewState();

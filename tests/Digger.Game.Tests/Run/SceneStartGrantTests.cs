@@ -10,7 +10,7 @@ public class SceneStartGrantTests
     private static int LaunchAndQuit(StoreFolder folder)
     {
         using var engine = new Engine(new EngineOptions { DataDirectory = folder.Path, ClockStart = Today });
-        GameApp.Install(engine, new GameLaunch { Videos = "instant" });
+        GameApp.Install(engine, new GameLaunch { Videos = VideoMode.Instant });
         engine.Start();
         for (var frame = 0; frame < 600 && DigGameManager.Instance?.TrySkinReactive == null; frame++) engine.Tick(1f / 60f);
         Assert.NotNull(DigGameManager.Instance?.TrySkinReactive);
