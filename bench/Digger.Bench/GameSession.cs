@@ -10,7 +10,7 @@ namespace Digger.Bench;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    private readonly Autoplay player = new();
+    private readonly HostLoop loop;
 
     /// <param name="dataDirectory">Where the preferences and the log go; null keeps them in memory.</param>
     public GameSession(int seed, string dataDirectory = null)
@@ -18,14 +18,14 @@ internal sealed class GameSession : IDisposable
         Engine = new Engine(new EngineOptions { Seed = seed, DataDirectory = dataDirectory });
         GameApp.Install(Engine, new GameLaunch { AssetsDirectory = Repository.Assets, Autoplay = true });
         Engine.Start();
+        loop = HeadlessHost.Loop(Engine, new RunOptions { BeforeTick = new Autoplay().BeforeTick });
     }
 
     public Engine Engine { get; }
 
     public void Tick()
     {
-        player.BeforeTick(Engine);
-        Engine.Tick(HeadlessHost.DefaultDelta);
+        if (!loop.Step()) throw new InvalidOperationException("the game quit during the benchmark");
     }
 
     /// <summary>Plays until the game scene is active, then one more frame: the first one that would be drawn.</summary>
