@@ -4,9 +4,9 @@ using Digger.Platform;
 namespace Digger.Bench;
 
 /// <summary>
-/// The real game on the headless host: its scenes installed and started as the executable does it,
-/// ticked at 60 frames a second with the built-in player's input before every tick (as
-/// <c>digger --headless --autoplay</c> runs it).
+/// The real game on the headless host: put together by the executable's composition and started,
+/// then stepped by the headless loop at 60 frames a second with the built-in player's input before
+/// every tick (as <c>digger --headless --autoplay</c> runs it).
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
@@ -15,10 +15,10 @@ internal sealed class GameSession : IDisposable
     /// <param name="dataDirectory">Where the preferences and the log go; null keeps them in memory.</param>
     public GameSession(int seed, string dataDirectory = null)
     {
-        Engine = new Engine(new EngineOptions { Seed = seed, DataDirectory = dataDirectory });
-        GameApp.Install(Engine, new GameLaunch { AssetsDirectory = Repository.Assets, Autoplay = true });
+        var game = GameComposition.Build(new GameLaunch { AssetsDirectory = Repository.Assets, DataDirectory = dataDirectory, Seed = seed, Autoplay = true });
+        Engine = game.Engine;
         Engine.Start();
-        loop = HeadlessHost.Loop(Engine, new RunOptions { BeforeTick = new Autoplay().BeforeTick });
+        loop = HeadlessHost.Loop(Engine, new RunOptions { BeforeTick = game.BeforeTick });
     }
 
     public Engine Engine { get; }

@@ -109,10 +109,9 @@ public class BootTests
     [Fact]
     public void TheAppBuildsTheBootSceneFirstAndTheGameSceneSecond()
     {
-        using var s = new ServiceEngine();
-        GameApp.Install(s.Engine, new GameLaunch());
+        using var engine = GameComposition.Build(new GameLaunch()).Engine;
 
-        Assert.Equal(new[] { BootScene.Name, GameScene.Name }, s.Engine.Scenes.BuildList.Select(d => d.Name));
+        Assert.Equal(new[] { BootScene.Name, GameScene.Name }, engine.Scenes.BuildList.Select(d => d.Name));
     }
 
     [Fact]
