@@ -18,21 +18,26 @@ public static class DiggerProcess
 {
     private static readonly TimeSpan TimeLimit = TimeSpan.FromMinutes(2);
 
-    public static string OutputFolder =>
-        typeof(DiggerProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DiggerOutput").Value;
+    public static string OutputFolder => Metadata("DiggerOutput");
 
-    public static string DiggerDll
-    {
-        get
-        {
-            var dll = Path.Combine(OutputFolder, "digger.dll");
-            if (!File.Exists(dll)) throw new FileNotFoundException($"the executable was not built: {dll} is missing (build the solution in this configuration)");
-            return dll;
-        }
-    }
+    public static string DiggerDll => Built(Path.Combine(OutputFolder, "digger.dll"));
 
     /// <summary>Runs in this process's environment (command-line errors, headless runs).</summary>
     public static DiggerResult Run(TempFolder home, params string[] args) => Start(home, Dotnet, Prepend(DiggerDll, args));
+
+    /// <summary>Runs with these variables added to this process's environment.</summary>
+    public static DiggerResult Run(TempFolder home, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Start(home, Dotnet, Prepend(DiggerDll, args), environment: environment);
+
+    /// <summary>Runs the benchmarks' program (bench/Digger.Bench) with these arguments.</summary>
+    public static DiggerResult RunBench(TempFolder home, params string[] args) =>
+        Start(home, Dotnet, Prepend(Built(Path.Combine(Metadata("BenchOutput"), "Digger.Bench.dll")), args));
+
+    private static string Metadata(string key) =>
+        typeof(DiggerProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == key).Value;
+
+    private static string Built(string dll) =>
+        File.Exists(dll) ? dll : throw new FileNotFoundException($"not built: {dll} is missing (build the solution in this configuration)");
 
     /// <summary>Runs with no X display to open a window on.</summary>
     public static DiggerResult RunWithoutDisplay(TempFolder home, params string[] args) => Start(home, Dotnet, Prepend(DiggerDll, args), withoutDisplay: true);
@@ -89,7 +94,8 @@ public static class DiggerProcess
 
     private static string[] Prepend(string first, string[] rest) => [first, .. rest];
 
-    private static DiggerResult Start(TempFolder home, string program, string[] args, bool withoutDisplay = false, Action<Process> whenStarted = null)
+    private static DiggerResult Start(TempFolder home, string program, string[] args, bool withoutDisplay = false, Action<Process> whenStarted = null,
+        IReadOnlyDictionary<string, string> environment = null)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -102,6 +108,7 @@ public static class DiggerProcess
         info.Environment["HOME"] = home.Path;
         info.Environment["XDG_DATA_HOME"] = System.IO.Path.Combine(home.Path, "share");
         if (withoutDisplay) info.Environment.Remove("DISPLAY");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {program}");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -14,11 +14,10 @@ public sealed class SavedGameLevel : IDisposable
 
     public SavedGameLevel(int width, int height, int seed, int winCount, int savedHP)
     {
-        Engine = new Engine(new EngineOptions { Seed = seed, ScreenWidth = width, ScreenHeight = height });
+        Engine = GameComposition.Build(new GameLaunch { Seed = seed, Videos = VideoMode.Instant }, new HostServices { Screen = (width, height) }).Engine;
         Engine.Log.Written += (level, message) => { if (level == LogLevel.Warning) Warnings.Add(message); };
         Engine.ScrambledPreferences.SetString("data",
             $$$"""{"Stage":{{{winCount}}},"Coin":{"value":0},"BestScore":0,"SavedScore":0,"SavedHP":{{{savedHP}}},"WinCount":{{{winCount}}},"Missions":[{"Number":1,"IsClear":false}],"LastAddedMission":"20240310120000","skinList":[{"index":0,"state":1},{"index":9,"state":0}],"VideoCount":{"value":0},"VideoRewardCoinBar":{"value":0}}""");
-        GameApp.Install(Engine, new GameLaunch { Videos = "instant" });
         Engine.Start();
         while (DigGameManager.Instance?.IsGame != true && Engine.Time.Now < 60) Tick();
         Game = DigGameManager.Instance;
