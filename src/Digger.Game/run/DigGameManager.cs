@@ -66,8 +66,7 @@ public partial class DigGameManager : Component
     private void GrantEarnedSkins()
     {
         var owned = data.skinList.Count;
-        SkinCV.CheckMissionClearReward(data.Missions);
-        SkinCV.CheckOtherCondition();
+        GrantSkins(SkinCV.EarnedSkins(data));
         if (data.skinList.Count != owned) DataSave(false);
     }
 

@@ -27,8 +27,7 @@ public sealed class ScreensFixture : SceneDriver
 
     public ScreensFixture(int width = 540, int height = 960, RuntimePlatform platform = RuntimePlatform.Desktop, Action<Services> setUp = null)
     {
-        Setting.ResetProcessCounters();
-        UserRank.IsTopRanker = false;
+        ProcessState.Reset();
         setUp?.Invoke(Given);
         Engine = new Engine(new EngineOptions { ClockStart = DefaultNow, ScreenWidth = width, ScreenHeight = height, Platform = platform });
         Engine.Scenes.Register(new SceneDefinition(BootScene.Name, _ => { }));
