@@ -54,17 +54,19 @@ public class SoundKeysTests
     [Fact]
     public void EverySoundAWholeGameAsksForHasAClip()
     {
-        using var engine = new Engine(new EngineOptions { Seed = 3 });
-        GameApp.Install(engine, new GameLaunch { Videos = "instant" });
-        engine.Start();
-        var player = new Autoplay();
+        var composed = GameComposition.Build(new GameLaunch { Seed = 3, Videos = VideoMode.Instant, Autoplay = true });
+        using var engine = composed.Engine;
         ListeningSound ear = null;
-        while (engine.Time.Now < 120)
+        engine.Start();
+        var loop = HeadlessHost.Loop(engine, new RunOptions
         {
-            ear = ListenIn() ?? ear;
-            player.BeforeTick(engine);
-            engine.Tick(1f / 60f);
-        }
+            BeforeTick = e =>
+            {
+                ear = ListenIn() ?? ear;
+                composed.BeforeTick(e);
+            },
+        });
+        while (engine.Time.Now < 120) Assert.True(loop.Step());
 
         Assert.NotNull(ear);
         Assert.Contains(SoundKeys.Click, ear.Asked);
