@@ -1,4 +1,5 @@
 using System.Globalization;
+using Digger.Game;
 
 namespace Digger;
 
@@ -19,7 +20,7 @@ public sealed class LaunchOptions
     public List<(string Path, long Frame)> Screenshots { get; } = new();
     public string ReportFile { get; private set; }
     public string ConfigUrl { get; private set; }
-    public string Videos { get; private set; } = "simulated";
+    public VideoMode Videos { get; private set; } = VideoMode.Simulated;
     public bool Help { get; private set; }
     public bool Version { get; private set; }
 
@@ -86,11 +87,7 @@ public sealed class LaunchOptions
                 case "--script": o.ScriptFile = Value(); break;
                 case "--report": o.ReportFile = Value(); break;
                 case "--config-url": o.ConfigUrl = Url(Value()); break;
-                case "--videos":
-                    var v = Value();
-                    if (v is not ("simulated" or "instant" or "none")) throw new ArgumentException($"--videos takes simulated, instant or none, not '{v}'");
-                    o.Videos = v;
-                    break;
+                case "--videos": o.Videos = VideoModeNamed(Value()); break;
                 case "--screenshot":
                     if (pendingShot != null) throw new ArgumentException("--screenshot needs --at N before the next --screenshot");
                     pendingShot = Value();
@@ -153,6 +150,14 @@ public sealed class LaunchOptions
     }
 
     private const string ClockFormat = "yyyy-MM-dd'T'HH:mm:ss";
+
+    private static VideoMode VideoModeNamed(string v) => v switch
+    {
+        "simulated" => VideoMode.Simulated,
+        "instant" => VideoMode.Instant,
+        "none" => VideoMode.None,
+        _ => throw new ArgumentException($"--videos takes simulated, instant or none, not '{v}'"),
+    };
 
     private static string Url(string v) =>
         Uri.TryCreate(v, UriKind.Absolute, out var u) && (u.Scheme == "http" || u.Scheme == "https") ? v.TrimEnd('/')

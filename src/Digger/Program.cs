@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Text.Json.Nodes;
 using Digger;
 using Digger.Game;
 using Digger.Platform;
@@ -29,7 +28,6 @@ if (options.Version)
 }
 
 var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-var scrambleKey = Environment.GetEnvironmentVariable("DIGGER_SCRAMBLE_KEY") ?? ReadScrambleKey(Path.Combine(assets, "settings.json"));
 InputScript script = null;
 if (options.ScriptFile != null)
 {
@@ -79,24 +77,30 @@ if (!options.Headless)
     }
 }
 
-using var engine = new Engine(new EngineOptions
-{
-    DataDirectory = dataDirectory,
-    EchoLogToConsole = true,
-    Seed = options.Seed,
-    ClockStart = options.Clock,
-    ScreenWidth = options.Width,
-    ScreenHeight = options.Height,
-    AudioBackend = window?.Audio,
-    TextMetrics = window?.TextMetrics,
-    ScrambleKey = scrambleKey,
-    Version = version,
-    FirstStartLanguage = SystemLanguage.Detect(),
-    CommandLine = args,
-});
+var game = GameComposition.Build(
+    new GameLaunch
+    {
+        AssetsDirectory = assets,
+        DataDirectory = dataDirectory,
+        Seed = options.Seed,
+        Clock = options.Clock,
+        ConfigUrl = options.ConfigUrl,
+        Videos = options.Videos,
+        Autoplay = options.Autoplay,
+    },
+    new HostServices
+    {
+        Audio = window?.Audio,
+        TextMetrics = window?.TextMetrics,
+        Screen = (options.Width, options.Height),
+        EchoLogToConsole = true,
+        Version = version,
+        SystemLanguage = SystemLanguage.Detect(),
+        CommandLine = args,
+    });
+using var engine = game.Engine;
 
 using var quitSignals = new QuitSignals(engine);
-GameApp.Install(engine, new GameLaunch { AssetsDirectory = assets, ConfigUrl = options.ConfigUrl, Videos = options.Videos, Autoplay = options.Autoplay });
 engine.Start();
 
 var run = new RunOptions
@@ -105,7 +109,7 @@ var run = new RunOptions
     Seconds = options.Seconds,
     FixedDelta = options.FixedDelta,
     Script = script,
-    BeforeTick = options.Autoplay ? new Autoplay().BeforeTick : null,
+    BeforeTick = game.BeforeTick,
 };
 try
 {
@@ -134,18 +138,4 @@ static string ReportFileProblem(string path)
 {
     if (Directory.Exists(path) || Path.EndsInDirectorySeparator(path)) return $"--report '{path}' names a folder; it takes a file";
     return WritableFolder.Problem(Path.GetDirectoryName(Path.GetFullPath(path))) is { } why ? $"--report '{path}': its folder cannot be written ({why})" : null;
-}
-
-static string ReadScrambleKey(string path)
-{
-    try
-    {
-        var node = JsonNode.Parse(File.ReadAllText(path));
-        return node?["preferencesScrambleKey"]?.GetValue<string>() ?? "";
-    }
-    catch (Exception e) when (e is IOException or System.Text.Json.JsonException or InvalidOperationException)
-    {
-        Console.Error.WriteLine($"[warn] settings {path} unreadable ({e.Message}); using defaults");
-        return "";
-    }
 }

@@ -44,7 +44,7 @@ public sealed class DataFolderTests
     {
         using var dir = new TempFolder();
 
-        var run = DiggerProcess.RunWith(dir, new() { ["XDG_DATA_HOME"] = xdgDataHome?.Replace("{home}", dir.Path) }, "--headless", "--frames", "60");
+        var run = DiggerProcess.Run(dir, new Dictionary<string, string> { ["XDG_DATA_HOME"] = xdgDataHome?.Replace("{home}", dir.Path) }, "--headless", "--frames", "60");
 
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.True(File.Exists(Path.Combine(dir.File(folder), "saved.dat")), run.Output);

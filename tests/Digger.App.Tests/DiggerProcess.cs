@@ -19,28 +19,30 @@ public static class DiggerProcess
 {
     private static readonly TimeSpan TimeLimit = TimeSpan.FromMinutes(2);
 
-    public static string OutputFolder =>
-        typeof(DiggerProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DiggerOutput").Value;
+    public static string OutputFolder => Metadata("DiggerOutput");
 
-    public static string DiggerDll
-    {
-        get
-        {
-            var dll = Path.Combine(OutputFolder, "digger.dll");
-            if (!File.Exists(dll)) throw new FileNotFoundException($"the executable was not built: {dll} is missing (build the solution in this configuration)");
-            return dll;
-        }
-    }
+    public static string DiggerDll => Built(Path.Combine(OutputFolder, "digger.dll"));
 
     /// <summary>Runs in this process's environment (command-line errors, headless runs).</summary>
     public static DiggerResult Run(TempFolder home, params string[] args) => Start(home, Dotnet, Prepend(DiggerDll, args));
 
-    /// <summary>Runs with no X display to open a window on.</summary>
-    public static DiggerResult RunWithoutDisplay(TempFolder home, params string[] args) => RunWith(home, new() { ["DISPLAY"] = null }, args);
-
-    /// <summary>Runs with some variables of the environment changed; a null value takes the variable away.</summary>
-    public static DiggerResult RunWith(TempFolder home, Dictionary<string, string> environment, params string[] args) =>
+    /// <summary>Runs with some variables of this process's environment changed; a null value takes the variable away.</summary>
+    public static DiggerResult Run(TempFolder home, IReadOnlyDictionary<string, string> environment, params string[] args) =>
         Start(home, Dotnet, Prepend(DiggerDll, args), environment);
+
+    /// <summary>Runs the benchmarks' program (bench/Digger.Bench) with these arguments.</summary>
+    public static DiggerResult RunBench(TempFolder home, params string[] args) =>
+        Start(home, Dotnet, Prepend(Built(Path.Combine(Metadata("BenchOutput"), "Digger.Bench.dll")), args));
+
+    private static string Metadata(string key) =>
+        typeof(DiggerProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == key).Value;
+
+    private static string Built(string dll) =>
+        File.Exists(dll) ? dll : throw new FileNotFoundException($"not built: {dll} is missing (build the solution in this configuration)");
+
+    /// <summary>Runs with no X display to open a window on.</summary>
+    public static DiggerResult RunWithoutDisplay(TempFolder home, params string[] args) =>
+        Run(home, new Dictionary<string, string> { ["DISPLAY"] = null }, args);
 
     /// <summary>Runs with a window: on the current display, or on a virtual one from xvfb-run.</summary>
     public static DiggerResult RunWindowed(TempFolder home, params string[] args) => RunWindowedAlongside(home, null, args);
@@ -115,7 +117,7 @@ public static class DiggerProcess
     /// <summary>Starts a run and leaves it going; <see cref="RunningDigger.Finish"/> waits for its end.</summary>
     public static RunningDigger Launch(TempFolder home, params string[] args) => Launch(home, Dotnet, Prepend(DiggerDll, args), null);
 
-    private static RunningDigger Launch(TempFolder home, string program, string[] args, Dictionary<string, string> environment)
+    private static RunningDigger Launch(TempFolder home, string program, string[] args, IReadOnlyDictionary<string, string> environment)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -131,13 +133,13 @@ public static class DiggerProcess
         info.Environment.Remove("LC_ALL");
         info.Environment.Remove("LC_MESSAGES");
         info.Environment["LANG"] = "C.UTF-8";
-        foreach (var (name, value) in environment ?? new())
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
             if (value == null) info.Environment.Remove(name);
             else info.Environment[name] = value;
         return new RunningDigger(Process.Start(info) ?? throw new InvalidOperationException($"could not start {program}"), args);
     }
 
-    private static DiggerResult Start(TempFolder home, string program, string[] args, Dictionary<string, string> environment = null, Action<Process> whenStarted = null)
+    private static DiggerResult Start(TempFolder home, string program, string[] args, IReadOnlyDictionary<string, string> environment = null, Action<Process> whenStarted = null)
     {
         using var running = Launch(home, program, args, environment);
         whenStarted?.Invoke(running.Process);

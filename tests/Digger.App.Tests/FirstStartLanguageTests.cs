@@ -16,7 +16,7 @@ public sealed class FirstStartLanguageTests
         using var dir = new TempFolder();
         var data = dir.File("data");
 
-        var run = DiggerProcess.RunWith(dir, new() { [variable] = locale }, "--headless", "--frames", "60", "--data-dir", data);
+        var run = DiggerProcess.Run(dir, new Dictionary<string, string> { [variable] = locale }, "--headless", "--frames", "60", "--data-dir", data);
 
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Equal(kept, StoredLanguage(data));
@@ -27,9 +27,9 @@ public sealed class FirstStartLanguageTests
     {
         using var dir = new TempFolder();
         var data = dir.File("data");
-        DiggerProcess.RunWith(dir, new() { ["LANG"] = "ko_KR.UTF-8" }, "--headless", "--frames", "60", "--data-dir", data);
+        DiggerProcess.Run(dir, new Dictionary<string, string> { ["LANG"] = "ko_KR.UTF-8" }, "--headless", "--frames", "60", "--data-dir", data);
 
-        var later = DiggerProcess.RunWith(dir, new() { ["LANG"] = "zh_CN.UTF-8" }, "--headless", "--frames", "60", "--data-dir", data);
+        var later = DiggerProcess.Run(dir, new Dictionary<string, string> { ["LANG"] = "zh_CN.UTF-8" }, "--headless", "--frames", "60", "--data-dir", data);
 
         Assert.True(later.ExitCode == 0, later.Output);
         Assert.Equal("Korean", StoredLanguage(data));

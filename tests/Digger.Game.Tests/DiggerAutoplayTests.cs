@@ -7,16 +7,15 @@ public class DiggerAutoplayTests
     /// <summary>The whole game on a seeded engine with the built-in player; one line per run that begins or ends.</summary>
     private static (List<string> Runs, Engine Engine) Play(int seed, double seconds)
     {
-        var engine = new Engine(new EngineOptions { Seed = seed });
-        GameApp.Install(engine, new GameLaunch { Videos = "instant" });
+        var composed = GameComposition.Build(new GameLaunch { Seed = seed, Videos = VideoMode.Instant, Autoplay = true });
+        var engine = composed.Engine;
         engine.Start();
-        var player = new Autoplay();
+        var loop = HeadlessHost.Loop(engine, new RunOptions { BeforeTick = composed.BeforeTick });
         var runs = new List<string>();
         var wasGame = false;
         while (engine.Time.Now < seconds)
         {
-            player.BeforeTick(engine);
-            engine.Tick(1f / 60f);
+            Assert.True(loop.Step());
             var game = DigGameManager.Instance;
             var isGame = game != null && game.IsGame;
             if (isGame != wasGame)

@@ -84,7 +84,7 @@ public sealed class Autoplay
         targetColumn = -1;
         // through the start screen's play button when there is one, so the screen hides as for a player
         var start = UIManager.Instance?.startUI;
-        if (start != null && start.Entity.ActiveInHierarchy) start.GameStart();
+        if (start != null && start.Entity.ActiveInHierarchy) Press(start.Transform.Find("PlayButton"));
         else game.GameStart();
     }
 
@@ -96,7 +96,7 @@ public sealed class Autoplay
             foreach (var e in scene.AllEntities().ToList())
                 if (e.ActiveInHierarchy && e.GetComponent<Popup_Message>() is { } popup)
                 {
-                    popup.Ok();
+                    Press(popup.Tf_OkBtn);
                     closed = true;
                 }
         return closed;
@@ -117,9 +117,12 @@ public sealed class Autoplay
         if (screenSeenAt < 0) screenSeenAt = engine.Time.Now;
         if (engine.Time.Now - screenSeenAt < ReadingTime) return;
         screenSeenAt = engine.Time.Now;
-        if (resultOpen) result.GoFirstScene();
-        else ui.GoFirstScene();
+        if (resultOpen) Press(result.Go_Taptocontinue.Transform);
+        else Press(ui.SceneResetAllaroundBtn.Transform);
     }
+
+    /// <summary>Presses a button as a finger would, click and all; a hidden one takes no press.</summary>
+    private static void Press(Transform button) => button?.Entity.GetComponent<UiButton>()?.Click();
 
     private void Lift(Engine engine)
     {

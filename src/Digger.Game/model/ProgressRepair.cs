@@ -17,7 +17,7 @@ public static class ProgressRepair
     public static List<TUNVEXMission> Missions(List<TUNVEXMission> missions, List<string> problems)
     {
         if (missions == null) return null;
-        var known = missions.Where(m => m.Number >= 1 && m.Number <= MissionCV.FullCount).ToList();
+        var known = missions.Where(m => MissionCV.IsMission(m.Number)).ToList();
         var highest = known.Count == 0 ? 0 : known.Max(m => m.Number);
         var mended = Enumerable.Range(1, highest)
             .Select(n => new TUNVEXMission(n, known.Exists(m => m.Number == n && m.IsClear)))
@@ -35,15 +35,13 @@ public static class ProgressRepair
     public static List<TUNVEXSkin> Skins(List<TUNVEXSkin> skins, List<string> problems)
     {
         if (skins == null) return null;
-        var owned = skins.Select(s => s.index).Where(IsSkin).Distinct().ToList();
+        var owned = skins.Select(s => s.index).Where(SkinCV.IsSkin).Distinct().ToList();
         if (!owned.Contains(DefaultSkin)) owned.Insert(0, DefaultSkin);
-        var worn = skins.FirstOrDefault(s => s.state == TUNVEXSkinState.Equip && IsSkin(s.index))?.index ?? DefaultSkin;
+        var worn = skins.FirstOrDefault(s => s.state == TUNVEXSkinState.Equip && SkinCV.IsSkin(s.index))?.index ?? DefaultSkin;
         var mended = owned.Select(i => new TUNVEXSkin(i, i == worn ? TUNVEXSkinState.Equip : TUNVEXSkinState.NotEquip)).ToList();
         NoteIfMended("skinList", skins, mended, s => s.state == TUNVEXSkinState.Equip ? $"{s.index} worn" : $"{s.index}", problems);
         return mended;
     }
-
-    private static bool IsSkin(int index) => index >= 0 && index < SkinCV.SkinFullCount;
 
     private static void NoteIfMended<T>(string name, List<T> was, List<T> mended, Func<T, string> text, List<string> problems)
     {

@@ -66,8 +66,7 @@ public partial class DigGameManager : Component
     private void GrantEarnedSkins()
     {
         var owned = data.skinList.Count;
-        SkinCV.CheckMissionClearReward(data.Missions);
-        SkinCV.CheckOtherCondition();
+        GrantSkins(SkinCV.EarnedSkins(data));
         if (data.skinList.Count != owned) DataSave(false);
     }
 
@@ -185,7 +184,7 @@ public partial class DigGameManager : Component
             data.Missions.FirstOrDefault(m => m.Number == number)?.Clear();
             UI?.PlayFirecracker();
             UI?.MissionClearMessageEffect(Terms.Get("CompleteMission"), Callback_GoFirstScene, 2f);
-            SoundManager.Instance?.Play("firecracker");
+            SoundManager.Instance?.Play(SoundKeys.Firecracker);
         }
         else
         {

@@ -27,8 +27,7 @@ public sealed class ScreensFixture : SceneDriver
 
     public ScreensFixture(int width = 540, int height = 960, RuntimePlatform platform = RuntimePlatform.Desktop, Action<Services> setUp = null)
     {
-        Setting.ResetProcessCounters();
-        UserRank.IsTopRanker = false;
+        ProcessState.Reset();
         setUp?.Invoke(Given);
         Engine = new Engine(new EngineOptions { ClockStart = DefaultNow, ScreenWidth = width, ScreenHeight = height, Platform = platform });
         Engine.Scenes.Register(new SceneDefinition(BootScene.Name, _ => { }));
@@ -123,11 +122,30 @@ public sealed class StandInSdk : QXSDK
 public sealed class RecordingSound : SoundManager
 {
     public List<string> Played { get; } = new();
+    /// <summary>The sounds asked for while the sound setting was on: the ones a player hears.</summary>
+    public List<string> Heard { get; } = new();
     public int MusicReapplied { get; private set; }
 
     protected override void OnStart() { }
 
-    public override void Play(string key, float delay = 0f, bool loop = false) => Played.Add(key);
+    /// <summary>Set: the next sound asked for throws <see cref="SoundAsked"/>, so whatever asked goes no further.</summary>
+    public bool StopAtNextSound { get; set; }
+
+    public sealed class SoundAsked(string key) : Exception(key)
+    {
+        public string Key { get; } = key;
+    }
+
+    public override void Play(string key, float delay = 0f, bool loop = false)
+    {
+        if (StopAtNextSound)
+        {
+            StopAtNextSound = false;
+            throw new SoundAsked(key);
+        }
+        Played.Add(key);
+        if (Setting.IsSound) Heard.Add(key);
+    }
 
     public override void SetBGM() => MusicReapplied++;
 }
