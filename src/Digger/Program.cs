@@ -53,6 +53,7 @@ using var engine = new Engine(new EngineOptions
     EchoLogToConsole = true,
     Seed = options.Seed,
     ClockStart = options.Clock,
+    DaySeconds = options.DaySeconds,
     ScreenWidth = options.Width,
     ScreenHeight = options.Height,
     AudioBackend = window?.Audio,
