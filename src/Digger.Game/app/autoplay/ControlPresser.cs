@@ -49,9 +49,14 @@ internal sealed class ControlPresser
         return true;
     }
 
-    /// <summary>A tap on the control's middle would reach it.</summary>
+    /// <summary>The control is in sight (drawn, its middle on the screen) and a tap there would reach it.</summary>
     public bool CanTap(Entity control) =>
-        ObjectPath.ScreenPoint(engine, control) is { } point && IsWithin(engine.Input.FindTarget(point), control);
+        ObjectPath.ScreenPoint(engine, control) is { } point && OnScreen(point) && IsDrawn(control) && IsWithin(engine.Input.FindTarget(point), control);
+
+    private bool OnScreen(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X < engine.Screen.Width && p.Y < engine.Screen.Height;
+
+    /// <summary>A control with a look of its own shows it (a list hides the rows outside its view).</summary>
+    private static bool IsDrawn(Entity control) => control.GetComponents<Drawable>().All(d => d.Visible);
 
     /// <summary>
     /// A drag from a control's middle by a distance in canvas units over some frames, resting at the

@@ -4,10 +4,11 @@ namespace Digger.Game;
 
 /// <summary>
 /// Chooses what the built-in player sets out to do each time the start screen is free, as someone who
-/// plays a while every day would: the video offer when it floats by; a skin as soon as the coins cover one; the open missions, a few tries each a day,
-/// between level runs; the next mission early by video once a day; a skin tried by video once a day;
-/// now and then the options, the help, the back key's quit question or another skin to wear; otherwise
-/// the level chain. Every choice comes from the game's state and the player's own counts.
+/// plays a while every day would: a level run first; a skin as soon as the coins cover one; the open
+/// missions, a few tries each a day, between other errands; the next mission early by video once a
+/// day; now and then the options, the help or the back key's quit question; the video offer when it
+/// floats by; a skin tried by video once a day; now and then another owned skin to wear; otherwise the
+/// level chain. Every choice comes from the game's state and the player's own counts.
 /// </summary>
 internal sealed class PlayPlanner
 {
@@ -48,7 +49,6 @@ internal sealed class PlayPlanner
         NewDay(engine.Clock.Now.Date);
         // the first thing is to play; a skin on trial is worn for the next run
         if (last == null || game.TrySkinReactive?.Value == true) return new Errand(ErrandKind.LevelRun);
-        if (offerShown) return new Errand(ErrandKind.VideoOffer);
         if (CheapestAffordableSkin(game) is var skin and >= 0) return new Errand(ErrandKind.BuySkin, skin);
         var mission = MissionToPlay(game);
         if (mission >= 0 && last?.Kind != ErrandKind.Mission) return new Errand(ErrandKind.Mission, mission);
@@ -60,6 +60,7 @@ internal sealed class PlayPlanner
         if (visits % 6 == 3) return new Errand(ErrandKind.Options);
         if (visits % 10 == 7) return new Errand(ErrandKind.Help);
         if (visits % 14 == 11) return new Errand(ErrandKind.QuitQuestion);
+        if (offerShown) return new Errand(ErrandKind.VideoOffer);
         if (!triedSkinToday && visits % 4 == 1 && VideoReady() && SkinToTry(game) is var trial and >= 0)
         {
             triedSkinToday = true;

@@ -114,7 +114,7 @@ internal sealed class PopupAnswerer
         optionSteps.Enqueue(p => ShownSwitch(p, row));
         // English and Chinese go to each other, Korean would not come back
         var language = engine.Localization.CurrentLanguage;
-        if (optionVisits % 2 == 1 && language is Popup_Option.English or Popup_Option.Chinese)
+        if (optionVisits % 2 == 0 && language is Popup_Option.English or Popup_Option.Chinese)
         {
             optionSteps.Enqueue(_ => "Panel/Buttons/Language/RightButton");
             optionSteps.Enqueue(_ => "Panel/Buttons/Language/LeftButton");

@@ -96,10 +96,15 @@ internal sealed class ScreenNavigator
         pressedAt = now;
     }
 
-    /// <summary>The start screen: the errand that led away from it is over; the planner chooses the next and its first press is made.</summary>
+    /// <summary>The start screen: the errand that led away from it is over (or never left it); the planner chooses the next and its first press is made.</summary>
     private void OnStart(DigGameManager game)
     {
-        if (errand is { Begun: true }) errand = null;
+        if (errand is { Begun: true })
+        {
+            // the screen never went away after the errand's first press
+            if (viewSince < pressedAt) log.Warn($"{errand} went nowhere from the start screen");
+            errand = null;
+        }
         var offer = controls.Find(VideoOfferPath);
         errand ??= planner.Next(engine, game, offer != null && controls.CanTap(offer));
         errand.Begun = true;
