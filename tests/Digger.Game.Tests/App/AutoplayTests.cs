@@ -52,6 +52,13 @@ public sealed class AutoplayedGame : IDisposable
 
     public void Play(double seconds) => PlayUntil(() => false, seconds);
 
+    /// <summary>A stored state's missions 1 to <paramref name="upTo"/> open, all cleared but <paramref name="notCleared"/>.</summary>
+    public static void OpenMissions(GameData data, int upTo, int notCleared = 0)
+    {
+        data.Missions.Clear();
+        for (var n = 1; n <= upTo; n++) data.Missions.Add(new TUNVEXMission(n, n != notCleared));
+    }
+
     public UiButton Button(string path) => ObjectPath.Find(Engine, path)?.GetComponent<UiButton>();
 
     public void Dispose() => Engine.Dispose();
@@ -161,11 +168,7 @@ public class AutoplayTests
     public void AnEarlierMissionIsReachedByDraggingTheListAndStartedFromTheStartPanel()
     {
         // twenty missions open, all cleared but the second: the list opens on the last rows
-        using var game = new AutoplayedGame(seed: 6, stored: d =>
-        {
-            d.Missions.Clear();
-            for (var n = 1; n <= 20; n++) d.Missions.Add(new TUNVEXMission(n, n != 2));
-        });
+        using var game = new AutoplayedGame(seed: 6, stored: d => AutoplayedGame.OpenMissions(d, upTo: 20, notCleared: 2));
 
         var started = game.PlayUntil(() => game.Game is { IsGame: true, IsMissionMode: true }, 240);
 
@@ -179,11 +182,7 @@ public class AutoplayTests
     public void TheOptionsAreSwitchedAndBackAndTheLanguageComesBack()
     {
         // every mission cleared and no coins: nothing comes before the options on the third visit
-        using var game = new AutoplayedGame(seed: 7, stored: d =>
-        {
-            d.Missions.Clear();
-            for (var n = 1; n <= MissionCV.FullCount; n++) d.Missions.Add(new TUNVEXMission(n, true));
-        });
+        using var game = new AutoplayedGame(seed: 7, stored: d => AutoplayedGame.OpenMissions(d, upTo: MissionCV.FullCount));
         var seen = new List<string>();
         void Note(string what)
         {

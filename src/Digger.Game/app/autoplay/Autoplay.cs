@@ -5,11 +5,11 @@ namespace Digger.Game;
 /// <summary>
 /// The built-in player behind --autoplay, run before every tick. It plays the whole game as a person
 /// would, only by what they can do: taps, drags and a held finger on the screen, and the back key.
-/// Between runs it reads the screen and works through errands
-/// (level runs, missions, skins, the options, videos); in a run it steers for the run's goal and now
-/// and then pauses. It finds every control it presses by its object path and taps it where it is
-/// drawn, so a control that is gone, covered or dead shows in the log as a road that goes nowhere.
-/// It only reads the game's state, so a seed gives the same play every time.
+/// Between runs it reads the screen and works through errands (level runs, missions, skins, the
+/// options, videos); in a run it steers for the run's goal and now and then pauses. It finds every
+/// control it presses by its object path and taps it where it is drawn, so a control that is gone,
+/// covered or dead shows in the log as a road that goes nowhere. It only reads the game's state and
+/// keeps its own counts, so a seed gives the same play every time.
 /// </summary>
 public sealed class Autoplay
 {

@@ -28,7 +28,7 @@ internal sealed class PlayPlanner
     {
         visits++;
         last = Choose(engine, game, offerShown);
-        log.Say($"{last}");
+        log.Say(last.ToString());
         return last;
     }
 
@@ -51,7 +51,7 @@ internal sealed class PlayPlanner
         if (last == null || game.TrySkinReactive?.Value == true) return new Errand(ErrandKind.LevelRun);
         if (CheapestAffordableSkin(game) is var skin and >= 0) return new Errand(ErrandKind.BuySkin, skin);
         var mission = MissionToPlay(game);
-        if (mission >= 0 && last?.Kind != ErrandKind.Mission) return new Errand(ErrandKind.Mission, mission);
+        if (mission >= 0 && last.Kind != ErrandKind.Mission) return new Errand(ErrandKind.Mission, mission);
         if (mission < 0 && !unlockedToday && game.NextOpenMission() <= MissionCV.FullCount && VideoReady())
         {
             unlockedToday = true;

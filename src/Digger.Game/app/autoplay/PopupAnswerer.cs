@@ -16,7 +16,7 @@ internal sealed class PopupAnswerer
     private readonly ControlPresser controls;
     private readonly PlayerHabits habits;
     private readonly PlayerLog log;
-    /// <summary>The options popup being gone through and its steps left: a path under it to tap, or null for the back key.</summary>
+    /// <summary>The options popup being gone through, and its steps left: each gives a path under it to tap, or null for the back key.</summary>
     private Entity options;
     private readonly Queue<Func<Entity, string>> optionSteps = new();
     private int optionVisits;

@@ -51,8 +51,6 @@ internal sealed class RunSteerer
 
     public RunSteerer(PlayerFinger finger) { this.finger = finger; }
 
-    public SteeringGoal Goal => goal;
-
     /// <summary>The goal a run is steered by, from its mission's rules.</summary>
     public static SteeringGoal GoalOf(DigGameManager game)
     {
