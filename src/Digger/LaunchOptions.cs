@@ -1,4 +1,5 @@
 using System.Globalization;
+using Digger.Game;
 
 namespace Digger;
 
@@ -20,27 +21,33 @@ public sealed class LaunchOptions
     public List<(string Path, long Frame)> Screenshots { get; } = new();
     public string ReportFile { get; private set; }
     public string ConfigUrl { get; private set; }
-    public string Videos { get; private set; } = "simulated";
+    public VideoMode Videos { get; private set; } = VideoMode.Simulated;
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
 
-    public const string Usage = """
-        usage: digger [options]
+    public static string Usage => $"""
+        usage: digger [options]     (a value follows its option: --name value or --name=value)
           --headless                        no window, virtual clock
           --frames N / --seconds S          stop after N frames / S seconds of game time
           --fixed-dt S                      fixed frame time (default in headless mode: 1/60)
           --seed N                          seed the global random generator
-          --data-dir DIR                    preferences and log folder (default: $XDG_DATA_HOME/digger)
+          --data-dir DIR                    preferences and log folder (default: $XDG_DATA_HOME/digger); made if
+                                            missing, and it must be writable
           --size WxH                        screen size in pixels (default 540x960)
-          --clock yyyy-MM-ddTHH:mm:ss       start the local clock here; it advances with game time
+          --clock yyyy-MM-ddTHH:mm:ss       start the local clock here (years {FirstClock.Year} to {LastClock.Year}); it advances
+                                            with game time
           --day-seconds N                   the simulated clock passes a whole day in N s of game time
                                             (without --clock it starts from the machine's time now)
           --script FILE                     scripted input (taps, drags, back key) by frame or time
           --autoplay                        a built-in player plays the game
           --screenshot FILE --at N          save frame N as PNG (window mode; may repeat)
-          --report FILE                     on exit write a JSON report of the game's state
+          --report FILE                     on exit write a JSON report of the game's state (its folder is
+                                            made if missing)
           --config-url URL                  base address of the publisher's configuration endpoint
           --videos simulated|instant|none   the rewarded-video stand-in
+          --version                         the game's version
           --help                            this text
+        Ctrl+C, closing the terminal and SIGTERM quit as the game quits: the day's counters are saved first.
         """;
 
     /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a message for the player on any mistake.</summary>
@@ -50,17 +57,22 @@ public sealed class LaunchOptions
         string pendingShot = null;
         for (var i = 0; i < args.Count; i++)
         {
+            // "--name=value" is the same as "--name value"
             var a = args[i];
+            string joined = null;
+            if (a.StartsWith("--") && a.IndexOf('=') is > 2 and var eq) (a, joined) = (a[..eq], a[(eq + 1)..]);
             string Value()
             {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--")) throw new ArgumentException($"{a} needs a value");
-                return args[++i];
+                var v = joined ?? (i + 1 < args.Count && !args[i + 1].StartsWith("--") ? args[++i] : "");
+                joined = null;
+                return v.Length > 0 ? v : throw new ArgumentException($"{a} needs a value");
             }
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--help": case "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--frames": o.Frames = PositiveLong(a, Value()); break;
                 case "--seconds": o.Seconds = PositiveDouble(a, Value()); break;
                 case "--fixed-dt": o.FixedDelta = (float)PositiveDouble(a, Value()); break;
@@ -72,11 +84,7 @@ public sealed class LaunchOptions
                 case "--script": o.ScriptFile = Value(); break;
                 case "--report": o.ReportFile = Value(); break;
                 case "--config-url": o.ConfigUrl = Url(Value()); break;
-                case "--videos":
-                    var v = Value();
-                    if (v is not ("simulated" or "instant" or "none")) throw new ArgumentException($"--videos takes simulated, instant or none, not '{v}'");
-                    o.Videos = v;
-                    break;
+                case "--videos": o.Videos = VideoModeNamed(Value()); break;
                 case "--screenshot":
                     if (pendingShot != null) throw new ArgumentException("--screenshot needs --at N before the next --screenshot");
                     pendingShot = Value();
@@ -88,6 +96,7 @@ public sealed class LaunchOptions
                     break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
+            if (joined != null) throw new ArgumentException($"{a} takes no value");
         }
         if (pendingShot != null) throw new ArgumentException($"--screenshot {pendingShot} needs --at N");
         if (o.Headless && o.Screenshots.Count > 0) throw new ArgumentException("--screenshot needs the window; leave out --headless");
@@ -124,10 +133,29 @@ public sealed class LaunchOptions
         throw new ArgumentException($"--size takes WxH in pixels (64 to 8192 each), not '{v}'");
     }
 
-    private static DateTime ClockValue(string v) =>
-        DateTime.TryParseExact(v, "yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var t)
-            ? DateTime.SpecifyKind(t, DateTimeKind.Local)
-            : throw new ArgumentException($"--clock takes yyyy-MM-ddTHH:mm:ss, not '{v}'");
+    // the game's calendar steps a day either side of the clock and runs it on with game time: these
+    // years leave both far from the ends of the calendar
+    public static readonly DateTime FirstClock = new(1900, 1, 1, 0, 0, 0, DateTimeKind.Local);
+    public static readonly DateTime LastClock = new(9000, 12, 31, 23, 59, 59, DateTimeKind.Local);
+
+    private static DateTime ClockValue(string v)
+    {
+        if (!DateTime.TryParseExact(v, ClockFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var t))
+            throw new ArgumentException($"--clock takes yyyy-MM-ddTHH:mm:ss, not '{v}'");
+        if (t < FirstClock || t > LastClock)
+            throw new ArgumentException($"--clock takes a time from {FirstClock.ToString(ClockFormat, CultureInfo.InvariantCulture)} to {LastClock.ToString(ClockFormat, CultureInfo.InvariantCulture)}, not '{v}'");
+        return DateTime.SpecifyKind(t, DateTimeKind.Local);
+    }
+
+    private const string ClockFormat = "yyyy-MM-dd'T'HH:mm:ss";
+
+    private static VideoMode VideoModeNamed(string v) => v switch
+    {
+        "simulated" => VideoMode.Simulated,
+        "instant" => VideoMode.Instant,
+        "none" => VideoMode.None,
+        _ => throw new ArgumentException($"--videos takes simulated, instant or none, not '{v}'"),
+    };
 
     private static string Url(string v) =>
         Uri.TryCreate(v, UriKind.Absolute, out var u) && (u.Scheme == "http" || u.Scheme == "https") ? v.TrimEnd('/')

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace Digger.App.Tests;
 
@@ -17,21 +18,26 @@ public static class DiggerProcess
 {
     private static readonly TimeSpan TimeLimit = TimeSpan.FromMinutes(2);
 
-    public static string OutputFolder =>
-        typeof(DiggerProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DiggerOutput").Value;
+    public static string OutputFolder => Metadata("DiggerOutput");
 
-    public static string DiggerDll
-    {
-        get
-        {
-            var dll = Path.Combine(OutputFolder, "digger.dll");
-            if (!File.Exists(dll)) throw new FileNotFoundException($"the executable was not built: {dll} is missing (build the solution in this configuration)");
-            return dll;
-        }
-    }
+    public static string DiggerDll => Built(Path.Combine(OutputFolder, "digger.dll"));
 
     /// <summary>Runs in this process's environment (command-line errors, headless runs).</summary>
     public static DiggerResult Run(TempFolder home, params string[] args) => Start(home, Dotnet, Prepend(DiggerDll, args));
+
+    /// <summary>Runs with these variables added to this process's environment.</summary>
+    public static DiggerResult Run(TempFolder home, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Start(home, Dotnet, Prepend(DiggerDll, args), environment: environment);
+
+    /// <summary>Runs the benchmarks' program (bench/Digger.Bench) with these arguments.</summary>
+    public static DiggerResult RunBench(TempFolder home, params string[] args) =>
+        Start(home, Dotnet, Prepend(Built(Path.Combine(Metadata("BenchOutput"), "Digger.Bench.dll")), args));
+
+    private static string Metadata(string key) =>
+        typeof(DiggerProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == key).Value;
+
+    private static string Built(string dll) =>
+        File.Exists(dll) ? dll : throw new FileNotFoundException($"not built: {dll} is missing (build the solution in this configuration)");
 
     /// <summary>Runs with no X display to open a window on.</summary>
     public static DiggerResult RunWithoutDisplay(TempFolder home, params string[] args) => Start(home, Dotnet, Prepend(DiggerDll, args), withoutDisplay: true);
@@ -44,6 +50,43 @@ public static class DiggerProcess
         return Start(home, xvfbRun, Prepend("-a", Prepend(Dotnet, Prepend(DiggerDll, args))));
     }
 
+    /// <summary>Runs until <paramref name="ready"/> holds, then sends the signal and waits for the end.</summary>
+    public static DiggerResult RunUntilSignalled(TempFolder home, Func<bool> ready, int signal, params string[] args) =>
+        Start(home, Dotnet, Prepend(DiggerDll, args), whenStarted: process =>
+        {
+            WaitUntil(process, ready, args);
+            if (kill(process.Id, signal) != 0) throw new InvalidOperationException($"signal {signal} could not be sent: errno {Marshal.GetLastPInvokeError()}");
+        });
+
+    /// <summary>
+    /// Runs in a terminal of its own (its output goes there, not to the result) until <paramref name="ready"/>
+    /// holds, then closes the terminal and waits for the end.
+    /// </summary>
+    public static DiggerResult RunInTerminalUntilClosed(TempFolder home, Func<bool> ready, params string[] args)
+    {
+        using var terminal = PseudoTerminal.Open();
+        // setsid makes the terminal the controlling one of a new session, as a terminal window does for its shell
+        string[] inTerminal = ["-c", "exec setsid -w -c \"$@\" <\"$0\" >\"$0\" 2>&1", terminal.DevicePath, Dotnet, DiggerDll, .. args];
+        return Start(home, "sh", inTerminal, whenStarted: process =>
+        {
+            WaitUntil(process, ready, args);
+            terminal.Close();
+        });
+    }
+
+    private static void WaitUntil(Process process, Func<bool> ready, string[] args)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!ready())
+        {
+            if (process.HasExited || waited.Elapsed > TimeLimit) throw new InvalidOperationException($"digger {string.Join(' ', args)} ended or stalled before it was ready");
+            Thread.Sleep(20);
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
     private static string Dotnet =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host
         : Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath
@@ -51,7 +94,8 @@ public static class DiggerProcess
 
     private static string[] Prepend(string first, string[] rest) => [first, .. rest];
 
-    private static DiggerResult Start(TempFolder home, string program, string[] args, bool withoutDisplay = false)
+    private static DiggerResult Start(TempFolder home, string program, string[] args, bool withoutDisplay = false, Action<Process> whenStarted = null,
+        IReadOnlyDictionary<string, string> environment = null)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -64,9 +108,16 @@ public static class DiggerProcess
         info.Environment["HOME"] = home.Path;
         info.Environment["XDG_DATA_HOME"] = System.IO.Path.Combine(home.Path, "share");
         if (withoutDisplay) info.Environment.Remove("DISPLAY");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {program}");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
+        try { whenStarted?.Invoke(process); }
+        catch
+        {
+            process.Kill(entireProcessTree: true);
+            throw;
+        }
         if (!process.WaitForExit(TimeLimit))
         {
             process.Kill(entireProcessTree: true);

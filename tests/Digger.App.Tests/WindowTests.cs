@@ -78,12 +78,69 @@ public sealed class WindowTests
         Assert.False(File.Exists(tooLate));
     }
 
+    /// <summary>The cards' white and the text's ink (#4A3B52) of the in-run display.</summary>
+    private const int CardColour = 0xFFFFFF;
+    private const int InkColour = 0x4A3B52;
+
+    [WindowFact]
+    public void InATimedMissionTheGoalAndTheClockShowSideBySide()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        // mission 4 (fifteen seconds, "Die: n") opens on the fourth day of play
+        for (var day = 1; day <= 4; day++)
+        {
+            var opened = DiggerProcess.Run(dir, "--headless", "--frames", "120", "--data-dir", data, "--clock", $"2026-03-0{day}T10:00:00");
+            Assert.True(opened.ExitCode == 0, opened.Output);
+        }
+        var script = dir.File("mission4.txt");
+        File.WriteAllText(script, """
+            4.0s tap UI/StartUI/MissionButton
+            5.0s tap UI/MissionUI/List/Scroll/Content/Row1/Item1
+            5.5s tap UI/Popups/MessagePopup/Panel/OkButton
+            6.0s tap UI/MissionUI/StartPanel
+            """);
+        var shot = dir.File("mission4.png");
+
+        var run = DiggerProcess.RunWindowed(dir, "--fixed-dt", "0.0166667", "--data-dir", data, "--clock", "2026-03-04T12:00:00",
+            "--script", script, "--screenshot", shot, "--at", "540", "--frames", "541");
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.DoesNotContain("[warn] script", run.Output);
+        var png = PngImage.Load(shot);
+        // along the middle of the top band: the goal card, sand, the clock card, sand, the pause button
+        var middle = Enumerable.Range(0, Height / 6).MaxBy(y => Near(png, CardColour, y, y + 1).Count);
+        var cards = Runs(png, CardColour, middle, minLength: 60);
+        Assert.True(cards.Count >= 3, $"row {middle}: white runs {string.Join(", ", cards)}; the goal card and the clock card run into each other");
+        foreach (var (left, right) in cards.Take(2))
+        {
+            var ink = Near(png, InkColour, middle - 20, middle + 20, left, right + 1).Count;
+            Assert.True(ink > 80, $"only {ink} ink pixels on the card at x {left}..{right}");
+        }
+    }
+
+    /// <summary>Stretches of one colour along a row, at least <paramref name="minLength"/> pixels long, left to right.</summary>
+    private static List<(int Left, int Right)> Runs(PngImage png, int colour, int y, int minLength)
+    {
+        var runs = new List<(int, int)>();
+        var start = -1;
+        for (var x = 0; x <= png.Width; x++)
+        {
+            var inside = x < png.Width && Close(png.Rgb(x, y), colour);
+            if (inside && start < 0) start = x;
+            if (inside || start < 0) continue;
+            if (x - start >= minLength) runs.Add((start, x - 1));
+            start = -1;
+        }
+        return runs;
+    }
+
     /// <summary>Pixels within a small distance of a colour in a band of rows, and how far left and right they reach.</summary>
-    private static (int Count, int Left, int Right) Near(PngImage png, int colour, int top, int bottom)
+    private static (int Count, int Left, int Right) Near(PngImage png, int colour, int top, int bottom, int from = 0, int to = int.MaxValue)
     {
         int count = 0, left = png.Width, right = -1;
         for (var y = top; y < bottom; y++)
-        for (var x = 0; x < png.Width; x++)
+        for (var x = from; x < Math.Min(to, png.Width); x++)
         {
             if (!Close(png.Rgb(x, y), colour)) continue;
             count++;

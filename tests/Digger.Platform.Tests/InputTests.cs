@@ -114,6 +114,33 @@ public sealed class InputTests : IDisposable
         Assert.Equal(0, locked.ClickCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Controls_under_a_panel_that_takes_no_input_hold_the_finger_but_do_nothing(bool offWhileDown)
+    {
+        var canvas = f.AddCanvas();
+        var behind = f.AddButton("Behind", canvas.Entity, Vector2.Zero, new Vector2(300, 120));
+        var panel = Entity.Create("Leaving", canvas.Entity);
+        var rect = panel.AddComponent<RectNode>(r => r.Size = new Vector2(720, 1280));
+        var cell = f.AddButton("Cell", panel, Vector2.Zero, new Vector2(200, 100));
+
+        if (!offWhileDown) rect.TakesInput = false;
+        Input.SetFinger(0, Screen(0, 0));
+        f.Tick();
+        if (offWhileDown) rect.TakesInput = false;
+        Input.SetFinger(0, null);
+        f.Tick();
+
+        Assert.Equal(0, cell.ClickCount);
+        Assert.Equal(1f, cell.Transform.LocalScale.X);
+        Assert.Equal(0, behind.ClickCount);
+
+        rect.TakesInput = true;
+        f.Tap(Screen(0, 0));
+        Assert.Equal(1, cell.ClickCount);
+    }
+
     private sealed class Crate : Component, IClickable
     {
         public List<PointerEvent> Clicks { get; } = new();

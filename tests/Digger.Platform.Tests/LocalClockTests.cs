@@ -49,6 +49,18 @@ public sealed class LocalClockTests
         Assert.Equal(Start, engine.Clock.Now);
     }
 
+    [Fact]
+    public void A_racing_calendar_stops_at_its_end_instead_of_running_off_it()
+    {
+        using var engine = new Engine(new EngineOptions { ClockStart = Start, DaySeconds = 1e-9 });
+
+        Play(engine, 2);
+
+        Assert.Equal(LocalClock.Latest, engine.Clock.Now);
+        // the next midnight, which the game's rules count down to, is still on the calendar
+        Assert.True(engine.Clock.Now.Date.AddDays(1) > engine.Clock.Now);
+    }
+
     [Theory]
     [InlineData(0.0)]
     [InlineData(-600.0)]

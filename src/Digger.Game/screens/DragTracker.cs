@@ -44,7 +44,9 @@ public sealed class DragTracker
         {
             foreach (var t in input.Touches)
             {
-                if (t.Phase != TouchPhase.Began || !StartsOn(input.FindTarget(t.Position), area.Entity)) continue;
+                if (t.Phase != TouchPhase.Began) continue;
+                var target = input.FindTarget(t.Position);
+                if (!StartsOn(target, area.Entity) || !RectNode.InputReaches(target)) continue;
                 finger = t.FingerId;
                 start = last = canvas.ScreenToCanvas(t.Position);
                 IsDragging = false;

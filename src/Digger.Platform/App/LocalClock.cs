@@ -35,8 +35,16 @@ public sealed class LocalClock
         else fixedNow = DateTime.Now + by;
     }
 
+    /// <summary>
+    /// Where a racing calendar stops: short of the calendar's end by the day either side of the clock
+    /// that the game's rules step to.
+    /// </summary>
+    public static readonly DateTime Latest = DateTime.SpecifyKind(DateTime.MaxValue.Date.AddDays(-2), DateTimeKind.Local);
+
     internal void Advance(float seconds)
     {
-        if (fixedNow.HasValue && seconds > 0) fixedNow = fixedNow.Value.AddSeconds(seconds * Rate);
+        if (!fixedNow.HasValue || seconds <= 0) return;
+        var by = seconds * Rate;
+        fixedNow = by < (Latest - fixedNow.Value).TotalSeconds ? fixedNow.Value.AddSeconds(by) : Latest;
     }
 }

@@ -6,7 +6,7 @@ public enum LogLevel { Info, Warning, Error }
 public sealed class Log : IDisposable
 {
     private readonly StreamWriter file;
-    private readonly bool echo;
+    private bool echo;
     private readonly List<string> recent = new();
 
     public Log(string dataDirectory, bool echoToConsole, string fileName = "digger.log")
@@ -58,8 +58,13 @@ public sealed class Log : IDisposable
         if (recent.Count > 200) recent.RemoveAt(0);
         if (echo)
         {
-            if (level == LogLevel.Info) Console.WriteLine(line);
-            else Console.Error.WriteLine(line);
+            try
+            {
+                if (level == LogLevel.Info) Console.WriteLine(line);
+                else Console.Error.WriteLine(line);
+            }
+            // the terminal was closed under us: the file keeps the log from here on
+            catch (IOException) { echo = false; }
         }
         try { file?.WriteLine(line); } catch (IOException) { }
         Written?.Invoke(level, message);

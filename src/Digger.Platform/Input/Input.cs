@@ -142,8 +142,9 @@ public sealed class InputState
         {
             if (t.Phase == TouchPhase.Began)
             {
+                // a control that takes no input still holds the finger, so nothing behind it gets the tap
                 var target = FindTarget(t.Position);
-                if (target == null) continue;
+                if (target == null || !RectNode.InputReaches(target)) continue;
                 pressTargets[t.FingerId] = target;
                 foreach (var p in target.GetComponents<IPressable>()) Safe(() => p.OnPress(true));
             }
@@ -151,7 +152,7 @@ public sealed class InputState
             {
                 if (!pressTargets.Remove(t.FingerId, out var pressed)) continue;
                 foreach (var p in pressed.GetComponents<IPressable>()) Safe(() => p.OnPress(false));
-                if (t.Phase == TouchPhase.Canceled || pressed.IsDestroyed || !pressed.ActiveInHierarchy) continue;
+                if (t.Phase == TouchPhase.Canceled || pressed.IsDestroyed || !pressed.ActiveInHierarchy || !RectNode.InputReaches(pressed)) continue;
                 if (FindTarget(t.Position) != pressed) continue;
                 var e = new PointerEvent { Position = t.Position, Target = pressed };
                 foreach (var c in pressed.GetComponents<IClickable>())

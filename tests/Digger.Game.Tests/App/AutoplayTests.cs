@@ -11,11 +11,12 @@ public sealed class AutoplayedGame : IDisposable
 {
     public static readonly DateTime Start = new(2026, 3, 1, 9, 0, 0, DateTimeKind.Local);
 
-    private readonly Autoplay player = new();
+    private readonly HostLoop loop;
 
-    public AutoplayedGame(int seed, string videos = "simulated", Action<GameData> stored = null)
+    public AutoplayedGame(int seed, VideoMode videos = VideoMode.Simulated, Action<GameData> stored = null)
     {
-        Engine = new Engine(new EngineOptions { Seed = seed, ClockStart = Start });
+        var composed = GameComposition.Build(new GameLaunch { Seed = seed, Clock = Start, Videos = videos, Autoplay = true });
+        Engine = composed.Engine;
         if (stored != null)
         {
             var data = GameData.NewState();
@@ -24,19 +25,15 @@ public sealed class AutoplayedGame : IDisposable
             stored(data);
             Engine.ScrambledPreferences.SetString(DigGameManager.DataKey, GameDataJson.Write(data));
         }
-        GameApp.Install(Engine, new GameLaunch { Videos = videos });
         Engine.Start();
+        loop = HeadlessHost.Loop(Engine, new RunOptions { BeforeTick = composed.BeforeTick });
     }
 
     public Engine Engine { get; }
     public DigGameManager Game => DigGameManager.Instance;
     public string Log => string.Join("\n", Engine.Log.Recent);
 
-    public void Tick()
-    {
-        player.BeforeTick(Engine);
-        Engine.Tick(1f / 60f);
-    }
+    public void Tick() => Assert.True(loop.Step());
 
     /// <summary>Plays until <paramref name="done"/> holds or <paramref name="seconds"/> of game time have passed; whether it held.</summary>
     public bool PlayUntil(Func<bool> done, double seconds)
@@ -69,7 +66,7 @@ public class AutoplayTests
     /// <summary>The whole game on a seeded engine with the built-in player; one line per run that begins or ends.</summary>
     private static (List<string> Runs, Engine Engine) Play(int seed, double seconds)
     {
-        var game = new AutoplayedGame(seed, videos: "instant");
+        var game = new AutoplayedGame(seed, videos: VideoMode.Instant);
         var runs = new List<string>();
         var wasGame = false;
         var engine = game.Engine;

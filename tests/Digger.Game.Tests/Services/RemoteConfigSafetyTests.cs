@@ -90,6 +90,19 @@ public class RemoteConfigSafetyTests
         Assert.Null(RemoteConfigRequest.Interpret(shallow).Problem);
     }
 
+    /// <summary>Half a character pair is valid JSON but no text: the answer is refused whole, never read half way.</summary>
+    [Theory]
+    [InlineData("{\"errno\":100,\"info\":{\"\\ud800\":\"1\",\"PopupVideoCount\":\"5\"}}")]
+    [InlineData("{\"errno\":100,\"info\":{\"PopupVideoCount\":\"5\\udc00\"}}")]
+    [InlineData("{\"errno\":100,\"info\":{\"list\":[{\"\\udbff\":0}]}}")]
+    public void An_undecodable_name_or_text_refuses_the_answer_whole(string body)
+    {
+        var answer = RemoteConfigRequest.Interpret(body);
+
+        Assert.Null(answer.Configuration);
+        Assert.Contains("not valid UTF-16", answer.Problem);
+    }
+
     [Theory]
     [InlineData(RuntimePlatform.Desktop)]
     [InlineData(RuntimePlatform.Android)]
