@@ -15,6 +15,7 @@ public sealed class LaunchOptions
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
     public DateTime? Clock { get; private set; }
+    public double? DaySeconds { get; private set; }
     public string ScriptFile { get; private set; }
     public bool Autoplay { get; private set; }
     public List<(string Path, long Frame)> Screenshots { get; } = new();
@@ -36,6 +37,8 @@ public sealed class LaunchOptions
           --size WxH                        screen size in pixels (default 540x960)
           --clock yyyy-MM-ddTHH:mm:ss       start the local clock here (years {FirstClock.Year} to {LastClock.Year}); it advances
                                             with game time
+          --day-seconds N                   the simulated clock passes a whole day in N s of game time
+                                            (without --clock it starts from the machine's time now)
           --script FILE                     scripted input (taps, drags, back key) by frame or time
           --autoplay                        a built-in player plays the game
           --screenshot FILE --at N          save frame N as PNG (window mode; may repeat)
@@ -84,6 +87,7 @@ public sealed class LaunchOptions
                 case "--data-dir": o.DataDirectory = Value(); break;
                 case "--size": (o.Width, o.Height) = Size(Value()); break;
                 case "--clock": o.Clock = ClockValue(Value()); break;
+                case "--day-seconds": o.DaySeconds = PositiveDouble(a, Value()); break;
                 case "--script": o.ScriptFile = Value(); break;
                 case "--report": o.ReportFile = Value(); break;
                 case "--config-url": o.ConfigUrl = Url(Value()); break;

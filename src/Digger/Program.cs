@@ -84,6 +84,7 @@ var game = GameComposition.Build(
         DataDirectory = dataDirectory,
         Seed = options.Seed,
         Clock = options.Clock,
+        DaySeconds = options.DaySeconds,
         ConfigUrl = options.ConfigUrl,
         Videos = options.Videos,
         Autoplay = options.Autoplay,

@@ -25,7 +25,7 @@ public sealed class Engine : IDisposable
         Scenes = new SceneManager(this);
         Random = new GameRandom(Options.Seed);
         MainThread = new MainThreadQueue();
-        Clock = new LocalClock(Options.ClockStart);
+        Clock = new LocalClock(Options.ClockStart, Options.DaySeconds);
         App = new AppState(this, Options.Platform, Options.Version);
         Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
         Input = new InputState(this);
