@@ -24,6 +24,7 @@ public static class LevelClearLayout
         area.AddComponent<UiButton>(b => b.OnClicked = ui.GoFirstScene);
         area.SetActive(false);
         ui.SceneResetAllaroundBtn = area;
+        area.AddComponent<MainButton>();
         RewardBar(area.Transform, ui);
 
         ui.Text_GameClear = Message(t, canvas);

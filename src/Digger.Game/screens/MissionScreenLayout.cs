@@ -68,6 +68,7 @@ public static class MissionScreenLayout
         {
             v.Content = content.Transform;
             v.ContentHeight = contentHeight;
+            v.WheelStep = RowHeight;
         });
         return scroll.GetComponent<RectNode>();
     }
@@ -165,6 +166,7 @@ public static class MissionScreenLayout
             UiIcons.Play, "UI_TapToStart", mission.MissionStart, UiStyle.ButtonText);
         UiKit.Pin(start, canvas, StandardCoord.BottomCenter, new Vector2(0, 40));
         Breathe(start);
+        start.AddComponent<MainButton>();
 
         panel.SetActive(false);
         return panel;

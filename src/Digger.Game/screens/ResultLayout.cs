@@ -38,6 +38,7 @@ public static class ResultLayout
         result.Go_Taptocontinue = UiKit.LabelButton("ContinueButton", panel.Transform, new Vector2(440, UiStyle.ButtonHeight), Vector2.Zero,
             UiStyle.Paper, UiStyle.Ink, UiIcons.ArrowRight, "UI_TapToContinue", result.GoFirstScene, UiStyle.Body);
         UiKit.Pin(result.Go_Taptocontinue, canvas, StandardCoord.BottomCenter, exitPlace);
+        result.Go_Taptocontinue.AddComponent<MainButton>();
 
         var countdown = UiKit.Image("Countdown", panel.Transform, new Vector2(110, 110), Vector2.Zero, UiStyle.VideoAccent, UiArt.CountdownRing);
         UiKit.Pin(countdown.Entity, canvas, StandardCoord.BottomCenter, exitPlace);

@@ -36,6 +36,7 @@ public static class ScreensSceneData
         ui.Tf_PopupParent = UiKit.FullScreen(PopupLayerName, t).Transform;
         PopupTemplates.AssignTo(ui);
         ui.black = Black(t);
+        root.AddComponent<DesktopControls>();
         return ui;
     }
 

@@ -73,6 +73,7 @@ public static class StartScreenLayout
         var play = UiKit.LabelButton("PlayButton", t, new Vector2(330, PlayHeight), Vector2.Zero, UiStyle.StartAccent, Color.White,
             UiIcons.Play, "UI_Play", start.GameStart, UiStyle.Heading);
         Pin(play, StandardCoord.BottomCenter, new Vector2(0, BottomMargin));
+        play.AddComponent<MainButton>();
 
         var missions = SideButton("MissionButton", t, UiIcons.Flag, "UI_Missions", start.GoMissionModeUI);
         Pin(missions, StandardCoord.BottomLeft, new Vector2(UiStyle.EdgeMargin, BottomMargin));
