@@ -16,7 +16,7 @@ internal sealed class RaylibInput
     [
         (KeyboardKey.Left, DesktopKey.Left), (KeyboardKey.Right, DesktopKey.Right),
         (KeyboardKey.A, DesktopKey.A), (KeyboardKey.D, DesktopKey.D),
-        (KeyboardKey.Enter, DesktopKey.Enter), (KeyboardKey.KpEnter, DesktopKey.Enter), (KeyboardKey.Space, DesktopKey.Space),
+        (KeyboardKey.Enter, DesktopKey.Enter), (KeyboardKey.Space, DesktopKey.Space),
         (KeyboardKey.Escape, DesktopKey.Escape), (KeyboardKey.P, DesktopKey.P), (KeyboardKey.M, DesktopKey.M),
     ];
     /// <summary>Stick travel below this is the stick resting off-centre, not steering.</summary>
@@ -34,12 +34,12 @@ internal sealed class RaylibInput
     {
         var input = engine.Input;
         ReadFingers(input);
+        // from the queue of presses: a key pressed and let go between two frames is missing from the key states
+        for (var pressed = (KeyboardKey)GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)GetKeyPressed())
+            foreach (var (raylib, key) in Keys)
+                if (raylib == pressed) keys.Set(input, key, true);
         foreach (var (raylib, key) in Keys)
-        {
-            // a key pressed and let go between two frames still counts as a press
-            if (IsKeyPressed(raylib)) keys.Set(input, key, true);
             if (!IsKeyDown(raylib)) keys.Set(input, key, false);
-        }
         if (IsMouseButtonPressed(MouseButton.Side) || IsMouseButtonPressed(MouseButton.Back)) input.PressBack();
         ReadGamepad(input);
         input.AddScroll(GetMouseWheelMove());

@@ -34,7 +34,7 @@ public sealed class LaunchOptions
           --size WxH                        screen size in pixels (default 540x960)
           --clock yyyy-MM-ddTHH:mm:ss       start the local clock here (years {FirstClock.Year} to {LastClock.Year}); it advances
                                             with game time
-          --script FILE                     scripted input (taps, drags, back key) by frame or time
+          --script FILE                     scripted input by frame or time, a step a line (below)
           --autoplay                        a built-in player plays the game
           --screenshot FILE --at N          save frame N as PNG (window mode; may repeat)
           --report FILE                     on exit write a JSON report of the game's state (its folder is
@@ -44,6 +44,12 @@ public sealed class LaunchOptions
           --version                         the game's version
           --help                            this text
         Ctrl+C, closing the terminal and SIGTERM quit as the game quits: the day's counters are saved first.
+        Keys: arrows or A/D steer, Enter or Space presses the main button (Play, OK, continue), Escape is
+        back, P pauses, M switches sound; a gamepad steers with its stick or pad, A confirms, B is back,
+        Start pauses; the wheel scrolls the mission list and the skins.
+        Script steps: "<f120 | 2.5s> <action>", actions down X Y, move X Y, up, tap X Y, tap UI/Path/To/It,
+        back, key NAME [down|up] (left right a d enter space escape p m), wheel N [X Y] (N notches, up is
+        positive), hover X Y; points are window pixels from the top left; # starts a comment.
         """;
 
     /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a message for the player on any mistake.</summary>
