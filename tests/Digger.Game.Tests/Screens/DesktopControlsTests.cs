@@ -100,8 +100,10 @@ public sealed class DesktopControlsTests : IDisposable
         Assert.True(fx.Game.IsGame);
     }
 
-    [Fact]
-    public void PPausesTheRunThroughThePauseButtonAndAgainGoesOnThroughTheMenusContinue()
+    [Theory]
+    [InlineData(DesktopKey.P)]
+    [InlineData(DesktopKey.Enter)]
+    public void PPausesTheRunThroughThePauseButtonAndPOrEnterGoesOnThroughTheMenusContinue(DesktopKey goOn)
     {
         Press(DesktopKey.P);
         Assert.False(fx.Shown(PauseMenu));
@@ -115,18 +117,8 @@ public sealed class DesktopControlsTests : IDisposable
         fx.RunSeconds(1f);
         Assert.Equal(depth, fx.Game.character.Transform.Position.Y);
 
-        Press(DesktopKey.P);
+        Press(goOn);
         Assert.Equal(1, Clicks($"{PauseMenu}/Panel/ContinueButton"));
-        Assert.False(fx.Shown(PauseMenu));
-        Assert.False(fx.Game.IsPause);
-    }
-
-    [Fact]
-    public void EnterInThePauseMenuGoesOn()
-    {
-        StartRun();
-        Press(DesktopKey.P);
-        Press(DesktopKey.Enter);
         Assert.False(fx.Shown(PauseMenu));
         Assert.False(fx.Game.IsPause);
     }
