@@ -10,7 +10,7 @@ namespace Digger.Platform.Raylib;
 /// frame time for repeatable pictures), draws every frame, reads mouse, touches and keys, plays audio
 /// and saves the screenshots asked for.
 /// </summary>
-public sealed class RaylibWindow : IDisposable
+public sealed class RaylibWindow : IFrameSink, IDisposable
 {
     private readonly StartupNotes notes = new();
     private readonly RaylibFonts fonts;
@@ -25,6 +25,7 @@ public sealed class RaylibWindow : IDisposable
 
     private RaylibWindow(WindowOptions options, RaylibFonts.Loading fontLoading)
     {
+        WindowIcon.Set(options.AssetsDirectory, notes);
         fonts = fontLoading.Finish(notes);
         text = new RaylibText(fonts);
         shader = ShapeShader.Load();
@@ -60,40 +61,50 @@ public sealed class RaylibWindow : IDisposable
     public void Run(Engine engine, RunOptions run)
     {
         notes.WriteTo(engine.Log);
-        engine.Draw = () => DrawFrame(engine);
-        var frameRate = int.MinValue;
-        var lastFrame = 0L;
-        try
-        {
-            while (!run.LimitReached(engine) && !engine.QuitRequested && !WindowShouldClose())
-            {
-                if (engine.Time.TargetFrameRate != frameRate)
-                {
-                    frameRate = engine.Time.TargetFrameRate;
-                    SetTargetFPS(Math.Max(0, frameRate));
-                }
-                stats?.FrameStarted(engine);
-                engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
-                run.Script?.Apply(engine);
-                run.BeforeTick?.Invoke(engine);
-                input.Read(engine);
-                // Real time since the last frame began. The first frame takes a nominal one: raylib's own
-                // first frame time would include opening the window and starting the game.
-                var now = Stopwatch.GetTimestamp();
-                var dt = run.FixedDelta ?? (lastFrame == 0 ? 1f / (frameRate > 0 ? frameRate : 60) : (float)Stopwatch.GetElapsedTime(lastFrame, now).TotalSeconds);
-                lastFrame = now;
-                engine.Tick(dt);
-                stats?.TickEnded();
-                run.AfterTick?.Invoke(engine);
-            }
-        }
-        finally
-        {
-            engine.Draw = null;
-        }
+        new HostLoop(engine, run, new WindowFrames(this, run.FixedDelta), this).Run();
         stats?.Finish(engine);
         screenshots.ReportMissed(engine);
-        engine.App.NotifyQuitting();
+    }
+
+    /// <summary>The window's frames: its size and frame rate taken at each start, its input read last, real time (or the fixed frame time).</summary>
+    private sealed class WindowFrames : IFrameSource
+    {
+        private readonly RaylibWindow window;
+        private readonly float? fixedDelta;
+        private int frameRate = int.MinValue;
+        private long lastFrame;
+
+        public WindowFrames(RaylibWindow window, float? fixedDelta)
+        {
+            this.window = window;
+            this.fixedDelta = fixedDelta;
+        }
+
+        public bool BeginFrame(Engine engine)
+        {
+            if (WindowShouldClose()) return false;
+            if (engine.Time.TargetFrameRate != frameRate)
+            {
+                frameRate = engine.Time.TargetFrameRate;
+                SetTargetFPS(Math.Max(0, frameRate));
+            }
+            window.stats?.FrameStarted(engine);
+            engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
+            return true;
+        }
+
+        public float BeginTick(Engine engine)
+        {
+            window.input.Read(engine);
+            // Real time since the last frame began. The first frame takes a nominal one: raylib's own
+            // first frame time would include opening the window and starting the game.
+            var now = Stopwatch.GetTimestamp();
+            var dt = fixedDelta ?? (lastFrame == 0 ? 1f / (frameRate > 0 ? frameRate : 60) : (float)Stopwatch.GetElapsedTime(lastFrame, now).TotalSeconds);
+            lastFrame = now;
+            return dt;
+        }
+
+        public void EndTick(Engine engine) => window.stats?.TickEnded();
     }
 
     /// <summary>
@@ -120,7 +131,7 @@ public sealed class RaylibWindow : IDisposable
         EndDrawing();
     }
 
-    private void DrawFrame(Engine engine)
+    void IFrameSink.DrawFrame(Engine engine)
     {
         stats?.DrawStarted();
         BeginDrawing();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Digger.Game;
 
 namespace Digger;
 
@@ -14,12 +15,13 @@ public sealed class LaunchOptions
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
     public DateTime? Clock { get; private set; }
+    public double? DaySeconds { get; private set; }
     public string ScriptFile { get; private set; }
     public bool Autoplay { get; private set; }
     public List<(string Path, long Frame)> Screenshots { get; } = new();
     public string ReportFile { get; private set; }
     public string ConfigUrl { get; private set; }
-    public string Videos { get; private set; } = "simulated";
+    public VideoMode Videos { get; private set; } = VideoMode.Simulated;
     public bool Help { get; private set; }
     public bool Version { get; private set; }
 
@@ -29,11 +31,14 @@ public sealed class LaunchOptions
           --frames N / --seconds S          stop after N frames / S seconds of game time
           --fixed-dt S                      fixed frame time (default in headless mode: 1/60)
           --seed N                          seed the global random generator
-          --data-dir DIR                    preferences and log folder (default: $XDG_DATA_HOME/digger); made if
-                                            missing, and it must be writable
+          --data-dir DIR                    saves and log folder, made if missing; it must be writable (default:
+                                            $XDG_DATA_HOME/digger, else ~/.local/share/digger; on Windows
+                                            %LOCALAPPDATA%\Digger; on macOS ~/Library/Application Support/Digger)
           --size WxH                        screen size in pixels (default 540x960)
           --clock yyyy-MM-ddTHH:mm:ss       start the local clock here (years {FirstClock.Year} to {LastClock.Year}); it advances
                                             with game time
+          --day-seconds N                   the simulated clock passes a whole day in N s of game time
+                                            (without --clock it starts from the machine's time now)
           --script FILE                     scripted input by frame or time, a step a line (below)
           --autoplay                        a built-in player plays the game
           --screenshot FILE --at N          save frame N as PNG (window mode; may repeat)
@@ -50,7 +55,13 @@ public sealed class LaunchOptions
         Script steps: "<f120 | 2.5s> <action>", actions down X Y, move X Y, up, tap X Y, tap UI/Path/To/It,
         back, key NAME [down|up] (left right a d enter space escape p m), wheel N [X Y] (N notches, up is
         positive), hover X Y; points are window pixels from the top left; # starts a comment.
+        Exit status: 0 played; 1 the game could not start (no window, no usable default data folder) or write
+        its report; 2 a mistake on the command line (an option, or a --data-dir, --report or --script that
+        cannot be used); {AlreadyRunningExitCode} another digger is running on the same data folder.
         """;
+
+    /// <summary>A second start on a data folder in use ends with this status.</summary>
+    public const int AlreadyRunningExitCode = 3;
 
     /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a message for the player on any mistake.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -82,14 +93,11 @@ public sealed class LaunchOptions
                 case "--data-dir": o.DataDirectory = Value(); break;
                 case "--size": (o.Width, o.Height) = Size(Value()); break;
                 case "--clock": o.Clock = ClockValue(Value()); break;
+                case "--day-seconds": o.DaySeconds = PositiveDouble(a, Value()); break;
                 case "--script": o.ScriptFile = Value(); break;
                 case "--report": o.ReportFile = Value(); break;
                 case "--config-url": o.ConfigUrl = Url(Value()); break;
-                case "--videos":
-                    var v = Value();
-                    if (v is not ("simulated" or "instant" or "none")) throw new ArgumentException($"--videos takes simulated, instant or none, not '{v}'");
-                    o.Videos = v;
-                    break;
+                case "--videos": o.Videos = VideoModeNamed(Value()); break;
                 case "--screenshot":
                     if (pendingShot != null) throw new ArgumentException("--screenshot needs --at N before the next --screenshot");
                     pendingShot = Value();
@@ -108,14 +116,13 @@ public sealed class LaunchOptions
         return o;
     }
 
-    public static string DefaultDataDirectory()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var baseDir = string.IsNullOrEmpty(xdg)
-            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
-            : xdg;
-        return Path.Combine(baseDir, "digger");
-    }
+    /// <summary>
+    /// The system's folder for a program's own data: $XDG_DATA_HOME (else ~/.local/share) on Linux,
+    /// %LOCALAPPDATA% on Windows, ~/Library/Application Support on macOS.
+    /// </summary>
+    public static string DefaultDataDirectory() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+            OperatingSystem.IsLinux() ? "digger" : "Digger");
 
     private static long PositiveLong(string name, string v) =>
         long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n
@@ -153,6 +160,14 @@ public sealed class LaunchOptions
     }
 
     private const string ClockFormat = "yyyy-MM-dd'T'HH:mm:ss";
+
+    private static VideoMode VideoModeNamed(string v) => v switch
+    {
+        "simulated" => VideoMode.Simulated,
+        "instant" => VideoMode.Instant,
+        "none" => VideoMode.None,
+        _ => throw new ArgumentException($"--videos takes simulated, instant or none, not '{v}'"),
+    };
 
     private static string Url(string v) =>
         Uri.TryCreate(v, UriKind.Absolute, out var u) && (u.Scheme == "http" || u.Scheme == "https") ? v.TrimEnd('/')

@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Text.Json.Nodes;
 using Digger;
 using Digger.Game;
 using Digger.Platform;
@@ -29,7 +28,6 @@ if (options.Version)
 }
 
 var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-var scrambleKey = Environment.GetEnvironmentVariable("DIGGER_SCRAMBLE_KEY") ?? ReadScrambleKey(Path.Combine(assets, "settings.json"));
 InputScript script = null;
 if (options.ScriptFile != null)
 {
@@ -56,6 +54,15 @@ if (WritableFolder.Problem(dataDirectory) is { } unwritable)
         : $"digger: the data folder '{dataDirectory}' cannot be written ({unwritable}); choose another with --data-dir");
     return options.DataDirectory != null ? 2 : 1;
 }
+// one game per data folder: two would write the same stores
+using var folderLock = DataFolderLock.TryTake(dataDirectory, out var lockProblem);
+if (folderLock == null)
+{
+    Console.Error.WriteLine(lockProblem == null
+        ? $"digger: another digger is already running on the data folder '{dataDirectory}'; close it first or choose another with --data-dir"
+        : $"digger: the data folder's lock {lockProblem}");
+    return lockProblem == null ? LaunchOptions.AlreadyRunningExitCode : options.DataDirectory != null ? 2 : 1;
+}
 
 RaylibWindow window = null;
 if (!options.Headless)
@@ -70,22 +77,31 @@ if (!options.Headless)
     }
 }
 
-using var engine = new Engine(new EngineOptions
-{
-    DataDirectory = dataDirectory,
-    EchoLogToConsole = true,
-    Seed = options.Seed,
-    ClockStart = options.Clock,
-    ScreenWidth = options.Width,
-    ScreenHeight = options.Height,
-    AudioBackend = window?.Audio,
-    TextMetrics = window?.TextMetrics,
-    ScrambleKey = scrambleKey,
-    Version = version,
-});
+var game = GameComposition.Build(
+    new GameLaunch
+    {
+        AssetsDirectory = assets,
+        DataDirectory = dataDirectory,
+        Seed = options.Seed,
+        Clock = options.Clock,
+        DaySeconds = options.DaySeconds,
+        ConfigUrl = options.ConfigUrl,
+        Videos = options.Videos,
+        Autoplay = options.Autoplay,
+    },
+    new HostServices
+    {
+        Audio = window?.Audio,
+        TextMetrics = window?.TextMetrics,
+        Screen = (options.Width, options.Height),
+        EchoLogToConsole = true,
+        Version = version,
+        SystemLanguage = SystemLanguage.Detect(),
+        CommandLine = args,
+    });
+using var engine = game.Engine;
 
 using var quitSignals = new QuitSignals(engine);
-GameApp.Install(engine, new GameLaunch { AssetsDirectory = assets, ConfigUrl = options.ConfigUrl, Videos = options.Videos, Autoplay = options.Autoplay });
 engine.Start();
 
 var run = new RunOptions
@@ -94,7 +110,7 @@ var run = new RunOptions
     Seconds = options.Seconds,
     FixedDelta = options.FixedDelta,
     Script = script,
-    BeforeTick = options.Autoplay ? new Autoplay().BeforeTick : null,
+    BeforeTick = game.BeforeTick,
 };
 try
 {
@@ -123,18 +139,4 @@ static string ReportFileProblem(string path)
 {
     if (Directory.Exists(path) || Path.EndsInDirectorySeparator(path)) return $"--report '{path}' names a folder; it takes a file";
     return WritableFolder.Problem(Path.GetDirectoryName(Path.GetFullPath(path))) is { } why ? $"--report '{path}': its folder cannot be written ({why})" : null;
-}
-
-static string ReadScrambleKey(string path)
-{
-    try
-    {
-        var node = JsonNode.Parse(File.ReadAllText(path));
-        return node?["preferencesScrambleKey"]?.GetValue<string>() ?? "";
-    }
-    catch (Exception e) when (e is IOException or System.Text.Json.JsonException or InvalidOperationException)
-    {
-        Console.Error.WriteLine($"[warn] settings {path} unreadable ({e.Message}); using defaults");
-        return "";
-    }
 }

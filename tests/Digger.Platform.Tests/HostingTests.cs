@@ -25,6 +25,53 @@ public sealed class HostingTests : IDisposable
         Assert.Equal("rec:quit", f.Calls[^1]); // the host tells the app it closes
     }
 
+    /// <summary>A host's frames and drawing as calls in the fixture's list; it ends the run after two frames, as a closed window does.</summary>
+    private sealed class TwoFrames : IFrameSource, IFrameSink
+    {
+        private readonly List<string> calls;
+        public TwoFrames(List<string> calls) { this.calls = calls; }
+
+        public bool BeginFrame(Engine engine)
+        {
+            calls.Add("begin frame");
+            return engine.Time.FrameCount < 2;
+        }
+
+        public float BeginTick(Engine engine)
+        {
+            calls.Add("begin tick");
+            return 0.015f; // the first tick runs no physics step, the second one
+        }
+
+        public void EndTick(Engine engine) => calls.Add("end tick");
+        public void DrawFrame(Engine engine) => calls.Add("draw");
+    }
+
+    [Fact]
+    public void A_host_frame_runs_in_the_documented_order_and_the_run_ends_with_the_quit_notice()
+    {
+        f.Build(() => f.AddRecorder("rec"));
+        f.Calls.Clear();
+        var frames = new TwoFrames(f.Calls);
+        var script = InputScript.Parse("f1 back\nf2 back");
+        var run = new RunOptions
+        {
+            Frames = 10, Script = script,
+            BeforeTick = _ => f.Calls.Add(script.Finished ? "before tick, script done" : "before tick"),
+            AfterTick = _ => f.Calls.Add("after tick"),
+        };
+
+        new HostLoop(f.Engine, run, frames, frames).Run();
+
+        Assert.Equal(new[]
+        {
+            "begin frame", "before tick", "begin tick", "rec:started", "rec:frame", "rec:late frame", "draw", "end tick", "after tick",
+            "begin frame", "before tick, script done", "begin tick", "rec:physics", "rec:frame", "rec:late frame", "draw", "end tick", "after tick",
+            "begin frame",
+            "rec:quit",
+        }, f.Calls);
+    }
+
     [Fact]
     public void A_quit_during_the_run_ends_it_after_that_tick()
     {

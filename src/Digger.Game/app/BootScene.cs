@@ -67,14 +67,14 @@ public static class BootScene
     }
 
     /// <summary>The phone has the real library; the editor has none; the desktop has the stand-in that --videos picks.</summary>
-    private static IAdLibrary AdLibraryFor(Engine engine, string videos) => engine.App.Platform switch
+    private static IAdLibrary AdLibraryFor(Engine engine, VideoMode videos) => engine.App.Platform switch
     {
         RuntimePlatform.Android => new AndroidAdLibrary(engine.Java),
         RuntimePlatform.Editor => null,
         _ => videos switch
         {
-            "instant" => null,
-            "none" => new NoFillAdLibrary(),
+            VideoMode.Instant => null,
+            VideoMode.None => new NoFillAdLibrary(),
             _ => new SimulatedAdLibrary(engine),
         },
     };

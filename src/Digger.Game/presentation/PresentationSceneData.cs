@@ -20,9 +20,10 @@ public sealed record PresentationParts(CameraManager Camera, CameraShake Shake, 
 ///   y 1.7 = 3.6 − 1.9, exactly on the follow line: after the zoom (size 5) the digger sits 1.9
 ///   above the middle of the view, in its upper third, with nearly seven units of shaft below it,
 ///   and following takes over without a jump.
-/// - Background tiles are 11.38 high, centred at 0, −11.38, −22.76; the top of the first tile lies
-///   behind the backdrop above the ground, and a tile is recycled when the view's top (camera y + 5)
-///   is 0.69 below it.
+/// - Background tiles are 11.38 apart, centred at 0, −11.38, −22.76, each reaching 1 past its slot
+///   at either end; the top of the first tile lies behind the backdrop above the ground, and a tile is
+///   recycled when the view's top (camera y + 5) is 0.69 below its slot. That is on the reference
+///   screen shape: the earth is scaled from the ground down with the screen's shape, as the blocks are.
 /// - Depth: background tiles at z 20 with decorations in front of them (layer 1 far to layer 3
 ///   near, z 19.7 to 19.1) and the topsoil lip at z 16.8, all behind the dug hole (about z −4.5);
 ///   the backdrop above the ground at z −4.95 to −4.85, in front of the hole so the hole never
@@ -41,11 +42,17 @@ public static class PresentationSceneData
     public const float TileHeight = 11.38f;
     public const int TileCount = 3;
     private const float TileWidth = 12f;
+    /// <summary>
+    /// How far a tile reaches past its slot at either end: no seam opens between neighbours, and a tall
+    /// narrow screen, whose view is taller than a tile in the tiles' own units, sees none as the top tile
+    /// is moved down.
+    /// </summary>
+    private const float TileOverlap = 1f;
     private const float TileZ = 20f;
     /// <summary>In front of the dug hole (z −4.5) so the hole never shows above the ground, behind the blocks and the digger.</summary>
     private const float SkyZ = -4.9f;
     private const float TopsoilZ = 16.8f;
-    /// <summary>Drift lanes end beyond the widest view (a pad-shaped screen zoomed out to size 6).</summary>
+    /// <summary>Drift lanes end beyond the widest portrait view (a pad-shaped screen zoomed out to size 6); the earth's grow with the earth.</summary>
     private const float LaneHalfWidth = 4.8f;
     private const int DecorationsPerTile = 15;
 
@@ -113,37 +120,38 @@ public static class PresentationSceneData
     public static BackgroundManager BuildBackground(Camera mainCam)
     {
         var root = Entity.Create("Background");
-        var leftEnd = Entity.Create("Lane Left", root.Transform);
-        leftEnd.Transform.LocalPosition = new Vector3(-LaneHalfWidth, 0, 0);
-        var rightEnd = Entity.Create("Lane Right", root.Transform);
-        rightEnd.Transform.LocalPosition = new Vector3(LaneHalfWidth, 0, 0);
-        var lanes = (leftEnd.Transform, rightEnd.Transform);
+        var skyLanes = Lanes(root.Transform);
+
+        // the earth hangs from the ground and follows the screen's shape, like the blocks in front of
+        // it, so it spans the view on a wide screen and its top stays at the ground on any screen
+        var earthRoot = Entity.Create("Earth", root.Transform);
+        earthRoot.Transform.LocalPosition = new Vector3(0, GroundY, 0);
+        earthRoot.AddComponent<ResolutionObject>();
+        var earthLanes = Lanes(earthRoot.Transform);
 
         var earth = new List<Sprite>();
         var layers = new[] { new List<Sprite>(), new List<Sprite>(), new List<Sprite>() };
-        var tilesRoot = Entity.Create("Tiles", root.Transform);
         var tiles = new Transform[TileCount];
         var meadowGroups = new Entity[TileCount];
         var cavernGroups = new Entity[TileCount];
         for (var i = 0; i < TileCount; i++)
         {
-            var tile = Entity.Create($"Tile{i}", tilesRoot.Transform);
-            tile.Transform.LocalPosition = new Vector3(0, -i * TileHeight, TileZ);
-            // a hair taller than the spacing so no seam opens between neighbours
-            earth.Add(tile.AddComponent<Sprite>(s => { s.Art = BackgroundArt.EarthTile; s.Size = new Vector2(TileWidth, TileHeight + 0.04f); }));
-            meadowGroups[i] = Decorate(tile.Transform, "Meadow", MeadowDecorations, seed: 11 + i, layers, lanes, firstTile: i == 0);
-            cavernGroups[i] = Decorate(tile.Transform, "Cavern", CavernDecorations, seed: 71 + i, layers, lanes, firstTile: i == 0);
+            var tile = Entity.Create($"Tile{i}", earthRoot.Transform);
+            tile.Transform.LocalPosition = new Vector3(0, -GroundY - i * TileHeight, TileZ);
+            earth.Add(tile.AddComponent<Sprite>(s => { s.Art = BackgroundArt.EarthTile; s.Size = new Vector2(TileWidth, TileHeight + 2f * TileOverlap); }));
+            meadowGroups[i] = Decorate(tile.Transform, "Meadow", MeadowDecorations, seed: 11 + i, layers, earthLanes, firstTile: i == 0);
+            cavernGroups[i] = Decorate(tile.Transform, "Cavern", CavernDecorations, seed: 71 + i, layers, earthLanes, firstTile: i == 0);
             tiles[i] = tile.Transform;
         }
 
-        var topsoil = Entity.Create("Topsoil", root.Transform);
-        topsoil.Transform.LocalPosition = new Vector3(0, GroundY - 0.25f, TopsoilZ);
+        var topsoil = Entity.Create("Topsoil", earthRoot.Transform);
+        topsoil.Transform.LocalPosition = new Vector3(0, -0.25f, TopsoilZ);
         earth.Add(topsoil.AddComponent<Sprite>(s => { s.Art = BackgroundArt.Topsoil; s.Size = new Vector2(TileWidth, 0.5f); }));
 
         var sky = Entity.Create("Sky", root.Transform);
         sky.Transform.LocalPosition = new Vector3(0, GroundY, SkyZ);
-        var meadow = BuildMeadow(sky.Transform, lanes);
-        var cavern = BuildCavern(sky.Transform, lanes);
+        var meadow = BuildMeadow(sky.Transform, skyLanes);
+        var cavern = BuildCavern(sky.Transform, skyLanes);
 
         var music = SoundSynth.Music;
         return root.AddComponent<BackgroundManager>(b =>
@@ -170,6 +178,16 @@ public static class PresentationSceneData
                 },
             };
         });
+    }
+
+    /// <summary>The two ends of the lanes that decorations drift along, under <paramref name="parent"/>.</summary>
+    private static (Transform Left, Transform Right) Lanes(Transform parent)
+    {
+        var left = Entity.Create("Lane Left", parent);
+        left.Transform.LocalPosition = new Vector3(-LaneHalfWidth, 0, 0);
+        var right = Entity.Create("Lane Right", parent);
+        right.Transform.LocalPosition = new Vector3(LaneHalfWidth, 0, 0);
+        return (left.Transform, right.Transform);
     }
 
     // ---- decorations of the earth ----

@@ -30,8 +30,6 @@ public class GameUI : Component
 
     private bool warnedLength;
 
-    private static void Click() => SoundManager.Instance?.Play("click");
-
     protected override void OnCreate() => HPAlert = Go_HPAlert?.GetComponent<Animator>();
 
     public virtual void Initialize(bool missionMode, int startHP, int curLevel, float fullMoveYDistance, int limitSecond, CurMissionUIType missionUIType, string missionMarkText)
@@ -107,21 +105,18 @@ public class GameUI : Component
 
     public virtual void OnPauseBtnClick()
     {
-        Click();
         PauseObj?.SetActive(true);
         DigGameManager.Instance?.GamePause(true);
     }
 
     public virtual void OnContinueBtnClick()
     {
-        Click();
         DigGameManager.Instance?.GamePause(false);
         PauseObj?.SetActive(false);
     }
 
     public virtual void OnReturnMainBtnClick()
     {
-        Click();
         PauseObj?.SetActive(false);
         DigGameManager.Instance?.GameEnd(GameEndType.Die, 0, null, true);
     }

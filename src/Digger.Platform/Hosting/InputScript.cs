@@ -125,23 +125,6 @@ public sealed class InputScript
     }
 
     /// <summary>Screen point of an object named by its path from a root of a loaded scene.</summary>
-    public static Vector2? ScreenPointOf(Engine engine, string path)
-    {
-        var parts = path.Split('/', 2);
-        foreach (var scene in engine.Scenes.Loaded)
-        {
-            var root = scene.FindRoot(parts[0]);
-            if (root == null) continue;
-            var t = parts.Length == 1 ? root.Transform : root.Transform.Find(parts[1]);
-            if (t == null || !t.Entity.ActiveInHierarchy) continue;
-            var rect = t.Entity.GetComponent<RectNode>();
-            var canvas = rect?.Canvas;
-            if (rect != null && canvas != null) return canvas.CanvasToScreen(rect.CanvasCenter);
-            var cam = engine.MainCamera;
-            if (cam == null) return null;
-            var p = cam.WorldToScreen(t.Position);
-            return new Vector2(p.X, p.Y);
-        }
-        return null;
-    }
+    public static Vector2? ScreenPointOf(Engine engine, string path) =>
+        ObjectPath.Find(engine, path) is { } e ? ObjectPath.ScreenPoint(engine, e) : null;
 }

@@ -41,8 +41,8 @@ public sealed class UiCanvas : Component, IPointerTargetFinder
 
     protected internal override void OnEnable()
     {
-        Engine.Canvases.Add(this);
-        Engine.Canvases.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        Engine.EnabledCanvases.Add(this);
+        Engine.EnabledCanvases.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
         Engine.Input.AddTargetFinder(this);
         Engine.Screen.Resized += Relayout;
         Relayout();
@@ -50,7 +50,7 @@ public sealed class UiCanvas : Component, IPointerTargetFinder
 
     protected internal override void OnDisable()
     {
-        Engine.Canvases.Remove(this);
+        Engine.EnabledCanvases.Remove(this);
         Engine.Input.RemoveTargetFinder(this);
         Engine.Screen.Resized -= Relayout;
     }

@@ -8,7 +8,7 @@ public class BootTests
     /// <summary>The boot scene as the app builds it, followed by a stand-in game scene; counts the daily counters' loads.</summary>
     private sealed class Boot : IDisposable
     {
-        public Boot(string configUrl, string videos = "instant", Action<Scene> gameScene = null)
+        public Boot(string configUrl, VideoMode videos = VideoMode.Instant, Action<Scene> gameScene = null)
         {
             var launch = new GameLaunch { ConfigUrl = configUrl, Videos = videos };
             S.Engine.Scenes.Register(new SceneDefinition(BootScene.Name, scene => BootScene.Build(scene, launch)));
@@ -109,10 +109,9 @@ public class BootTests
     [Fact]
     public void TheAppBuildsTheBootSceneFirstAndTheGameSceneSecond()
     {
-        using var s = new ServiceEngine();
-        GameApp.Install(s.Engine, new GameLaunch());
+        using var engine = GameComposition.Build(new GameLaunch()).Engine;
 
-        Assert.Equal(new[] { BootScene.Name, GameScene.Name }, s.Engine.Scenes.BuildList.Select(d => d.Name));
+        Assert.Equal(new[] { BootScene.Name, GameScene.Name }, engine.Scenes.BuildList.Select(d => d.Name));
     }
 
     [Fact]
@@ -151,10 +150,10 @@ public class BootTests
     }
 
     [Theory]
-    [InlineData("simulated", typeof(SimulatedAdLibrary))]
-    [InlineData("none", typeof(NoFillAdLibrary))]
-    [InlineData("instant", null)]
-    public void TheVideosOptionPicksTheDesktopLibrary(string videos, Type library)
+    [InlineData(VideoMode.Simulated, typeof(SimulatedAdLibrary))]
+    [InlineData(VideoMode.None, typeof(NoFillAdLibrary))]
+    [InlineData(VideoMode.Instant, null)]
+    public void TheVideosOptionPicksTheDesktopLibrary(VideoMode videos, Type library)
     {
         using var boot = new Boot(null, videos);
         Assert.True(boot.S.RunUntil(() => boot.GameShown));
@@ -162,7 +161,7 @@ public class BootTests
 
         var ads = AdManager.Instance;
         Assert.Equal(library, ads.library?.GetType());
-        Assert.Equal(videos != "none", ads.IsVideoAvaliable(""));
+        Assert.Equal(videos != VideoMode.None, ads.IsVideoAvaliable(""));
     }
 
     [Fact]

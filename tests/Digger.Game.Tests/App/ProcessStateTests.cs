@@ -31,12 +31,11 @@ public class ProcessStateTests
     }
 
     [Fact]
-    public void InstallingTheGameStartsFromAFreshProcess()
+    public void PuttingTheGameTogetherStartsFromAFreshProcess()
     {
         LeaveAsAnEarlierSessionWould();
-        using var engine = new Engine(new EngineOptions());
 
-        GameApp.Install(engine, new GameLaunch { Videos = "instant" });
+        using var engine = GameComposition.Build(new GameLaunch { Videos = VideoMode.Instant }).Engine;
 
         Assert.Equal((0, -1, -1, -1, -1, false), Values());
     }

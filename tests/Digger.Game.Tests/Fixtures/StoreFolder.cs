@@ -4,8 +4,8 @@ namespace Digger.Game.Tests;
 
 /// <summary>
 /// A data folder on disk that outlives the engines using it, as a device keeps its store between
-/// launches. Values go in and come out through the scrambled store of an engine on the folder, so the
-/// file is the one the game writes and reads.
+/// launches. Values go in and come out through the scrambled store of an engine set up as the game
+/// sets it up, so the file is the one the game writes and reads.
 /// </summary>
 public sealed class StoreFolder : IDisposable
 {
@@ -20,16 +20,18 @@ public sealed class StoreFolder : IDisposable
     /// <summary>Leaves values in the store as an earlier launch would have; no other engine may be open.</summary>
     public void Write(Action<ScrambledPreferences> write)
     {
-        using var engine = new Engine(new EngineOptions { DataDirectory = Path });
+        using var engine = OnTheFolder();
         write(engine.ScrambledPreferences);
     }
 
     /// <summary>What the store holds once the launches using it are over.</summary>
     public T Read<T>(Func<ScrambledPreferences, T> read)
     {
-        using var engine = new Engine(new EngineOptions { DataDirectory = Path });
+        using var engine = OnTheFolder();
         return read(engine.ScrambledPreferences);
     }
+
+    private Engine OnTheFolder() => new(GameComposition.EngineOptions(new GameLaunch { DataDirectory = Path }, new HostServices()));
 
     public void Dispose()
     {

@@ -16,8 +16,7 @@ public sealed class WholeGameFixture : SceneDriver
 
     public WholeGameFixture(Action<GameData> saved = null)
     {
-        Engine = new Engine(new EngineOptions { ClockStart = DefaultNow });
-        GameApp.Install(Engine, new GameLaunch { Videos = "instant" });
+        Engine = GameComposition.Build(new GameLaunch { Clock = DefaultNow, Videos = VideoMode.Instant }).Engine;
         if (saved != null)
         {
             var data = GameData.NewState();

@@ -9,8 +9,7 @@ public class SceneStartGrantTests
     /// <summary>One launch of the whole game on the folder, up to the start screen, then a quit: the skin-obtained popups it showed.</summary>
     private static int LaunchAndQuit(StoreFolder folder)
     {
-        using var engine = new Engine(new EngineOptions { DataDirectory = folder.Path, ClockStart = Today });
-        GameApp.Install(engine, new GameLaunch { Videos = "instant" });
+        using var engine = GameComposition.Build(new GameLaunch { DataDirectory = folder.Path, Clock = Today, Videos = VideoMode.Instant }).Engine;
         engine.Start();
         for (var frame = 0; frame < 600 && DigGameManager.Instance?.TrySkinReactive == null; frame++) engine.Tick(1f / 60f);
         Assert.NotNull(DigGameManager.Instance?.TrySkinReactive);
