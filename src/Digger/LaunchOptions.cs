@@ -39,7 +39,7 @@ public sealed class LaunchOptions
                                             with game time
           --day-seconds N                   the simulated clock passes a whole day in N s of game time
                                             (without --clock it starts from the machine's time now)
-          --script FILE                     scripted input (taps, drags, back key) by frame or time
+          --script FILE                     scripted input by frame or time, a step a line (below)
           --autoplay                        a built-in player plays the game
           --screenshot FILE --at N          save frame N as PNG (window mode; may repeat)
           --report FILE                     on exit write a JSON report of the game's state (its folder is
@@ -49,6 +49,12 @@ public sealed class LaunchOptions
           --version                         the game's version
           --help                            this text
         Ctrl+C, closing the terminal and SIGTERM quit as the game quits: the day's counters are saved first.
+        Keys: arrows or A/D steer, Enter or Space presses the main button (Play, OK, continue), Escape is
+        back, P pauses, M switches sound; a gamepad steers with its stick or pad, A confirms, B is back,
+        Start pauses; the wheel scrolls the mission list and the skins.
+        Script steps: "<f120 | 2.5s> <action>", actions down X Y, move X Y, up, tap X Y, tap UI/Path/To/It,
+        back, key NAME [down|up] (left right a d enter space escape p m), wheel N [X Y] (N notches, up is
+        positive), hover X Y; points are window pixels from the top left; # starts a comment.
         Exit status: 0 played; 1 the game could not start (no window, no usable default data folder) or write
         its report; 2 a mistake on the command line (an option, or a --data-dir, --report or --script that
         cannot be used); {AlreadyRunningExitCode} another digger is running on the same data folder.

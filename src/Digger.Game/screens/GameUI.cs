@@ -22,6 +22,7 @@ public class GameUI : Component
     public MissionGameUI missionText;
     public Entity Go_HPAlert;
     public Entity PauseObj;
+    public Entity PauseButton;
 
     public Animator HPAlert;
     public float fullDistance;
