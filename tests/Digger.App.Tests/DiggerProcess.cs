@@ -43,12 +43,23 @@ public static class DiggerProcess
     public static DiggerResult RunWithoutDisplay(TempFolder home, params string[] args) => Start(home, Dotnet, Prepend(DiggerDll, args), withoutDisplay: true);
 
     /// <summary>Runs with a window: on the current display, or on a virtual one from xvfb-run.</summary>
-    public static DiggerResult RunWindowed(TempFolder home, params string[] args)
+    public static DiggerResult RunWindowed(TempFolder home, params string[] args) => RunWindowed(home, FirstVirtualDisplay, TimeLimit, args);
+
+    /// <summary>
+    /// Runs with a window, within <paramref name="timeLimit"/>; without a current display, on a virtual
+    /// one numbered from <paramref name="firstServer"/> up, so windows opened at the same time from
+    /// numbers far enough apart never race for one server.
+    /// </summary>
+    public static DiggerResult RunWindowed(TempFolder home, int firstServer, TimeSpan timeLimit, params string[] args)
     {
-        if (Display.Current != null) return Start(home, Dotnet, Prepend(DiggerDll, args));
+        if (Display.Current != null) return Start(home, Dotnet, Prepend(DiggerDll, args), timeLimit: timeLimit);
         var xvfbRun = Display.XvfbRun ?? throw new InvalidOperationException("no display and no xvfb-run");
-        return Start(home, xvfbRun, Prepend("-a", Prepend(Dotnet, Prepend(DiggerDll, args))));
+        string[] onVirtual = ["-a", "-n", firstServer.ToString(System.Globalization.CultureInfo.InvariantCulture), Dotnet, DiggerDll, .. args];
+        return Start(home, xvfbRun, onVirtual, timeLimit: timeLimit);
     }
+
+    /// <summary>Where xvfb-run starts looking for a free server number unless told otherwise.</summary>
+    private const int FirstVirtualDisplay = 99;
 
     /// <summary>Runs until <paramref name="ready"/> holds, then sends the signal and waits for the end.</summary>
     public static DiggerResult RunUntilSignalled(TempFolder home, Func<bool> ready, int signal, params string[] args) =>
@@ -95,8 +106,9 @@ public static class DiggerProcess
     private static string[] Prepend(string first, string[] rest) => [first, .. rest];
 
     private static DiggerResult Start(TempFolder home, string program, string[] args, bool withoutDisplay = false, Action<Process> whenStarted = null,
-        IReadOnlyDictionary<string, string> environment = null)
+        IReadOnlyDictionary<string, string> environment = null, TimeSpan? timeLimit = null)
     {
+        var limit = timeLimit ?? TimeLimit;
         var info = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
@@ -118,10 +130,10 @@ public static class DiggerProcess
             process.Kill(entireProcessTree: true);
             throw;
         }
-        if (!process.WaitForExit(TimeLimit))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"digger {string.Join(' ', args)} did not finish within {TimeLimit.TotalSeconds} s");
+            throw new TimeoutException($"digger {string.Join(' ', args)} did not finish within {limit.TotalSeconds} s");
         }
         process.WaitForExit();
         return new DiggerResult(process.ExitCode, stdout.Result, stderr.Result);
