@@ -61,9 +61,10 @@ public sealed class Road : IDisposable
             "--frames", (RoadScript.FrameAt(script.EndsAt) + 1).ToString(CultureInfo.InvariantCulture),
         };
         var shots = new Dictionary<string, string>();
-        foreach (var (moment, at) in script.Shots)
+        var order = 0;
+        foreach (var (moment, at) in script.Shots.OrderBy(s => s.At))
         {
-            var path = Path.Combine(Shots, $"{number}-{moment}.png");
+            var path = Path.Combine(Shots, $"{number}.{++order:00}-{moment}.png");
             shots.Add(moment, path);
             args.AddRange(["--screenshot", path, "--at", RoadScript.FrameAt(at).ToString(CultureInfo.InvariantCulture)]);
         }

@@ -30,6 +30,12 @@ public sealed class RoadScript
 
     public RoadScript Move(double at, int x, int y) => Step(at, $"move {x} {y}");
 
+    /// <summary>As a player starts a mission from the start screen: the mission screen, its cell, the confirmation, the start panel (1.8 s in all).</summary>
+    public RoadScript StartMission(double at, int number) => Tap(at, Controls.Missions)
+        .Tap(at + 0.8, Controls.MissionCell(number))
+        .Tap(at + 1.3, Controls.PopupOk)
+        .Tap(at + 1.8, Controls.MissionStart);
+
     public RoadScript Shot(double at, string moment)
     {
         shots.Add((moment, at));
