@@ -43,7 +43,7 @@ public sealed class LevelClearRoad
             .Tap(55.0, Controls.ClearContinue)
             .Shot(57.5, "stage-2-start-screen")
             .Tap(58.0, Controls.Play)
-            .Shot(59.5, "stage-2-running"), Day);
+            .Shot(59.5, "stage-2-running"), Day, videos: "simulated");
 
         var clear = cleared.Shot("level-clear");
         Assert.True(Canvas.Count(clear, Colours.EndMessage, 0, 250, 640, 230) > 1000, "no level-clear message");
