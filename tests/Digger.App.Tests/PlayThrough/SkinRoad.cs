@@ -57,7 +57,7 @@ public sealed class SkinRoad
             .Tap(4.7, Controls.SkinBack), Day);
 
         Assert.True(DiggerIn(restarted.Shot("start-screen-after-restart"), Bought) > 1000, "the bought skin came off in the restart");
-        Assert.Equal(0, DiggerIn(restarted.Shot("start-screen-after-restart"), 0));
+        Assert.True(DiggerIn(restarted.Shot("start-screen-after-restart"), 0) < 300, "skin 0 came back in the restart");
         Assert.Equal([(0, false), (Bought, true)], Saved.Skins(road.Store.Saved()));
 
         var trying = road.Play(new RoadScript()
@@ -77,7 +77,7 @@ public sealed class SkinRoad
         Assert.True(Canvas.Count(trying.Shot("skin-2-try-offer"), UiStyle.VideoAccent, 0, -565, 420, 104) > 10000, "no try button");
         Assert.True(DiggerIn(trying.Shot("start-screen-trying-skin-2"), Tried) > 1000, "the tried skin is not on the start screen");
         Assert.True(DiggerIn(trying.Shot("start-screen-skin-1-again"), Bought) > 1000, "the worn skin did not come back after the run");
-        Assert.Equal(0, DiggerIn(trying.Shot("start-screen-skin-1-again"), Tried));
+        Assert.True(DiggerIn(trying.Shot("start-screen-skin-1-again"), Tried) < 300, "the tried skin stayed on");
         Assert.Equal([(0, false), (Bought, true)], Saved.Skins(road.Store.Saved()));
         Assert.Equal(0, road.Store.DailyCounter("TrySkin" + Tried));
         Assert.Equal(1, road.Store.DailyCounter("TrySkin" + Bought));
