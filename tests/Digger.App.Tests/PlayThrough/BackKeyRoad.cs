@@ -83,6 +83,7 @@ public sealed class BackKeyRoad
         var state = Road.State(Day);
         state.SavedHP = 1;
         state.SavedScore = 40;
+        state.BestScore = 500; // so the result screen says "game over" in its own colour
         state.Coin.Value = 100;
         road.Store.PlantSaved(state);
 
