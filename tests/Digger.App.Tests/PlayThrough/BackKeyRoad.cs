@@ -55,21 +55,21 @@ public sealed class BackKeyRoad
         // each popup goes with one press
         foreach (var (open, closed) in new[] { ("daily-gift", "gift-closed"), ("options", "options-closed"), ("service-message", "service-message-closed"), ("exit-question", "exit-question-closed") })
         {
-            Assert.True(Popup(launch.Shot(open)) > 10000, $"no popup at {open}");
-            Assert.True(Popup(launch.Shot(closed)) < 500, $"the popup is still there at {closed}");
+            Assert.True(Looks.AnyPopup(launch.Shot(open)) > 10000, $"no popup at {open}");
+            Assert.True(Looks.AnyPopup(launch.Shot(closed)) < 500, $"the popup is still there at {closed}");
         }
-        Assert.True(Popup(launch.Shot("mission-question")) > 10000, "no mission question");
-        Assert.True(Popup(launch.Shot("mission-question-closed")) < 500, "the mission question is still there");
-        Assert.True(MissionTitle(launch.Shot("mission-question-closed")) > 10000, "the back press went past the mission question");
+        Assert.True(Looks.AnyPopup(launch.Shot("mission-question")) > 10000, "no mission question");
+        Assert.True(Looks.AnyPopup(launch.Shot("mission-question-closed")) < 500, "the mission question is still there");
+        Assert.True(Looks.MissionTitle(launch.Shot("mission-question-closed")) > 10000, "the back press went past the mission question");
         // the screens go with one press each, back to the start screen
-        Assert.True(MissionTitle(launch.Shot("mission-screen")) > 10000, "no mission screen");
-        Assert.True(SkinTitle(launch.Shot("skin-screen")) > 6000, "no skin screen");
+        Assert.True(Looks.MissionTitle(launch.Shot("mission-screen")) > 10000, "no mission screen");
+        Assert.True(Looks.SkinTitle(launch.Shot("skin-screen")) > 6000, "no skin screen");
         foreach (var back in new[] { "start-screen-from-missions", "start-screen-from-skins" })
         {
-            Assert.True(PlayButton(launch.Shot(back)) > 10000, $"not on the start screen at {back}");
-            Assert.Equal(0, MissionTitle(launch.Shot(back)) + SkinTitle(launch.Shot(back)));
+            Assert.True(Looks.PlayButton(launch.Shot(back)) > 10000, $"not on the start screen at {back}");
+            Assert.Equal(0, Looks.MissionTitle(launch.Shot(back)) + Looks.SkinTitle(launch.Shot(back)));
         }
-        Assert.True(Popup(launch.Shot("exit-question-again")) > 10000, "a third press did not ask again");
+        Assert.True(Looks.AnyPopup(launch.Shot("exit-question-again")) > 10000, "a third press did not ask again");
 
         // yes quits: the run ends long before its frame limit, and the day's counters are saved
         Assert.InRange(launch.Frames, RoadScript.FrameAt(QuitAt), RoadScript.FrameAt(QuitAt) + 30);
@@ -104,21 +104,14 @@ public sealed class BackKeyRoad
             .Back(26.9)
             .Shot(27.7, "start-screen-from-skins"), Day);
 
-        Assert.True(Result(launch.Shot("result-back-refused")) > 10000, "the back key left the result screen while its offer stood");
-        Assert.True(PlayButton(launch.Shot("start-screen-from-result")) > 10000, "the back key did not leave the result screen after the offer");
-        Assert.True(NewSkin(launch.Shot("new-skin-popup")) > 15000, "no new-skin popup");
-        Assert.True(NewSkin(launch.Shot("new-skin-closed")) < 500, "the new-skin popup is still there");
-        Assert.True(SkinTitle(launch.Shot("new-skin-closed")) > 6000, "the back press went past the popup");
-        Assert.True(PlayButton(launch.Shot("start-screen-from-skins")) > 10000, "not back on the start screen");
+        Assert.True(Looks.ResultScreen(launch.Shot("result-back-refused")) > 10000, "the back key left the result screen while its offer stood");
+        Assert.True(Looks.PlayButton(launch.Shot("start-screen-from-result")) > 10000, "the back key did not leave the result screen after the offer");
+        Assert.True(Looks.NewSkinPopup(launch.Shot("new-skin-popup")) > 15000, "no new-skin popup");
+        Assert.True(Looks.NewSkinPopup(launch.Shot("new-skin-closed")) < 500, "the new-skin popup is still there");
+        Assert.True(Looks.SkinTitle(launch.Shot("new-skin-closed")) > 6000, "the back press went past the popup");
+        Assert.True(Looks.PlayButton(launch.Shot("start-screen-from-skins")) > 10000, "not back on the start screen");
         var saved = road.Store.Saved();
         Assert.Equal((0, 0), (Saved.Int(saved, "SavedHP"), Saved.Int(saved, "SavedScore"))); // left without a revive
         Assert.Equal([(0, false), (1, true)], Saved.Skins(saved));
     }
-
-    private static int Popup(PngImage shot) => Canvas.Count(shot, UiStyle.PopupAccent);
-    private static int NewSkin(PngImage shot) => Canvas.Count(shot, UiStyle.RewardAccent, 0, 290, 600, 100);
-    private static int Result(PngImage shot) => Canvas.Count(shot, UiStyle.ResultAccent, 0, 352, 600, 116);
-    private static int PlayButton(PngImage shot) => Canvas.Count(shot, UiStyle.StartAccent, 0, -527, 330, 130);
-    private static int MissionTitle(PngImage shot) => Canvas.Count(shot, MissionScreenLayout.Accent, 0, 475, 380, 104);
-    private static int SkinTitle(PngImage shot) => Canvas.Count(shot, SkinScreenLayout.Accent, 0, 566, 250, 100);
 }

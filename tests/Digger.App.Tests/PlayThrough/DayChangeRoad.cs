@@ -41,8 +41,8 @@ public sealed class DayChangeRoad
             .Shot(3.7, "same-day-no-trial")
             .Tap(4.0, Controls.SkinBack), Day.AddHours(8));
 
-        Assert.Equal(0, Canvas.Count(sameDay.Shot("same-day-no-gift"), UiStyle.PopupAccent, 0, 190, 600, 100));
-        Assert.True(TryButton(sameDay.Shot("same-day-no-trial")) < 500, "a second trial on the same day");
+        Assert.Equal(0, Looks.MessagePopup(sameDay.Shot("same-day-no-gift")));
+        Assert.True(Looks.SkinTryButton(sameDay.Shot("same-day-no-trial")) < 500, "a second trial on the same day");
         Assert.Equal(coins, Saved.Coins(road.Store.Saved()));
         Assert.Equal([1], Saved.Missions(road.Store.Saved()));
         Assert.Equal((0, 0, 0), (sameDay.Daily("EveryDayReward"), sameDay.Daily("TrySkin" + TriedSkin), sameDay.Daily("PopupVideoCount")));
@@ -58,8 +58,8 @@ public sealed class DayChangeRoad
             .Shot(6.2, "next-day-mission-2-open")
             .Tap(6.6, Controls.MissionBack), new DateTime(2026, 3, 2, 9, 0, 0));
 
-        Assert.True(Canvas.Count(nextDay.Shot("next-day-gift"), UiStyle.PopupAccent, 0, 190, 600, 100) > 15000, "no gift on the next day");
-        Assert.True(TryButton(nextDay.Shot("next-day-trial-back")) > 10000, "no trial on the next day");
+        Assert.True(Looks.MessagePopup(nextDay.Shot("next-day-gift")) > 15000, "no gift on the next day");
+        Assert.True(Looks.SkinTryButton(nextDay.Shot("next-day-trial-back")) > 10000, "no trial on the next day");
         var saved = road.Store.Saved();
         Assert.Equal(coins + CV.EverydayRewardCoin, Saved.Coins(saved));
         Assert.Equal([1, 2], Saved.Missions(saved));
@@ -67,6 +67,4 @@ public sealed class DayChangeRoad
         Assert.Equal((0, 1, 3), (nextDay.Daily("EveryDayReward"), nextDay.Daily("TrySkin" + TriedSkin), nextDay.Daily("PopupVideoCount")));
         Assert.Equal(3, road.Store.DailyCounter("PopupVideoCount"));
     }
-
-    private static int TryButton(PngImage shot) => Canvas.Count(shot, UiStyle.VideoAccent, 0, -565, 420, 104);
 }

@@ -30,14 +30,14 @@ public sealed class DeathRoad
             .Shot(33.5, "start-screen-after-death"), Day, videos: "simulated");
 
         var offer = launch.Shot("result-with-revive-offer");
-        Assert.True(ReviveButton(offer) > 15000, "no revive offer");
-        Assert.True(Canvas.Count(offer, UiStyle.VideoAccent, 0, -430, 110, 110) > 500, "no countdown in the exit's place");
-        Assert.True(ContinueButton(offer) < 3000, "the exit shows while the offer stands");
-        Assert.True(Canvas.Difference(launch.Shot("revive-video"), offer, 0, 0, 720, 1280) > 0.3, "no video over the result screen");
-        Assert.True(Canvas.Count(launch.Shot("revived"), UiStyle.ResultAccent, 0, 170, 600, 480) < 500, "the result screen stayed after the revive");
+        Assert.True(Looks.ReviveButton(offer) > 15000, "no revive offer");
+        Assert.True(Looks.ResultCountdown(offer) > 500, "no countdown in the exit's place");
+        Assert.True(Looks.ResultContinue(offer) < 3000, "the exit shows while the offer stands");
+        Assert.True(Looks.Covered(launch.Shot("revive-video"), offer), "no video over the result screen");
+        Assert.True(Looks.ResultScreen(launch.Shot("revived")) < 500, "the result screen stayed after the revive");
         var second = launch.Shot("result-without-offer");
-        Assert.True(ReviveButton(second) < 500, "a second revive offer");
-        Assert.True(ContinueButton(second) > 6000, "no way on from the second result screen");
+        Assert.True(Looks.ReviveButton(second) < 500, "a second revive offer");
+        Assert.True(Looks.ResultContinue(second) > 6000, "no way on from the second result screen");
 
         var saved = road.Store.Saved();
         Assert.Equal((0, 0, 0), (Saved.Int(saved, "SavedHP"), Saved.Int(saved, "SavedScore"), Saved.Int(saved, "WinCount")));
@@ -63,15 +63,15 @@ public sealed class DeathRoad
             .Tap(9.5, Controls.ResultContinue)
             .Shot(11.5, "start-screen-after"), Day, videos: "simulated");
 
-        Assert.True(Canvas.Count(launch.Shot("paused"), UiStyle.RunAccent, 0, 220, 540, 120) > 20000, "no pause menu");
+        Assert.True(Looks.PauseMenu(launch.Shot("paused")) > 20000, "no pause menu");
         var result = launch.Shot("result-without-offer");
-        Assert.True(ReviveButton(result) < 500, "a revive offer for a run left by choice");
-        Assert.True(ContinueButton(result) > 6000, "no way on from the result screen");
+        Assert.True(Looks.ReviveButton(result) < 500, "a revive offer for a run left by choice");
+        Assert.True(Looks.ResultContinue(result) > 6000, "no way on from the result screen");
 
         var saved = road.Store.Saved();
         Assert.Equal((30, 250, 3, 3), (Saved.Int(saved, "SavedHP"), Saved.Int(saved, "SavedScore"), Saved.Int(saved, "WinCount"), Saved.Int(saved, "Stage")));
         Assert.Equal(Best, Saved.Int(saved, "BestScore"));
-        Assert.True(Canvas.Count(launch.Shot("start-screen-after"), UiStyle.StartAccent, 0, -527, 330, 130) > 10000, "not back on the start screen");
+        Assert.True(Looks.PlayButton(launch.Shot("start-screen-after")) > 10000, "not back on the start screen");
     }
 
     /// <summary>A chain of <paramref name="stage"/> stages won in a row, carrying these hit points and this score.</summary>
@@ -85,9 +85,4 @@ public sealed class DeathRoad
         state.BestScore = Best;
         return state;
     }
-
-    private static int ReviveButton(PngImage shot) => Canvas.Count(shot, UiStyle.VideoAccent, 0, -170, 470, 124);
-
-    /// <summary>The exit's white button along the bottom.</summary>
-    private static int ContinueButton(PngImage shot) => Canvas.Count(shot, UiStyle.Paper, 0, -430, 440, 104);
 }

@@ -28,13 +28,13 @@ public sealed class DieMissionRoad
             .Shot(22.0, "mission-failed")
             .Shot(27.5, "mission-screen-reopened"), Day);
 
-        Assert.True(Canvas.Count(failed.Shot("mission-screen"), MissionScreenLayout.Accent, 0, 475, 380, 104) > 10000, "no mission screen title");
-        Assert.True(Canvas.Count(failed.Shot("mission-chosen"), MissionScreenLayout.Accent, 0, 405, 620, 110) > 20000, "no start panel for the chosen mission");
-        Assert.True(Canvas.Count(failed.Shot("mission-failed"), Colours.EndMessage, 0, 93, 640, 230) > 1000, "no end message");
+        Assert.True(Looks.MissionTitle(failed.Shot("mission-screen")) > 10000, "no mission screen title");
+        Assert.True(Looks.MissionStartPanel(failed.Shot("mission-chosen")) > 20000, "no start panel for the chosen mission");
+        Assert.True(Looks.MissionEndMessage(failed.Shot("mission-failed")) > 1000, "no end message");
         // the failed mission brings the mission screen back by itself, with no start screen under it
         var reopened = failed.Shot("mission-screen-reopened");
-        Assert.True(Canvas.Count(reopened, MissionScreenLayout.Accent, 0, 475, 380, 104) > 10000, "the mission screen did not reopen");
-        Assert.Equal(0, Canvas.Count(reopened, UiStyle.StartAccent, 0, -527, 330, 130));
+        Assert.True(Looks.MissionTitle(reopened) > 10000, "the mission screen did not reopen");
+        Assert.Equal(0, Looks.PlayButton(reopened));
 
         var coins = CV.EverydayRewardCoin;
         Assert.False(Saved.IsCleared(road.Store.Saved(), Mission));
@@ -50,11 +50,11 @@ public sealed class DieMissionRoad
             .Shot(8.8, "mission-complete")
             .Shot(14.5, "first-clear-popup"), Day);
 
-        Assert.True(Canvas.Count(cleared.Shot("paused"), UiStyle.RunAccent, 0, 220, 540, 120) > 20000, "no pause menu");
-        Assert.True(Canvas.Count(cleared.Shot("mission-complete"), Colours.EndMessage, 0, 93, 640, 230) > 1000, "no end message");
+        Assert.True(Looks.PauseMenu(cleared.Shot("paused")) > 20000, "no pause menu");
+        Assert.True(Looks.MissionEndMessage(cleared.Shot("mission-complete")) > 1000, "no end message");
         var popup = cleared.Shot("first-clear-popup");
-        Assert.True(Canvas.Count(popup, UiStyle.PopupAccent, 0, 190, 600, 100) > 15000, "no first-clear popup");
-        Assert.True(Canvas.Count(popup, UiStyle.Ink, 0, 0, 560, 160) > 500, "no message on the first-clear popup");
+        Assert.True(Looks.MessagePopup(popup) > 15000, "no first-clear popup");
+        Assert.True(Looks.MessageText(popup) > 500, "no message on the first-clear popup");
 
         Assert.True(Saved.IsCleared(road.Store.Saved(), Mission));
         Assert.Equal(coins + CV.FirstClearMissionRewardCoin, Saved.Coins(road.Store.Saved()));

@@ -25,13 +25,13 @@ public sealed class FreshInstallRoad
         Assert.True(Canvas.Count(launch.Shot("splash"), SplashTitle, 0, 200, 720, 300) > 2000, "no title on the splash");
         // the gift: the message popup's blue header over the start screen...
         var gift = launch.Shot("daily-gift");
-        Assert.True(Canvas.Count(gift, UiStyle.PopupAccent, 0, 190, 600, 100) > 15000, "no popup header over the start screen");
-        Assert.True(Canvas.Count(gift, UiStyle.Ink, 0, 0, 560, 160) > 500, "no message on the popup");
-        Assert.Equal(0, Canvas.Count(gift, UiStyle.StartAccent, 0, -527, 330, 130)); // the start screen is veiled
+        Assert.True(Looks.MessagePopup(gift) > 15000, "no popup header over the start screen");
+        Assert.True(Looks.MessageText(gift) > 500, "no message on the popup");
+        Assert.Equal(0, Looks.PlayButton(gift)); // the start screen is veiled
         // ...and once it is closed, the start screen alone: the play button, the title, no popup
         var start = launch.Shot("start-screen");
-        Assert.Equal(0, Canvas.Count(start, UiStyle.PopupAccent, 0, 190, 600, 100));
-        Assert.True(Canvas.Count(start, UiStyle.StartAccent, 0, -527, 330, 130) > 10000, "no play button on the start screen");
+        Assert.Equal(0, Looks.MessagePopup(start));
+        Assert.True(Looks.PlayButton(start) > 10000, "no play button on the start screen");
         Assert.True(Canvas.Count(start, UiStyle.StartAccent, 0, 410, 640, 190) > 5000, "no title on the start screen");
 
         // the gift's coins are saved with the new state, mission 1 opened today, the day's gift spent

@@ -46,12 +46,12 @@ public sealed class LevelClearRoad
             .Shot(59.5, "stage-2-running"), Day, videos: "simulated");
 
         var clear = cleared.Shot("level-clear");
-        Assert.True(Canvas.Count(clear, Colours.EndMessage, 0, 250, 640, 230) > 1000, "no level-clear message");
-        Assert.True(Canvas.Count(clear, UiStyle.VideoAccent, 0, -256, 470, 130) > 15000, "no bonus button");
-        Assert.True(Canvas.Count(cleared.Shot("bonus-video"), UiStyle.VideoAccent, 0, -256, 470, 130) < 1000, "the bonus button stayed under the video");
-        Assert.True(Canvas.Difference(cleared.Shot("bonus-video"), clear, 0, 0, 720, 1280) > 0.3, "no video over the level-clear message");
-        Assert.True(Canvas.Count(cleared.Shot("bonus-paid"), Colours.EndMessage, 0, 250, 640, 230) > 1000, "no message after the video");
-        Assert.True(Canvas.Count(cleared.Shot("stage-2-start-screen"), UiStyle.StartAccent, 0, -527, 330, 130) > 10000, "no start screen after continue");
+        Assert.True(Looks.LevelClearMessage(clear) > 1000, "no level-clear message");
+        Assert.True(Looks.BonusButton(clear) > 15000, "no bonus button");
+        Assert.True(Looks.BonusButton(cleared.Shot("bonus-video")) < 1000, "the bonus button stayed under the video");
+        Assert.True(Looks.Covered(cleared.Shot("bonus-video"), clear), "no video over the level-clear message");
+        Assert.True(Looks.LevelClearMessage(cleared.Shot("bonus-paid")) > 1000, "no message after the video");
+        Assert.True(Looks.PlayButton(cleared.Shot("stage-2-start-screen")) > 10000, "no start screen after continue");
 
         // what the clear saved, and the bonus
         var saved = road.Store.Saved();

@@ -32,8 +32,8 @@ public sealed class RealTimeMissionRoad
 
         var running = launch.Shot("depth-goal");
         Assert.True(Canvas.Count(running, UiStyle.Ink, 0, 567, 280, 100) > 300, "no goal text on the in-run display");
-        Assert.True(Canvas.Count(launch.Shot("mission-complete"), Colours.EndMessage, 0, 93, 640, 230) > 1000, "no end message");
-        Assert.True(Canvas.Count(launch.Shot("first-clear-popup"), UiStyle.PopupAccent, 0, 190, 600, 100) > 15000, "no first-clear popup");
+        Assert.True(Looks.MissionEndMessage(launch.Shot("mission-complete")) > 1000, "no end message");
+        Assert.True(Looks.MessagePopup(launch.Shot("first-clear-popup")) > 15000, "no first-clear popup");
 
         var saved = road.Store.Saved();
         Assert.True(Saved.IsCleared(saved, Mission), launch.Output);

@@ -21,10 +21,3 @@ public static class Saved
     /// <summary>Compact text, to compare the report's copy with the store's.</summary>
     public static string Text(JsonElement saved) => JsonSerializer.Serialize(saved);
 }
-
-/// <summary>Colours of the game that its style does not name.</summary>
-public static class Colours
-{
-    /// <summary>The orange of the level-clear and mission-end message.</summary>
-    public const int EndMessage = 0xE07A1F;
-}

@@ -42,8 +42,8 @@ public sealed class SkinRoad
             .Shot(11.4, "start-screen-skin-1"), Day);
 
         Assert.True(Canvas.Count(buying.Shot("skin-1-for-sale"), UiStyle.RewardAccent, 0, -383, 380, 112) > 10000, "no buy button with a price");
-        Assert.True(Canvas.Count(buying.Shot("buy-question"), UiStyle.PopupAccent, 0, 190, 600, 100) > 15000, "no question before buying");
-        Assert.True(Canvas.Count(buying.Shot("new-skin-popup"), UiStyle.RewardAccent, 0, 290, 600, 100) > 15000, "no new-skin popup");
+        Assert.True(Looks.MessagePopup(buying.Shot("buy-question")) > 15000, "no question before buying");
+        Assert.True(Looks.NewSkinPopup(buying.Shot("new-skin-popup")) > 15000, "no new-skin popup");
         Assert.True(DiggerIn(buying.Shot("start-screen-skin-0"), 0) > 1000, "the start screen's digger is not in skin 0");
         Assert.True(DiggerIn(buying.Shot("start-screen-skin-1"), Bought) > 1000, "the start screen's digger is not in the bought skin");
         var saved = road.Store.Saved();
@@ -74,7 +74,7 @@ public sealed class SkinRoad
             .Tap(15.0, Controls.ResultContinue)
             .Shot(17.5, "start-screen-skin-1-again"), Day, videos: "simulated");
 
-        Assert.True(Canvas.Count(trying.Shot("skin-2-try-offer"), UiStyle.VideoAccent, 0, -565, 420, 104) > 10000, "no try button");
+        Assert.True(Looks.SkinTryButton(trying.Shot("skin-2-try-offer")) > 10000, "no try button");
         Assert.True(DiggerIn(trying.Shot("start-screen-trying-skin-2"), Tried) > 1000, "the tried skin is not on the start screen");
         Assert.True(DiggerIn(trying.Shot("start-screen-skin-1-again"), Bought) > 1000, "the worn skin did not come back after the run");
         Assert.True(DiggerIn(trying.Shot("start-screen-skin-1-again"), Tried) < 300, "the tried skin stayed on");

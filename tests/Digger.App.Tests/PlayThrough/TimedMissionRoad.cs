@@ -27,8 +27,8 @@ public sealed class TimedMissionRoad
 
         Assert.True(Canvas.Count(launch.Shot("clock-running"), UiStyle.Ink, 0, 580, 560, 100) > 300, "no clock on the in-run display");
         Assert.True(Canvas.Difference(launch.Shot("clock-running"), launch.Shot("clock-nearly-out"), 50, 580, 210, 100) > 0.01, "the clock did not count down");
-        Assert.True(Canvas.Count(launch.Shot("mission-complete"), Colours.EndMessage, 0, 93, 640, 230) > 1000, "no end message");
-        Assert.True(Canvas.Count(launch.Shot("first-clear-popup"), UiStyle.PopupAccent, 0, 190, 600, 100) > 15000, "no first-clear popup");
+        Assert.True(Looks.MissionEndMessage(launch.Shot("mission-complete")) > 1000, "no end message");
+        Assert.True(Looks.MessagePopup(launch.Shot("first-clear-popup")) > 15000, "no first-clear popup");
 
         var saved = road.Store.Saved();
         Assert.True(Saved.IsCleared(saved, Mission), launch.Output);
