@@ -6,8 +6,9 @@ namespace Digger.Platform;
 /// <summary>
 /// Scripted input, one step per line: "&lt;when&gt; &lt;action&gt; [arguments]". When is "f120" (before
 /// frame 120 runs) or "2.5s" (the first frame at or after 2.5 s of game time). Actions: "down X Y",
-/// "move X Y", "up", "tap X Y", "tap path/of/Object", "back". Points are window pixels from the top
-/// left, as in screenshots. "#" starts a comment.
+/// "move X Y", "up", "tap X Y", "tap path/of/Object", "back", and of the host's window "resize WxH"
+/// and "fullscreen" (on or off; a host without a window keeps its size). Points are window pixels
+/// from the top left, as in screenshots. "#" starts a comment.
 /// </summary>
 public sealed class InputScript
 {
@@ -45,7 +46,8 @@ public sealed class InputScript
             var ok = action switch
             {
                 "down" or "move" => args.Length == 2 && args.All(IsNumber),
-                "up" or "back" => args.Length == 0,
+                "up" or "back" or "fullscreen" => args.Length == 0,
+                "resize" => args.Length == 1 && WindowSize(args[0]) != null,
                 "tap" => args.Length == 1 || (args.Length == 2 && args.All(IsNumber)),
                 _ => false,
             };
@@ -53,6 +55,16 @@ public sealed class InputScript
             list.Add(new Step(lineNo, frame, seconds, action, args));
         }
         return new InputScript(list);
+    }
+
+    /// <summary>"WxH" in whole pixels, each at least 1; null when it is not.</summary>
+    private static (int Width, int Height)? WindowSize(string s)
+    {
+        var parts = s.ToLowerInvariant().Split('x');
+        return parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&
+               int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && w > 0 && h > 0
+            ? (w, h)
+            : null;
     }
 
     private static bool IsNumber(string s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
@@ -87,6 +99,13 @@ public sealed class InputScript
                     break;
                 case "back":
                     input.PressBack();
+                    break;
+                case "resize":
+                    var (width, height) = WindowSize(s.Args[0]).Value;
+                    engine.Screen.RequestSize(width, height);
+                    break;
+                case "fullscreen":
+                    engine.Screen.RequestFullScreenToggle();
                     break;
                 case "tap":
                     Vector2? at = s.Args.Length == 2
