@@ -12,8 +12,8 @@ public sealed class LaunchOptions
     public float? FixedDelta { get; private set; }
     public int? Seed { get; private set; }
     public string DataDirectory { get; private set; }
-    public int Width { get; private set; } = 540;
-    public int Height { get; private set; } = 960;
+    /// <summary>Null: the window opens where it was last time (headless: 540x960).</summary>
+    public (int Width, int Height)? Size { get; private set; }
     public DateTime? Clock { get; private set; }
     public string ScriptFile { get; private set; }
     public bool Autoplay { get; private set; }
@@ -32,7 +32,8 @@ public sealed class LaunchOptions
           --seed N                          seed the global random generator
           --data-dir DIR                    preferences and log folder (default: $XDG_DATA_HOME/digger); made if
                                             missing, and it must be writable
-          --size WxH                        screen size in pixels (default 540x960)
+          --size WxH                        window size in pixels (default: where the window was last time, or a
+                                            portrait size that fits the monitor; headless 540x960)
           --clock yyyy-MM-ddTHH:mm:ss       start the local clock here (years {FirstClock.Year} to {LastClock.Year}); it advances
                                             with game time
           --script FILE                     scripted input (taps, drags, back key) by frame or time
@@ -75,7 +76,7 @@ public sealed class LaunchOptions
                 case "--fixed-dt": o.FixedDelta = (float)PositiveDouble(a, Value()); break;
                 case "--seed": o.Seed = Int(a, Value()); break;
                 case "--data-dir": o.DataDirectory = Value(); break;
-                case "--size": (o.Width, o.Height) = Size(Value()); break;
+                case "--size": o.Size = SizeValue(Value()); break;
                 case "--clock": o.Clock = ClockValue(Value()); break;
                 case "--script": o.ScriptFile = Value(); break;
                 case "--report": o.ReportFile = Value(); break;
@@ -120,7 +121,7 @@ public sealed class LaunchOptions
         int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n
             : throw new ArgumentException($"{name} takes a whole number, not '{v}'");
 
-    private static (int, int) Size(string v)
+    private static (int, int) SizeValue(string v)
     {
         var parts = v.ToLowerInvariant().Split('x');
         if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&
