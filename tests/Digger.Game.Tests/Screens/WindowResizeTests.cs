@@ -69,6 +69,40 @@ public class WindowResizeTests
         Assert.Equal(0, level.Engine.Log.ErrorCount);
     }
 
+    [Theory]
+    [InlineData(540, 960, 0, 0)]
+    [InlineData(1600, 900, 0, 0)]
+    [InlineData(1920, 1080, 0, 0)]
+    [InlineData(540, 960, 1920, 1080)]
+    [InlineData(1600, 900, 540, 960)]
+    [InlineData(1080, 1920, 2560, 1080)]
+    public void OnTheStartScreenNoControlCoversTheDiggerInAnyWindowNorAfterAResize(int width, int height, int newWidth, int newHeight)
+    {
+        using var fx = new WholeGameFixture(screen: (width, height));
+        if (newWidth > 0)
+        {
+            fx.Engine.Screen.Resize(newWidth, newHeight);
+            fx.Tick();
+        }
+        var digger = fx.Game.character;
+        var camera = fx.Game.camManager.cam;
+        // the figure round the digger's origin: its helmet above, its drill below, in its own size
+        var size = digger.Tf_Scaler.LossyScale.X;
+        var low = camera.WorldToScreen(digger.Transform.Position + new Vector3(-0.45f, -0.8f, 0) * size);
+        var high = camera.WorldToScreen(digger.Transform.Position + new Vector3(0.45f, 0.8f, 0) * size);
+        var figure = new Rect(low.X, low.Y, high.X - low.X, high.Y - low.Y);
+        Assert.True(figure.X > 0 && figure.XMax < fx.Engine.Screen.Width && figure.Y > 0 && figure.YMax < fx.Engine.Screen.Height, $"the digger at {figure} is not wholly in view");
+
+        var ui = fx.UI;
+        foreach (var button in Find(ui, "UI/StartUI").GetComponentsInChildren<UiButton>().Where(b => b.Entity.ActiveInHierarchy))
+        {
+            var rect = ScreenRect(button.Entity.GetComponent<RectNode>());
+            Assert.False(Overlaps(rect, figure), $"{button.Entity.Path} at {rect} covers the digger at {figure}");
+        }
+    }
+
+    private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
     /// <summary>The pad rule's shrinking of edge distances, for the shape the scene was laid out for.</summary>
     private static float PadRate() => ResolutionManager.Instance.IsPadSize() ? ResolutionManager.Instance.sizeRateX : 1f;
 
