@@ -43,11 +43,18 @@ public static class DiggerProcess
     public static DiggerResult RunWithoutDisplay(TempFolder home, params string[] args) => Start(home, Dotnet, Prepend(DiggerDll, args), withoutDisplay: true);
 
     /// <summary>Runs with a window: on the current display, or on a virtual one from xvfb-run.</summary>
-    public static DiggerResult RunWindowed(TempFolder home, params string[] args)
+    public static DiggerResult RunWindowed(TempFolder home, params string[] args) => RunWindowedOn(home, null, args);
+
+    /// <summary>
+    /// Runs with a window on a virtual display of this size ("1920x1200"; xvfb-run's own is 1280x1024),
+    /// or on the current display, whatever its size, when there is one.
+    /// </summary>
+    public static DiggerResult RunWindowedOn(TempFolder home, string screen, params string[] args)
     {
         if (Display.Current != null) return Start(home, Dotnet, Prepend(DiggerDll, args));
         var xvfbRun = Display.XvfbRun ?? throw new InvalidOperationException("no display and no xvfb-run");
-        return Start(home, xvfbRun, Prepend("-a", Prepend(Dotnet, Prepend(DiggerDll, args))));
+        string[] server = screen == null ? ["-a"] : ["-a", "-s", $"-screen 0 {screen}x24"];
+        return Start(home, xvfbRun, [.. server, Dotnet, DiggerDll, .. args]);
     }
 
     /// <summary>Runs until <paramref name="ready"/> holds, then sends the signal and waits for the end.</summary>
