@@ -36,7 +36,8 @@ public sealed class LaunchOptions
                                             portrait size that fits the monitor; headless 540x960)
           --clock yyyy-MM-ddTHH:mm:ss       start the local clock here (years {FirstClock.Year} to {LastClock.Year}); it advances
                                             with game time
-          --script FILE                     scripted input (taps, drags, back key) by frame or time
+          --script FILE                     scripted input (taps, drags, back key, window size, full screen) by
+                                            frame or time
           --autoplay                        a built-in player plays the game
           --screenshot FILE --at N          save frame N as PNG (window mode; may repeat)
           --report FILE                     on exit write a JSON report of the game's state (its folder is
