@@ -27,6 +27,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
 
     private RaylibWindow(WindowOptions options, RaylibFonts.Loading fontLoading)
     {
+        WindowIcon.Set(options.AssetsDirectory, notes);
         fonts = fontLoading.Finish(notes);
         text = new RaylibText(fonts);
         shader = ShapeShader.Load();

@@ -37,8 +37,8 @@ internal sealed class WindowPlacing
     /// <summary>At each frame's start: a switch of full screen asked for by key or script, a size asked for by a script, and where the window now is.</summary>
     public void Follow(Engine engine)
     {
-        var altDown = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-        var toggle = IsKeyPressed(KeyboardKey.F11) || (altDown && (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter)));
+        var toggle = IsKeyPressed(KeyboardKey.F11) || IsKeyPressed(KeyboardKey.Enter) && IsFullScreenKey(KeyboardKey.Enter) ||
+                     IsKeyPressed(KeyboardKey.KpEnter) && IsFullScreenKey(KeyboardKey.KpEnter);
         if (engine.Screen.TakeFullScreenToggle() || toggle) ToggleFullScreen(engine);
         if (engine.Screen.TakeSizeRequest() is { } size)
         {
@@ -57,6 +57,11 @@ internal sealed class WindowPlacing
             windowed = new WindowPlacement((int)at.X, (int)at.Y, GetRenderWidth(), GetRenderHeight(), false);
         }
     }
+
+    /// <summary>F11, or Enter with Alt held: the window's own key, which the game does not get (Enter is its confirm).</summary>
+    public static bool IsFullScreenKey(KeyboardKey key) =>
+        key == KeyboardKey.F11 ||
+        (key is KeyboardKey.Enter or KeyboardKey.KpEnter && (IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt)));
 
     private static void ToggleFullScreen(Engine engine)
     {

@@ -15,6 +15,7 @@ public sealed class LaunchOptions
     /// <summary>Null: the window opens where it was last time (headless: 540x960).</summary>
     public (int Width, int Height)? Size { get; private set; }
     public DateTime? Clock { get; private set; }
+    public double? DaySeconds { get; private set; }
     public string ScriptFile { get; private set; }
     public bool Autoplay { get; private set; }
     public List<(string Path, long Frame)> Screenshots { get; } = new();
@@ -30,14 +31,16 @@ public sealed class LaunchOptions
           --frames N / --seconds S          stop after N frames / S seconds of game time
           --fixed-dt S                      fixed frame time (default in headless mode: 1/60)
           --seed N                          seed the global random generator
-          --data-dir DIR                    preferences and log folder (default: $XDG_DATA_HOME/digger); made if
-                                            missing, and it must be writable
+          --data-dir DIR                    saves and log folder, made if missing; it must be writable (default:
+                                            $XDG_DATA_HOME/digger, else ~/.local/share/digger; on Windows
+                                            %LOCALAPPDATA%\Digger; on macOS ~/Library/Application Support/Digger)
           --size WxH                        window size in pixels (default: where the window was last time, or a
                                             portrait size that fits the monitor; headless 540x960)
           --clock yyyy-MM-ddTHH:mm:ss       start the local clock here (years {FirstClock.Year} to {LastClock.Year}); it advances
                                             with game time
-          --script FILE                     scripted input (taps, drags, back key, window size, full screen) by
-                                            frame or time
+          --day-seconds N                   the simulated clock passes a whole day in N s of game time
+                                            (without --clock it starts from the machine's time now)
+          --script FILE                     scripted input by frame or time, a step a line (below)
           --autoplay                        a built-in player plays the game
           --screenshot FILE --at N          save frame N as PNG (window mode; may repeat)
           --report FILE                     on exit write a JSON report of the game's state (its folder is
@@ -47,7 +50,20 @@ public sealed class LaunchOptions
           --version                         the game's version
           --help                            this text
         Ctrl+C, closing the terminal and SIGTERM quit as the game quits: the day's counters are saved first.
+        Keys: arrows or A/D steer, Enter or Space presses the main button (Play, OK, continue), Escape is
+        back, P pauses, M switches sound, F11 or Alt+Enter switches full screen; a gamepad steers with its
+        stick or pad, A confirms, B is back, Start pauses; the wheel scrolls the mission list and the skins.
+        Script steps: "<f120 | 2.5s> <action>", actions down X Y, move X Y, up, tap X Y, tap UI/Path/To/It,
+        back, key NAME [down|up] (left right a d enter space escape p m), wheel N [X Y] (N notches, up is
+        positive), hover X Y, resize WxH (the window), fullscreen (on or off); points are window pixels
+        from the top left; # starts a comment.
+        Exit status: 0 played; 1 the game could not start (no window, no usable default data folder) or write
+        its report; 2 a mistake on the command line (an option, or a --data-dir, --report or --script that
+        cannot be used); {AlreadyRunningExitCode} another digger is running on the same data folder.
         """;
+
+    /// <summary>A second start on a data folder in use ends with this status.</summary>
+    public const int AlreadyRunningExitCode = 3;
 
     /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a message for the player on any mistake.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -79,6 +95,7 @@ public sealed class LaunchOptions
                 case "--data-dir": o.DataDirectory = Value(); break;
                 case "--size": o.Size = SizeValue(Value()); break;
                 case "--clock": o.Clock = ClockValue(Value()); break;
+                case "--day-seconds": o.DaySeconds = PositiveDouble(a, Value()); break;
                 case "--script": o.ScriptFile = Value(); break;
                 case "--report": o.ReportFile = Value(); break;
                 case "--config-url": o.ConfigUrl = Url(Value()); break;
@@ -101,14 +118,13 @@ public sealed class LaunchOptions
         return o;
     }
 
-    public static string DefaultDataDirectory()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var baseDir = string.IsNullOrEmpty(xdg)
-            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
-            : xdg;
-        return Path.Combine(baseDir, "digger");
-    }
+    /// <summary>
+    /// The system's folder for a program's own data: $XDG_DATA_HOME (else ~/.local/share) on Linux,
+    /// %LOCALAPPDATA% on Windows, ~/Library/Application Support on macOS.
+    /// </summary>
+    public static string DefaultDataDirectory() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+            OperatingSystem.IsLinux() ? "digger" : "Digger");
 
     private static long PositiveLong(string name, string v) =>
         long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n

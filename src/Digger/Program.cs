@@ -54,6 +54,15 @@ if (WritableFolder.Problem(dataDirectory) is { } unwritable)
         : $"digger: the data folder '{dataDirectory}' cannot be written ({unwritable}); choose another with --data-dir");
     return options.DataDirectory != null ? 2 : 1;
 }
+// one game per data folder: two would write the same stores
+using var folderLock = DataFolderLock.TryTake(dataDirectory, out var lockProblem);
+if (folderLock == null)
+{
+    Console.Error.WriteLine(lockProblem == null
+        ? $"digger: another digger is already running on the data folder '{dataDirectory}'; close it first or choose another with --data-dir"
+        : $"digger: the data folder's lock {lockProblem}");
+    return lockProblem == null ? LaunchOptions.AlreadyRunningExitCode : options.DataDirectory != null ? 2 : 1;
+}
 
 RaylibWindow window = null;
 if (!options.Headless)
@@ -75,6 +84,7 @@ var game = GameComposition.Build(
         DataDirectory = dataDirectory,
         Seed = options.Seed,
         Clock = options.Clock,
+        DaySeconds = options.DaySeconds,
         ConfigUrl = options.ConfigUrl,
         Videos = options.Videos,
         Autoplay = options.Autoplay,
@@ -87,6 +97,8 @@ var game = GameComposition.Build(
         Screen = options.Size ?? (540, 960),
         EchoLogToConsole = true,
         Version = version,
+        SystemLanguage = SystemLanguage.Detect(),
+        CommandLine = args,
     });
 using var engine = game.Engine;
 

@@ -24,6 +24,34 @@ public sealed class CommandLineTests
         Assert.Equal(10.0, json.RootElement.GetProperty("gameTime").GetDouble(), 3);
     }
 
+    [Fact]
+    public void A_script_of_keys_presses_ok_and_play_and_steers_the_digger_right()
+    {
+        using var dir = new TempFolder();
+        var script = dir.File("keys.txt");
+        File.WriteAllText(script, """
+            4s key enter        # the day's coin gift
+            4.5s key space      # Play
+            7s key right down
+            8s key right up
+            """);
+        double DiggerX(double seconds)
+        {
+            var report = dir.File($"r{seconds}.json");
+            var run = DiggerProcess.Run(dir, "--headless", "--seconds", $"{seconds}", "--script", script, "--report", report, "--data-dir", dir.File($"data{seconds}"));
+            Assert.True(run.ExitCode == 0, run.Output);
+            using var json = JsonDocument.Parse(File.ReadAllText(report));
+            Assert.True(json.RootElement.GetProperty("controller").GetProperty("IsGame").GetBoolean(), "the run never began");
+            return json.RootElement.GetProperty("digger").GetProperty("x").GetDouble();
+        }
+
+        var before = DiggerX(7);
+        var after = DiggerX(8);
+
+        Assert.Equal(0, before, 3);
+        Assert.True(after > 1.5, $"a second of the right arrow took the digger from {before} to {after}");
+    }
+
     [Theory]
     [InlineData("--frames abc", "--frames takes a whole number above 0, not 'abc'")]
     [InlineData("--frames=abc", "--frames takes a whole number above 0, not 'abc'")]

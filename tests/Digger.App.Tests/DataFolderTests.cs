@@ -36,6 +36,37 @@ public sealed class DataFolderTests
     }
 
     [Theory]
+    [InlineData("{home}/share", "share/digger")]
+    [InlineData(null, ".local/share/digger")]
+    [InlineData("", ".local/share/digger")]
+    [InlineData("relative/share", ".local/share/digger")] // the XDG rule: a relative folder is ignored
+    public void The_default_data_folder_is_the_systems_folder_for_a_programs_data(string xdgDataHome, string folder)
+    {
+        using var dir = new TempFolder();
+
+        var run = DiggerProcess.Run(dir, new Dictionary<string, string> { ["XDG_DATA_HOME"] = xdgDataHome?.Replace("{home}", dir.Path) }, "--headless", "--frames", "60");
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.True(File.Exists(Path.Combine(dir.File(folder), "saved.dat")), run.Output);
+        Assert.True(File.Exists(Path.Combine(dir.File(folder), "digger.log")));
+    }
+
+    [Fact]
+    public void A_folder_in_the_locks_place_is_refused_with_a_message_and_left_as_it_is()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        Directory.CreateDirectory(Path.Combine(data, "digger.lock", "inside"));
+
+        var run = DiggerProcess.Run(dir, "--headless", "--frames", "60", "--data-dir", data);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"digger: the data folder's lock '{Path.Combine(data, "digger.lock")}' cannot be opened", run.StdErr);
+        Assert.DoesNotContain("scene Boot", run.Output);
+        Assert.True(Directory.Exists(Path.Combine(data, "digger.lock", "inside")));
+    }
+
+    [Theory]
     [InlineData("saved.dat")]
     [InlineData("preferences.json")]
     public void A_folder_in_a_store_files_place_is_set_aside_and_the_progress_is_kept(string store)

@@ -78,6 +78,42 @@ public sealed partial class WindowTests
         Assert.False(File.Exists(tooLate));
     }
 
+    [WindowFact(Needs = "xprop")]
+    public void The_window_carries_the_games_icon_for_the_task_bar()
+    {
+        using var dir = new TempFolder();
+        // asks the display for the window's icon until the game has set it, while the game plays on
+        const string iconProbe = """
+            "$0" "$@" & game=$!
+            for i in $(seq 100); do
+              xprop -name Digger -f _NET_WM_ICON 32c ' = $0 x $1' _NET_WM_ICON 2>/dev/null | grep ' = ' && break
+              sleep 0.1
+            done
+            wait $game
+            """;
+
+        var run = DiggerProcess.RunWindowedAlongside(dir, iconProbe, "--frames", "300", "--data-dir", dir.File("data"));
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("_NET_WM_ICON(CARDINAL) = 256 x 256", run.StdOut);
+        Assert.DoesNotContain("window icon", run.Output);
+    }
+
+    [WindowFact]
+    public void Without_a_sound_card_the_console_holds_one_line_of_ours_and_nothing_of_the_sound_systems()
+    {
+        using var dir = new TempFolder();
+        // the sound system's default names a card that no machine has, as on a machine without one
+        File.WriteAllText(dir.File(".asoundrc"), "pcm.!default { type hw card 31 }\nctl.!default { type hw card 31 }\n");
+
+        var run = DiggerProcess.RunWindowed(dir, "--frames", "30", "--fixed-dt", "0.0166667", "--data-dir", dir.File("data"));
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        var line = Assert.Single(run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[warn\] audio: no sound device could be opened; the game runs silently$", line);
+        Assert.Single(run.Output.Split('\n'), l => l.Contains("audio"));
+    }
+
     /// <summary>The cards' white and the text's ink (#4A3B52) of the in-run display.</summary>
     private const int CardColour = 0xFFFFFF;
     private const int InkColour = 0x4A3B52;

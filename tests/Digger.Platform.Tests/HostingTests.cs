@@ -94,6 +94,14 @@ public sealed class HostingTests : IDisposable
     [InlineData("f1 back\nf2 resize 0x900", 2)]
     [InlineData("f1 resize 16x9 now", 1)]
     [InlineData("f1 fullscreen on", 1)]
+    [InlineData("f1 key right\nf2 key banana", 2)]
+    [InlineData("f1 key 3", 1)]
+    [InlineData("f1 key right sideways", 1)]
+    [InlineData("f1 key", 1)]
+    [InlineData("f1 wheel", 1)]
+    [InlineData("f1 wheel 1 2", 1)]
+    [InlineData("f1 wheel up", 1)]
+    [InlineData("f1 hover 10", 1)]
     public void A_script_error_names_its_line(string text, int line)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text));
@@ -127,6 +135,28 @@ public sealed class HostingTests : IDisposable
         });
         Assert.Equal(new[] { expectedFrame }, pressedIn);
         Assert.True(script.Finished);
+    }
+
+    [Fact]
+    public void A_script_holds_and_presses_keys_turns_the_wheel_and_moves_the_pointer()
+    {
+        var frames = new List<string>();
+        var script = InputScript.Parse("f1 key Right down\nf3 key right up\nf4 key enter\nf5 wheel -2 10 20\nf6 hover 30 60\nf6 key escape");
+        HeadlessHost.Run(f.Engine, new RunOptions
+        {
+            Frames = 6, Script = script,
+            AfterTick = e => frames.Add($"{e.Input.Steer} {e.Input.Pressed(InputIntent.Confirm)} {e.Input.ScrollDelta} {e.Input.Pointer} {e.Input.BackPressed}"),
+        });
+
+        Assert.Equal(new[]
+        {
+            "1 False 0  False",
+            "1 False 0  False",
+            "0 False 0  False",
+            "0 True 0  False",
+            "0 False -2 <10, 940> False",
+            "0 False 0 <30, 900> True",
+        }, frames);
     }
 
     [Fact]

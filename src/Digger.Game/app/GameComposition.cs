@@ -4,7 +4,7 @@ using Digger.Platform;
 
 namespace Digger.Game;
 
-/// <summary>What a host brings to the game: its sound and text measure (none headless), its screen, the log's echo on the console, the version it was built as.</summary>
+/// <summary>What a host brings to the game: its sound and text measure (none headless), its screen, the log's echo on the console, the version it was built as, the system's language and the command line.</summary>
 public sealed class HostServices
 {
     public IAudioBackend Audio { get; set; }
@@ -14,6 +14,10 @@ public sealed class HostServices
     public bool EchoLogToConsole { get; set; }
     /// <summary>Null: the engine's default.</summary>
     public string Version { get; set; }
+    /// <summary>The system's language by its term-table name, shown on a first start; null: English.</summary>
+    public string SystemLanguage { get; set; }
+    /// <summary>The process's arguments, for the log's start line; null: no start line.</summary>
+    public IReadOnlyList<string> CommandLine { get; set; }
 }
 
 /// <summary>The game put together and not yet started: its engine, and the built-in player's input to run before every tick (null unless the launch asks for the player).</summary>
@@ -48,11 +52,14 @@ public static class GameComposition
             DataDirectory = launch.DataDirectory,
             Seed = launch.Seed,
             ClockStart = launch.Clock,
+            DaySeconds = launch.DaySeconds,
             ScrambleKey = ScrambleKey(launch.AssetsDirectory),
             AudioBackend = host.Audio,
             TextMetrics = host.TextMetrics,
             EchoLogToConsole = host.EchoLogToConsole,
             Version = host.Version,
+            FirstStartLanguage = host.SystemLanguage,
+            CommandLine = host.CommandLine,
         };
         if (host.Screen is var (width, height)) (options.ScreenWidth, options.ScreenHeight) = (width, height);
         return options;

@@ -184,7 +184,7 @@ public partial class DigGameManager : Component
             data.Missions.FirstOrDefault(m => m.Number == number)?.Clear();
             UI?.PlayFirecracker();
             UI?.MissionClearMessageEffect(Terms.Get("CompleteMission"), Callback_GoFirstScene, 2f);
-            SoundManager.Instance?.Play("firecracker");
+            SoundManager.Instance?.Play(SoundKeys.Firecracker);
         }
         else
         {

@@ -11,6 +11,8 @@ namespace Digger.Game;
 /// </summary>
 public static class DiggerFigureArt
 {
+    /// <summary>Domes of the features (caps, helmets, fruit slices): small, so fewer segments than the backgrounds' hills.</summary>
+    private const int FeatureDomeSegments = 14;
     /// <summary>Body centre and radius in figure units.</summary>
     private static readonly Vector2 BodyCentre = new(0, 0.08f);
     private const float BodyRadius = 0.38f;
@@ -301,7 +303,7 @@ public static class DiggerFigureArt
         switch (skin.Feature)
         {
             case DiggerFeature.HardHat:
-                HalfEllipseUp(p, new Vector2(0, 0.33f), 0.27f, 0.19f, accent);
+                p.FillDome(new Vector2(0, 0.33f), 0.27f, 0.19f, accent, FeatureDomeSegments);
                 p.FillRoundedRect(-0.035f, 0.33f, 0.07f, 0.18f, 0.035f, ink[skin.Accent.Shade(0.3f)]);
                 p.FillRoundedRect(-0.34f, 0.3f, 0.68f, 0.06f, 0.03f, accentShade);
                 p.FillCircle(new Vector2(0, 0.42f), 0.06f, accentShade);
@@ -320,9 +322,9 @@ public static class DiggerFigureArt
             }
             case DiggerFeature.LemonSlice:
                 p.Push(new Vector2(0.07f, 0.38f), -14f);
-                HalfEllipseUp(p, Vector2.Zero, 0.25f, 0.25f, accent);
-                HalfEllipseUp(p, new Vector2(0, 0.005f), 0.215f, 0.215f, ink[LemonPith]);
-                HalfEllipseUp(p, new Vector2(0, 0.015f), 0.19f, 0.19f, ink[LemonFlesh]);
+                p.FillDome(Vector2.Zero, 0.25f, 0.25f, accent, FeatureDomeSegments);
+                p.FillDome(new Vector2(0, 0.005f), 0.215f, 0.215f, ink[LemonPith], FeatureDomeSegments);
+                p.FillDome(new Vector2(0, 0.015f), 0.19f, 0.19f, ink[LemonFlesh], FeatureDomeSegments);
                 for (var i = 1; i < 5; i++)
                 {
                     var a = MathF.PI * i / 5;
@@ -367,8 +369,8 @@ public static class DiggerFigureArt
                 break;
             case DiggerFeature.VikingHelmet:
                 for (var side = -1; side <= 1; side += 2) PaintHorn(p, side, accent, accentShade);
-                HalfEllipseUp(p, new Vector2(0, 0.33f), 0.28f, 0.22f, ink[MetalShade]);
-                HalfEllipseUp(p, new Vector2(-0.02f, 0.335f), 0.25f, 0.2f, ink[Metal]);
+                p.FillDome(new Vector2(0, 0.33f), 0.28f, 0.22f, ink[MetalShade], FeatureDomeSegments);
+                p.FillDome(new Vector2(-0.02f, 0.335f), 0.25f, 0.2f, ink[Metal], FeatureDomeSegments);
                 p.FillRoundedRect(-0.025f, 0.34f, 0.05f, 0.2f, 0.025f, ink[MetalShade]);
                 p.FillRoundedRect(-0.31f, 0.3f, 0.62f, 0.075f, 0.035f, ink[GoldShade]);
                 for (var i = -2; i <= 2; i++) p.FillCircle(new Vector2(i * 0.12f, 0.338f), 0.016f, ink[Gold]);
@@ -381,7 +383,7 @@ public static class DiggerFigureArt
                     p.FillCircle(new Vector2(side * 0.39f, 0.1f), 0.03f, ink[MetalStripe]);
                 }
                 var bob = 0.015f * MathF.Sin(time * 4f);
-                HalfEllipseUp(p, new Vector2(0, 0.42f), 0.075f, 0.05f, ink[MetalShade]);
+                p.FillDome(new Vector2(0, 0.42f), 0.075f, 0.05f, ink[MetalShade], FeatureDomeSegments);
                 p.Line(new Vector2(0, 0.44f), new Vector2(0, 0.6f + bob), 0.03f, ink[MetalStripe]);
                 var heart = new Vector2(0, 0.66f + bob);
                 p.FillCircle(heart, 0.11f, ink[skin.Accent.WithAlpha(0.25f)]);
@@ -422,7 +424,7 @@ public static class DiggerFigureArt
                 p.FillCircle(new Vector2(-0.012f, 0.46f), 0.012f, ink[Color.White.WithAlpha(0.8f)]);
                 break;
             case DiggerFeature.ImperialCrown:
-                HalfEllipseUp(p, new Vector2(0, 0.42f), 0.19f, 0.17f, ink[Velvet]);
+                p.FillDome(new Vector2(0, 0.42f), 0.19f, 0.17f, ink[Velvet], FeatureDomeSegments);
                 p.Line(new Vector2(-0.19f, 0.42f), new Vector2(0, 0.6f), 0.035f, ink[Gold]);
                 p.Line(new Vector2(0.19f, 0.42f), new Vector2(0, 0.6f), 0.035f, ink[Gold]);
                 p.Line(new Vector2(0, 0.42f), new Vector2(0, 0.6f), 0.035f, ink[Gold]);
@@ -495,19 +497,6 @@ public static class DiggerFigureArt
 
     private static Vector2 ArcPoint(float degrees, float radius) =>
         BodyCentre + new Vector2(MathF.Cos(degrees * MathUtil.Deg2Rad), MathF.Sin(degrees * MathUtil.Deg2Rad)) * radius;
-
-    /// <summary>The upper half of an ellipse (a dome), flat side down.</summary>
-    private static void HalfEllipseUp(IPainter p, Vector2 centre, float rx, float ry, Color colour)
-    {
-        const int steps = 14;
-        Span<Vector2> pts = stackalloc Vector2[steps + 1];
-        for (var i = 0; i <= steps; i++)
-        {
-            var a = MathF.PI * i / steps;
-            pts[i] = centre + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
-        }
-        p.FillPolygon(pts, colour);
-    }
 
     /// <summary>A crown band with pointed tips and a ball on each tip.</summary>
     private static void PaintCrownPoints(IPainter p, Color main, Color shade, float halfWidth, float baseY, int points, float height)

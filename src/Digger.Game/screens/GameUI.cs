@@ -22,14 +22,13 @@ public class GameUI : Component
     public MissionGameUI missionText;
     public Entity Go_HPAlert;
     public Entity PauseObj;
+    public Entity PauseButton;
 
     public Animator HPAlert;
     public float fullDistance;
     public bool _MissionMode;
 
     private bool warnedLength;
-
-    private static void Click() => SoundManager.Instance?.Play("click");
 
     protected override void OnCreate() => HPAlert = Go_HPAlert?.GetComponent<Animator>();
 
@@ -108,21 +107,18 @@ public class GameUI : Component
 
     public virtual void OnPauseBtnClick()
     {
-        Click();
         PauseObj?.SetActive(true);
         DigGameManager.Instance?.GamePause(true);
     }
 
     public virtual void OnContinueBtnClick()
     {
-        Click();
         DigGameManager.Instance?.GamePause(false);
         PauseObj?.SetActive(false);
     }
 
     public virtual void OnReturnMainBtnClick()
     {
-        Click();
         PauseObj?.SetActive(false);
         DigGameManager.Instance?.GameEnd(GameEndType.Die, 0, null, true);
     }

@@ -46,7 +46,7 @@ public class GamecenterLeaderboardUI : Component
         int medal;
         if (rank == 1)
         {
-            SetTopRate("Top player!");
+            Text_TopRate?.ShowTerm("TopPlayer");
             UserRank.IsTopRanker = true;
             medal = 0;
         }

@@ -44,7 +44,6 @@ public class MissionUI : Component
     private static DigGameManager Game => DigGameManager.Instance;
     private static UIManager UI => UIManager.Instance;
     private static BackButtonManager BackKey => BackButtonManager.Instance;
-    private static void Click() => SoundManager.Instance?.Play("click");
 
     /// <summary>
     /// Sliding away to the start screen. The screen takes no taps meanwhile: a cell tapped on the way
@@ -167,7 +166,6 @@ public class MissionUI : Component
 
     public virtual void OpenMissionStartUI(int number)
     {
-        Click();
         UI?.CreateConfirmPopup(MissionCV.Title(number), MissionCV.Description(number), GameText.Term("UI_Mission_Confirm"), GameText.Term("UI_Cancel"),
             ok => { if (ok) ShowStartPanel(number); }, true);
     }
@@ -203,7 +201,6 @@ public class MissionUI : Component
             Log.Warning($"{this}: no mission {SelectedMissionNumber} to start");
             return;
         }
-        Click();
         game.GameStart(MissionCV.GetMission(SelectedMissionNumber));
         UI?.CloseMissionUI();
     }
@@ -215,7 +212,6 @@ public class MissionUI : Component
     {
         if (Exiting) return;
         Exiting = true;
-        Click();
         var backKey = BackKey;
         if (backKey != null)
         {

@@ -24,8 +24,6 @@ public class Popup_Option : Component
 
     private bool closed;
 
-    private static void Click() => SoundManager.Instance?.Play("click");
-
     protected override void OnStart()
     {
         if (Tf_OtherBtns != null) Tf_OtherBtns.LocalPosition = new Vector3(0, -50, 0);
@@ -48,7 +46,6 @@ public class Popup_Option : Component
         ShowToggle(Go_OnSoundBtn, Go_OffSoundBtn, on);
         Setting.SetSound(on);
         SoundManager.Instance?.SetBGM();
-        Click();
     }
 
     public virtual void SetVibration(bool on)
@@ -56,20 +53,17 @@ public class Popup_Option : Component
         ShowToggle(Go_OnVibrateBtn, Go_OffVibrateBtn, on);
         Setting.SetVibrate(on);
         if (on) Orvane.Utilities.Vibrate(false);
-        Click();
     }
 
     public virtual void SetLowHPAlert(bool on)
     {
         ShowToggle(Go_OnAlertBtn, Go_OffAlertBtn, on);
         Setting.SetLowHPAlert(on);
-        Click();
     }
 
     /// <summary>English and Korean switch to Chinese, Chinese to English; either arrow does the same.</summary>
     public virtual void SetLanguage(bool left)
     {
-        Click();
         var texts = Engine.Localization;
         var next = texts.CurrentLanguage switch
         {

@@ -24,8 +24,6 @@ public class StartUI : Component
 
     private IDisposable coinWatch;
 
-    private static void Click() => SoundManager.Instance?.Play("click");
-
     /// <summary>Fills the screen from the saved state; the best score given goes to the rank widget only.</summary>
     public virtual void Initialize(int bestScore)
     {
@@ -58,33 +56,28 @@ public class StartUI : Component
 
     public virtual void GameStart()
     {
-        Click();
         DigGameManager.Instance?.GameStart();
         Entity.SetActive(false);
     }
 
     public virtual void GoMissionModeUI()
     {
-        Click();
         UIManager.Instance?.CreateMissionUI();
     }
 
     public virtual void GoSkinSelectUI()
     {
-        Click();
         UIManager.Instance?.CreateSkinUI();
         Go_NewSkinAlert?.SetActive(false);
     }
 
     public virtual void OpenOptions()
     {
-        Click();
         UIManager.Instance?.CreateOptionPopup();
     }
 
     public virtual void OpenService()
     {
-        Click();
         UIManager.Instance?.CreateConfirmPopup(GameText.Term("UI_Service_Title"), GameText.Term("UI_Service_Description"), GameText.Term("UI_Confirm"), "", null, true);
     }
 }

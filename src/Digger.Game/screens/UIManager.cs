@@ -292,7 +292,6 @@ public class UIManager : Component
     /// <summary>The bonus button: a video for extra coins, one step further on the reward bar.</summary>
     public virtual void ShowVideo()
     {
-        SoundManager.Instance?.Play("click");
         KeepHintWithoutBonusButton();
         Game?.ShowRewardVideo(PayBonusVideo);
     }
@@ -304,7 +303,7 @@ public class UIManager : Component
         if (data == null) return;
         var bonus = (int)(CV.VideoRewardMultiplier * (CV.GetBonusCoinCount_Result + 1));
         data.Coin.Value += bonus;
-        SoundManager.Instance?.Play("buy");
+        SoundManager.Instance?.Play(SoundKeys.Buy);
         game.character?.ShowAdvertiseToCoinEffect();
         Go_TapToContinueMsg?.SetActive(true);
         ShowClearedWithCoins(data, bonus + 1);
@@ -326,7 +325,6 @@ public class UIManager : Component
     /// <summary>The continue control and the back key after a level clear: back to the start screen.</summary>
     public virtual void GoFirstScene()
     {
-        SoundManager.Instance?.Play("click");
         Game?.GoFirstScene(true);
     }
 

@@ -17,6 +17,7 @@ public sealed class Engine : IDisposable
         Options = options ?? new EngineOptions();
         Current = this;
         Log = new Log(Options.DataDirectory, Options.EchoLogToConsole, Options.LogFileName);
+        if (Options.CommandLine != null) Log.Started(Options.Version, Options.CommandLine);
         Time = new EngineTime();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
@@ -24,7 +25,7 @@ public sealed class Engine : IDisposable
         Scenes = new SceneManager(this);
         Random = new GameRandom(Options.Seed);
         MainThread = new MainThreadQueue();
-        Clock = new LocalClock(Options.ClockStart);
+        Clock = new LocalClock(Options.ClockStart, Options.DaySeconds);
         App = new AppState(this, Options.Platform, Options.Version);
         Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight, Log);
         Input = new InputState(this);
@@ -39,7 +40,7 @@ public sealed class Engine : IDisposable
         ScrambledPreferences = Options.DataDirectory == null
             ? ScrambledPreferences.InMemory(Log)
             : ScrambledPreferences.Open(Path.Combine(Options.DataDirectory, "saved.dat"), Options.ScrambleKey, Log);
-        Localization = new Localization(Preferences, Log);
+        Localization = new Localization(Preferences, Log, Options.FirstStartLanguage);
         FrameProvider = new EngineFrameProvider(this);
         TimeProvider = new EngineTimeProvider(this);
         ObservableSystem.DefaultFrameProvider = FrameProvider;

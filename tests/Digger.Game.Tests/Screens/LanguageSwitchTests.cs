@@ -31,6 +31,7 @@ public class LanguageSwitchTests
     public static TheoryData<string> Shown => new()
     {
         "rank widget's top rate",
+        "rank widget's top player",
         "mission day label",
         "mission countdown",
         "mission start panel",
@@ -48,6 +49,10 @@ public class LanguageSwitchTests
                 var rank = fx.UI.startUI.leaderboardUI;
                 rank.OnLoadRanking(40, 1000, 5000, "me");
                 return (rank.Text_TopRate, () => GameText.Format("TopNPercent", "3.904"));
+            case "rank widget's top player":
+                var leader = fx.UI.startUI.leaderboardUI;
+                leader.OnLoadRanking(1, 1000, 9000, "me");
+                return (leader.Text_TopRate, () => GameText.Term("TopPlayer"));
             case "mission day label":
                 fx.Tap("UI/StartUI/MissionButton");
                 return (fx.UI.missionUI.containers[0].item3.Text_Day, () => GameText.Format("UI_MissionDay", 3));
@@ -106,10 +111,11 @@ public class LanguageSwitchTests
         using var fx = new WholeGameFixture();
         var rank = fx.UI.startUI.leaderboardUI;
         rank.OnLoadRanking(40, 1000, 5000, "me");
-        rank.OnLoadRanking(1, 1000, 9000, "me");
+        // the last rank empties the share
+        rank.OnLoadRanking(1000, 1000, 9000, "me");
 
         fx.Engine.Localization.CurrentLanguage = "Korean";
 
-        Assert.Equal("Top player!", rank.Text_TopRate.Text);
+        Assert.Equal("", rank.Text_TopRate.Text);
     }
 }
