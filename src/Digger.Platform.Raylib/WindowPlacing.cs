@@ -37,9 +37,9 @@ internal sealed class WindowPlacing
     /// <summary>At each frame's start: a switch of full screen asked for by key or script, a size asked for by a script, and where the window now is.</summary>
     public void Follow(Engine engine)
     {
-        var toggle = IsKeyPressed(KeyboardKey.F11) || IsKeyPressed(KeyboardKey.Enter) && IsFullScreenKey(KeyboardKey.Enter) ||
-                     IsKeyPressed(KeyboardKey.KpEnter) && IsFullScreenKey(KeyboardKey.KpEnter);
-        if (engine.Screen.TakeFullScreenToggle() || toggle) ToggleFullScreen(engine);
+        var keyed = false;
+        foreach (var key in FullScreenKeys) keyed |= IsKeyPressed(key) && IsFullScreenKey(key);
+        if (engine.Screen.TakeFullScreenToggle() || keyed) ToggleFullScreen(engine);
         if (engine.Screen.TakeSizeRequest() is { } size)
         {
             if (FullScreen) engine.Log.Warning($"the window is full screen; a size of {size.Width}x{size.Height} is not taken");
@@ -57,6 +57,8 @@ internal sealed class WindowPlacing
             windowed = new WindowPlacement((int)at.X, (int)at.Y, GetRenderWidth(), GetRenderHeight(), false);
         }
     }
+
+    private static readonly KeyboardKey[] FullScreenKeys = [KeyboardKey.F11, KeyboardKey.Enter, KeyboardKey.KpEnter];
 
     /// <summary>F11, or Enter with Alt held: the window's own key, which the game does not get (Enter is its confirm).</summary>
     public static bool IsFullScreenKey(KeyboardKey key) =>
