@@ -8,7 +8,7 @@ namespace Digger.App.Tests;
 /// virtual displays cannot race for a server number.
 /// </summary>
 [Collection(nameof(WindowTests))]
-public sealed class WindowTests
+public sealed partial class WindowTests
 {
     private const int Width = 540;
     private const int Height = 960;
