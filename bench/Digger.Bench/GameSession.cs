@@ -4,28 +4,28 @@ using Digger.Platform;
 namespace Digger.Bench;
 
 /// <summary>
-/// The real game on the headless host: its scenes installed and started as the executable does it,
-/// ticked at 60 frames a second with the built-in player's input before every tick (as
-/// <c>digger --headless --autoplay</c> runs it).
+/// The real game on the headless host: put together by the executable's composition and started,
+/// then stepped by the headless loop at 60 frames a second with the built-in player's input before
+/// every tick (as <c>digger --headless --autoplay</c> runs it).
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    private readonly Autoplay player = new();
+    private readonly HostLoop loop;
 
     /// <param name="dataDirectory">Where the preferences and the log go; null keeps them in memory.</param>
     public GameSession(int seed, string dataDirectory = null)
     {
-        Engine = new Engine(new EngineOptions { Seed = seed, DataDirectory = dataDirectory });
-        GameApp.Install(Engine, new GameLaunch { AssetsDirectory = Repository.Assets, Autoplay = true });
+        var game = GameComposition.Build(new GameLaunch { AssetsDirectory = Repository.Assets, DataDirectory = dataDirectory, Seed = seed, Autoplay = true });
+        Engine = game.Engine;
         Engine.Start();
+        loop = HeadlessHost.Loop(Engine, new RunOptions { BeforeTick = game.BeforeTick });
     }
 
     public Engine Engine { get; }
 
     public void Tick()
     {
-        player.BeforeTick(Engine);
-        Engine.Tick(HeadlessHost.DefaultDelta);
+        if (!loop.Step()) throw new InvalidOperationException("the game quit during the benchmark");
     }
 
     /// <summary>Plays until the game scene is active, then one more frame: the first one that would be drawn.</summary>

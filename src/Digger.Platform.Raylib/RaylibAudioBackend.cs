@@ -43,9 +43,9 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the default device; without one the backend is silent and a note says so.</summary>
     public static RaylibAudioBackend Open(StartupNotes notes)
     {
-        // raylib's own warning would be a second line saying the same; ours goes to the game's log.
+        // raylib's own warning and ALSA's lines would say the same again; ours goes to the game's log.
         SetTraceLogLevel(TraceLogLevel.Error);
-        InitAudioDevice();
+        AlsaMessages.SilencedWhile(InitAudioDevice);
         SetTraceLogLevel(TraceLogLevel.Warning);
         if (IsAudioDeviceReady()) return new RaylibAudioBackend(true);
         notes.Warning("audio: no sound device could be opened; the game runs silently");

@@ -6,11 +6,12 @@ using static Raylib_cs.Raylib;
 namespace Digger.Platform.Raylib;
 
 /// <summary>
-/// The desktop host: a resizable portrait window that runs the engine in real time (or with a fixed
-/// frame time for repeatable pictures), draws every frame, reads mouse, touches and keys, plays audio
-/// and saves the screenshots asked for.
+/// The desktop host: a resizable window that runs the engine in real time (or with a fixed frame time
+/// for repeatable pictures), draws every frame, reads mouse, touches and keys, plays audio and saves
+/// the screenshots asked for. It opens where it was last time, goes full screen and back, and draws
+/// in the framebuffer's own pixels, so a high-DPI monitor gets a sharp picture.
 /// </summary>
-public sealed class RaylibWindow : IDisposable
+public sealed class RaylibWindow : IFrameSink, IDisposable
 {
     private readonly StartupNotes notes = new();
     private readonly RaylibFonts fonts;
@@ -21,18 +22,21 @@ public sealed class RaylibWindow : IDisposable
     private readonly RaylibInput input = new();
     private readonly Screenshots screenshots;
     private readonly FrameStats stats = FrameStats.FromEnvironment();
+    private readonly WindowPlacing placing;
     private bool disposed;
 
     private RaylibWindow(WindowOptions options, RaylibFonts.Loading fontLoading)
     {
+        WindowIcon.Set(options.AssetsDirectory, notes);
         fonts = fontLoading.Finish(notes);
         text = new RaylibText(fonts);
         shader = ShapeShader.Load();
         var painter = new RaylibPainter(text) { Stats = stats };
         renderer = new FrameRenderer(painter) { Stats = stats };
-        WarmUp(painter, options);
+        WarmUp(painter);
         audio = RaylibAudioBackend.Open(notes);
         screenshots = new Screenshots(options.Screenshots);
+        placing = new WindowPlacing(options.Size);
     }
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display to open it on.</summary>
@@ -45,13 +49,22 @@ public sealed class RaylibWindow : IDisposable
         var fontLoading = RaylibFonts.StartLoading(options.AssetsDirectory);
         // No multisampling: under Xvfb it makes every frame far slower and smooths nothing; the painter
         // gives shapes soft edges of its own.
-        SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(options.Width, options.Height, options.Title);
+        // Hidden until the run starts: only then are the preferences there that say where it goes.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
+        var (width, height) = options.Size ?? (DefaultWidth, DefaultHeight);
+        InitWindow(width, height, options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("no window could be opened; --headless runs without one");
-        SetWindowMinSize(180, 320);
+        SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        // the pointer in the window's own pixels, as the frames are drawn (raylib would scale it to the
+        // size asked for at opening, which a resize on a high-DPI monitor no longer matches)
+        SetMouseScale(1f, 1f);
         SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
         return new RaylibWindow(options, fontLoading);
     }
+
+    /// <summary>The size the window is made at, hidden, before it is placed.</summary>
+    private const int DefaultWidth = 540;
+    private const int DefaultHeight = 960;
 
     public IAudioBackend Audio => audio;
     public ITextMetrics TextMetrics => text;
@@ -60,40 +73,54 @@ public sealed class RaylibWindow : IDisposable
     public void Run(Engine engine, RunOptions run)
     {
         notes.WriteTo(engine.Log);
-        engine.Draw = () => DrawFrame(engine);
-        var frameRate = int.MinValue;
-        var lastFrame = 0L;
-        try
-        {
-            while (!run.LimitReached(engine) && !engine.QuitRequested && !WindowShouldClose())
-            {
-                if (engine.Time.TargetFrameRate != frameRate)
-                {
-                    frameRate = engine.Time.TargetFrameRate;
-                    SetTargetFPS(Math.Max(0, frameRate));
-                }
-                stats?.FrameStarted(engine);
-                engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
-                run.Script?.Apply(engine);
-                run.BeforeTick?.Invoke(engine);
-                input.Read(engine);
-                // Real time since the last frame began. The first frame takes a nominal one: raylib's own
-                // first frame time would include opening the window and starting the game.
-                var now = Stopwatch.GetTimestamp();
-                var dt = run.FixedDelta ?? (lastFrame == 0 ? 1f / (frameRate > 0 ? frameRate : 60) : (float)Stopwatch.GetElapsedTime(lastFrame, now).TotalSeconds);
-                lastFrame = now;
-                engine.Tick(dt);
-                stats?.TickEnded();
-                run.AfterTick?.Invoke(engine);
-            }
-        }
-        finally
-        {
-            engine.Draw = null;
-        }
+        placing.Restore(engine);
+        new HostLoop(engine, run, new WindowFrames(this, run.FixedDelta), this).Run();
+        placing.Remember(engine);
         stats?.Finish(engine);
         screenshots.ReportMissed(engine);
-        engine.App.NotifyQuitting();
+    }
+
+    /// <summary>The window's frames: its size and frame rate taken at each start, its input read last, real time (or the fixed frame time).</summary>
+    private sealed class WindowFrames : IFrameSource
+    {
+        private readonly RaylibWindow window;
+        private readonly float? fixedDelta;
+        private int frameRate = int.MinValue;
+        private long lastFrame;
+
+        public WindowFrames(RaylibWindow window, float? fixedDelta)
+        {
+            this.window = window;
+            this.fixedDelta = fixedDelta;
+        }
+
+        public bool BeginFrame(Engine engine)
+        {
+            if (WindowShouldClose()) return false;
+            if (engine.Time.TargetFrameRate != frameRate)
+            {
+                frameRate = engine.Time.TargetFrameRate;
+                SetTargetFPS(Math.Max(0, frameRate));
+            }
+            window.stats?.FrameStarted(engine);
+            window.placing.Follow(engine);
+            // in the framebuffer's pixels: on a high-DPI monitor more than the window's screen size
+            engine.Screen.Resize(GetRenderWidth(), GetRenderHeight());
+            return true;
+        }
+
+        public float BeginTick(Engine engine)
+        {
+            window.input.Read(engine);
+            // Real time since the last frame began. The first frame takes a nominal one: raylib's own
+            // first frame time would include opening the window and starting the game.
+            var now = Stopwatch.GetTimestamp();
+            var dt = fixedDelta ?? (lastFrame == 0 ? 1f / (frameRate > 0 ? frameRate : 60) : (float)Stopwatch.GetElapsedTime(lastFrame, now).TotalSeconds);
+            lastFrame = now;
+            return dt;
+        }
+
+        public void EndTick(Engine engine) => window.stats?.TickEnded();
     }
 
     /// <summary>
@@ -101,31 +128,34 @@ public sealed class RaylibWindow : IDisposable
     /// them away: the software renderer compiles its pipeline for each new combination of shader,
     /// texture and blending the first time it draws one, which would otherwise stall the first frames.
     /// </summary>
-    private void WarmUp(RaylibPainter painter, WindowOptions options)
+    private void WarmUp(RaylibPainter painter)
     {
         BeginDrawing();
+        DrawInFramebufferPixels();
         shader.Begin();
-        painter.BeginFrame(options.Width, options.Height);
+        var (width, height) = (GetRenderWidth(), GetRenderHeight());
+        painter.BeginFrame(width, height);
         painter.Begin(Matrix3x2.Identity);
-        var centre = new Vector2(options.Width / 2f, options.Height / 2f);
+        var centre = new Vector2(width / 2f, height / 2f);
         foreach (var style in Enum.GetValues<FontStyle>())
         {
-            painter.FillRect(0, 0, options.Width, options.Height, Color.White);
+            painter.FillRect(0, 0, width, height, Color.White);
             painter.FillCircle(centre, 20f, Color.White);
             painter.Text("Ag", centre, 30f, Color.White, TextAlign.Center, style);
         }
-        painter.FillRoundedRect(0, 0, options.Width, options.Height, 30f, Color.White);
+        painter.FillRoundedRect(0, 0, width, height, 30f, Color.White);
         shader.End();
         ClearBackground(ColorBytes.Opaque(Color.Black));
         EndDrawing();
     }
 
-    private void DrawFrame(Engine engine)
+    void IFrameSink.DrawFrame(Engine engine)
     {
         stats?.DrawStarted();
         BeginDrawing();
         try
         {
+            DrawInFramebufferPixels();
             shader.Begin();
             renderer.Draw(engine);
             stats?.PaintEnded();
@@ -139,6 +169,12 @@ public sealed class RaylibWindow : IDisposable
         }
         stats?.Drawn(engine);
     }
+
+    /// <summary>
+    /// Drops the scale raylib puts on a high-DPI window's drawing (the DPI of the monitor it opened on,
+    /// kept through resizes and moves): the engine's screen is the framebuffer, pixel for pixel.
+    /// </summary>
+    private static void DrawInFramebufferPixels() => Rlgl.LoadIdentity();
 
     public void Dispose()
     {

@@ -1,4 +1,4 @@
-using System.Text.Json.Nodes;
+using System.Reflection;
 using Digger;
 using Digger.Game;
 using Digger.Platform;
@@ -20,9 +20,14 @@ if (options.Help)
     Console.WriteLine(LaunchOptions.Usage);
     return 0;
 }
+var version = GameVersion();
+if (options.Version)
+{
+    Console.WriteLine($"digger {version}");
+    return 0;
+}
 
 var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-var scrambleKey = Environment.GetEnvironmentVariable("DIGGER_SCRAMBLE_KEY") ?? ReadScrambleKey(Path.Combine(assets, "settings.json"));
 InputScript script = null;
 if (options.ScriptFile != null)
 {
@@ -34,10 +39,35 @@ if (options.ScriptFile != null)
     }
 }
 
+// refused before play: a report the run cannot write at its end, or a folder the stores cannot be
+// written to, would lose the report or every save of the session
+if (options.ReportFile != null && ReportFileProblem(options.ReportFile) is { } unreportable)
+{
+    Console.Error.WriteLine($"digger: {unreportable}");
+    return 2;
+}
+var dataDirectory = options.DataDirectory ?? LaunchOptions.DefaultDataDirectory();
+if (WritableFolder.Problem(dataDirectory) is { } unwritable)
+{
+    Console.Error.WriteLine(options.DataDirectory != null
+        ? $"digger: --data-dir '{dataDirectory}' is not a folder the game can write to ({unwritable})"
+        : $"digger: the data folder '{dataDirectory}' cannot be written ({unwritable}); choose another with --data-dir");
+    return options.DataDirectory != null ? 2 : 1;
+}
+// one game per data folder: two would write the same stores
+using var folderLock = DataFolderLock.TryTake(dataDirectory, out var lockProblem);
+if (folderLock == null)
+{
+    Console.Error.WriteLine(lockProblem == null
+        ? $"digger: another digger is already running on the data folder '{dataDirectory}'; close it first or choose another with --data-dir"
+        : $"digger: the data folder's lock {lockProblem}");
+    return lockProblem == null ? LaunchOptions.AlreadyRunningExitCode : options.DataDirectory != null ? 2 : 1;
+}
+
 RaylibWindow window = null;
 if (!options.Headless)
 {
-    var wopts = new WindowOptions { Width = options.Width, Height = options.Height, AssetsDirectory = assets };
+    var wopts = new WindowOptions { Size = options.Size, AssetsDirectory = assets };
     foreach (var (path, frame) in options.Screenshots) wopts.Screenshots.Add((frame, path));
     try { window = RaylibWindow.Open(wopts); }
     catch (InvalidOperationException e)
@@ -47,21 +77,32 @@ if (!options.Headless)
     }
 }
 
-using var engine = new Engine(new EngineOptions
-{
-    DataDirectory = options.DataDirectory ?? LaunchOptions.DefaultDataDirectory(),
-    EchoLogToConsole = true,
-    Seed = options.Seed,
-    ClockStart = options.Clock,
-    ScreenWidth = options.Width,
-    ScreenHeight = options.Height,
-    AudioBackend = window?.Audio,
-    TextMetrics = window?.TextMetrics,
-    ScrambleKey = scrambleKey,
-    Version = typeof(LaunchOptions).Assembly.GetName().Version?.ToString(3) ?? "1.0.0",
-});
+var game = GameComposition.Build(
+    new GameLaunch
+    {
+        AssetsDirectory = assets,
+        DataDirectory = dataDirectory,
+        Seed = options.Seed,
+        Clock = options.Clock,
+        DaySeconds = options.DaySeconds,
+        ConfigUrl = options.ConfigUrl,
+        Videos = options.Videos,
+        Autoplay = options.Autoplay,
+    },
+    new HostServices
+    {
+        Audio = window?.Audio,
+        TextMetrics = window?.TextMetrics,
+        // the layout's own size headless; a window tells the engine its size at its first frame
+        Screen = options.Size ?? (540, 960),
+        EchoLogToConsole = true,
+        Version = version,
+        SystemLanguage = SystemLanguage.Detect(),
+        CommandLine = args,
+    });
+using var engine = game.Engine;
 
-GameApp.Install(engine, new GameLaunch { AssetsDirectory = assets, ConfigUrl = options.ConfigUrl, Videos = options.Videos, Autoplay = options.Autoplay });
+using var quitSignals = new QuitSignals(engine);
 engine.Start();
 
 var run = new RunOptions
@@ -70,7 +111,7 @@ var run = new RunOptions
     Seconds = options.Seconds,
     FixedDelta = options.FixedDelta,
     Script = script,
-    BeforeTick = options.Autoplay ? new Autoplay().BeforeTick : null,
+    BeforeTick = game.BeforeTick,
 };
 try
 {
@@ -82,19 +123,21 @@ finally
     window?.Dispose();
 }
 
-if (options.ReportFile != null) GameReport.Write(engine, options.ReportFile);
+if (options.ReportFile == null) return 0;
+try { GameReport.Write(engine, options.ReportFile); }
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"digger: report {options.ReportFile} not written: {e.Message}");
+    return 1;
+}
 return 0;
 
-static string ReadScrambleKey(string path)
+// the version as the project states it (a pre-release tag included), without the build's source revision
+static string GameVersion() =>
+    typeof(LaunchOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
+
+static string ReportFileProblem(string path)
 {
-    try
-    {
-        var node = JsonNode.Parse(File.ReadAllText(path));
-        return node?["preferencesScrambleKey"]?.GetValue<string>() ?? "";
-    }
-    catch (Exception e) when (e is IOException or System.Text.Json.JsonException or InvalidOperationException)
-    {
-        Console.Error.WriteLine($"[warn] settings {path} unreadable ({e.Message}); using defaults");
-        return "";
-    }
+    if (Directory.Exists(path) || Path.EndsInDirectorySeparator(path)) return $"--report '{path}' names a folder; it takes a file";
+    return WritableFolder.Problem(Path.GetDirectoryName(Path.GetFullPath(path))) is { } why ? $"--report '{path}': its folder cannot be written ({why})" : null;
 }

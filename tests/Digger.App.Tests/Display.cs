@@ -10,7 +10,7 @@ public static class Display
 
     public static bool Available => Current != null || XvfbRun != null;
 
-    private static string FindOnPath(string name)
+    public static string FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
@@ -21,10 +21,32 @@ public static class Display
     }
 }
 
-/// <summary>A test that needs a window; skipped (not passed) when no display can be had.</summary>
+/// <summary>A test that needs a window; skipped (not passed) when no display can be had, or a tool it names is not installed.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
+    private string needs;
+
     public WindowFactAttribute()
+    {
+        if (!Display.Available) Skip = "no display: DISPLAY is not set and xvfb-run is not installed";
+    }
+
+    /// <summary>A program the test runs beside the window (.ci/run installs it).</summary>
+    public string Needs
+    {
+        get => needs;
+        set
+        {
+            needs = value;
+            if (Skip == null && Display.FindOnPath(value) == null) Skip = $"{value} is not installed";
+        }
+    }
+}
+
+/// <summary>A table of cases that needs a window; skipped (not passed) when no display can be had.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
     {
         if (!Display.Available) Skip = "no display: DISPLAY is not set and xvfb-run is not installed";
     }

@@ -42,4 +42,41 @@ public sealed class SavedStateTests
         Assert.Equal("20260302000005", nextDay.GetProperty("LastAddedMission").GetString());
         Assert.Equal(new[] { 1, 2 }, Missions(RunAndReadSaved(dir, "2026-03-02T20:00:00")));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_saved_state_is_scrambled_with_the_key_of_the_settings_unless_the_environment_names_another(bool settingsKey)
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        Assert.True(DiggerProcess.Run(dir, "--headless", "--frames", "60", "--data-dir", data).ExitCode == 0);
+        using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(DiggerProcess.OutputFolder, "assets", "settings.json")));
+        var key = settingsKey ? settings.RootElement.GetProperty("preferencesScrambleKey").GetString() : "another key";
+
+        var run = DiggerProcess.Run(dir, new Dictionary<string, string> { ["DIGGER_SCRAMBLE_KEY"] = key }, "--headless", "--frames", "60", "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Equal(!settingsKey, run.Output.Contains("preferences store saved.dat is unreadable"));
+        Assert.Equal(settingsKey ? 0 : 1, Directory.GetFiles(data, "saved.dat.unreadable-*").Length);
+    }
+
+    [Fact]
+    public void The_state_the_benchmarks_game_saves_is_read_by_the_game()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        var bench = DiggerProcess.RunBench(dir, "startup-headless", data); // boots to the game scene's first frame
+        Assert.True(bench.ExitCode == 0, bench.Output);
+        Assert.True(File.Exists(Path.Combine(data, "saved.dat")), bench.Output);
+
+        var report = dir.File("r.json");
+        var run = DiggerProcess.Run(dir, "--headless", "--frames", "60", "--report", report, "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.DoesNotContain("unreadable", run.Output);
+        Assert.Empty(Directory.GetFiles(data, "*.unreadable-*"));
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(0, json.RootElement.GetProperty("log").GetProperty("warnings").GetInt32());
+    }
 }

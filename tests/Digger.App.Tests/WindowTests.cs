@@ -8,7 +8,7 @@ namespace Digger.App.Tests;
 /// virtual displays cannot race for a server number.
 /// </summary>
 [Collection(nameof(WindowTests))]
-public sealed class WindowTests
+public sealed partial class WindowTests
 {
     private const int Width = 540;
     private const int Height = 960;
@@ -30,11 +30,11 @@ public sealed class WindowTests
         var png = PngImage.Load(shot);
         Assert.Equal((Width, Height), (png.Width, png.Height));
         // The name is set in the upper middle: many plum pixels there, spread over a word's width...
-        var (count, left, right) = Near(png, TitleColour, top: Height * 25 / 100, bottom: Height * 47 / 100);
+        var (count, left, right) = Pixels.Near(png, TitleColour, top: Height * 25 / 100, bottom: Height * 47 / 100);
         Assert.True(count > 2000, $"only {count} title-coloured pixels in the title band");
         Assert.True(right - left > Width / 3, $"title-coloured pixels span only x {left}..{right}");
         // ...and none in the sky above it.
-        Assert.Equal(0, Near(png, TitleColour, top: 0, bottom: Height / 5).Count);
+        Assert.Equal(0, Pixels.Near(png, TitleColour, top: 0, bottom: Height / 5).Count);
     }
 
     [WindowFact]
@@ -78,26 +78,96 @@ public sealed class WindowTests
         Assert.False(File.Exists(tooLate));
     }
 
-    /// <summary>Pixels within a small distance of a colour in a band of rows, and how far left and right they reach.</summary>
-    private static (int Count, int Left, int Right) Near(PngImage png, int colour, int top, int bottom)
+    [WindowFact(Needs = "xprop")]
+    public void The_window_carries_the_games_icon_for_the_task_bar()
     {
-        int count = 0, left = png.Width, right = -1;
-        for (var y = top; y < bottom; y++)
-        for (var x = 0; x < png.Width; x++)
-        {
-            if (!Close(png.Rgb(x, y), colour)) continue;
-            count++;
-            left = Math.Min(left, x);
-            right = Math.Max(right, x);
-        }
-        return (count, left, right);
+        using var dir = new TempFolder();
+        // asks the display for the window's icon until the game has set it, while the game plays on
+        const string iconProbe = """
+            "$0" "$@" & game=$!
+            for i in $(seq 100); do
+              xprop -name Digger -f _NET_WM_ICON 32c ' = $0 x $1' _NET_WM_ICON 2>/dev/null | grep ' = ' && break
+              sleep 0.1
+            done
+            wait $game
+            """;
+
+        var run = DiggerProcess.RunWindowedAlongside(dir, iconProbe, "--frames", "300", "--data-dir", dir.File("data"));
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("_NET_WM_ICON(CARDINAL) = 256 x 256", run.StdOut);
+        Assert.DoesNotContain("window icon", run.Output);
     }
 
-    private static bool Close(int a, int b)
+    [WindowFact]
+    public void Without_a_sound_card_the_console_holds_one_line_of_ours_and_nothing_of_the_sound_systems()
     {
-        const int tolerance = 24;
-        for (var shift = 0; shift <= 16; shift += 8)
-            if (Math.Abs((a >> shift & 0xFF) - (b >> shift & 0xFF)) > tolerance) return false;
-        return true;
+        using var dir = new TempFolder();
+        // the sound system's default names a card that no machine has, as on a machine without one
+        File.WriteAllText(dir.File(".asoundrc"), "pcm.!default { type hw card 31 }\nctl.!default { type hw card 31 }\n");
+
+        var run = DiggerProcess.RunWindowed(dir, "--frames", "30", "--fixed-dt", "0.0166667", "--data-dir", dir.File("data"));
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        var line = Assert.Single(run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[warn\] audio: no sound device could be opened; the game runs silently$", line);
+        Assert.Single(run.Output.Split('\n'), l => l.Contains("audio"));
+    }
+
+    /// <summary>The cards' white and the text's ink (#4A3B52) of the in-run display.</summary>
+    private const int CardColour = 0xFFFFFF;
+    private const int InkColour = 0x4A3B52;
+
+    [WindowFact]
+    public void InATimedMissionTheGoalAndTheClockShowSideBySide()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        // mission 4 (fifteen seconds, "Die: n") opens on the fourth day of play
+        for (var day = 1; day <= 4; day++)
+        {
+            var opened = DiggerProcess.Run(dir, "--headless", "--frames", "120", "--data-dir", data, "--clock", $"2026-03-0{day}T10:00:00");
+            Assert.True(opened.ExitCode == 0, opened.Output);
+        }
+        var script = dir.File("mission4.txt");
+        File.WriteAllText(script, """
+            4.0s tap UI/StartUI/MissionButton
+            5.0s tap UI/MissionUI/List/Scroll/Content/Row1/Item1
+            5.5s tap UI/Popups/MessagePopup/Panel/OkButton
+            6.0s tap UI/MissionUI/StartPanel
+            """);
+        var shot = dir.File("mission4.png");
+
+        var run = DiggerProcess.RunWindowed(dir, "--fixed-dt", "0.0166667", "--data-dir", data, "--clock", "2026-03-04T12:00:00",
+            "--script", script, "--screenshot", shot, "--at", "540", "--frames", "541");
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.DoesNotContain("[warn] script", run.Output);
+        var png = PngImage.Load(shot);
+        // along the middle of the top band: the goal card, sand, the clock card, sand, the pause button
+        var middle = Enumerable.Range(0, Height / 6).MaxBy(y => Pixels.Near(png, CardColour, y, y + 1).Count);
+        var cards = Runs(png, CardColour, middle, minLength: 60);
+        Assert.True(cards.Count >= 3, $"row {middle}: white runs {string.Join(", ", cards)}; the goal card and the clock card run into each other");
+        foreach (var (left, right) in cards.Take(2))
+        {
+            var ink = Pixels.Near(png, InkColour, middle - 20, middle + 20, left, right + 1).Count;
+            Assert.True(ink > 80, $"only {ink} ink pixels on the card at x {left}..{right}");
+        }
+    }
+
+    /// <summary>Stretches of one colour along a row, at least <paramref name="minLength"/> pixels long, left to right.</summary>
+    private static List<(int Left, int Right)> Runs(PngImage png, int colour, int y, int minLength)
+    {
+        var runs = new List<(int, int)>();
+        var start = -1;
+        for (var x = 0; x <= png.Width; x++)
+        {
+            var inside = x < png.Width && Pixels.Close(png.Rgb(x, y), colour);
+            if (inside && start < 0) start = x;
+            if (inside || start < 0) continue;
+            if (x - start >= minLength) runs.Add((start, x - 1));
+            start = -1;
+        }
+        return runs;
     }
 }

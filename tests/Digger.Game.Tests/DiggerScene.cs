@@ -17,7 +17,7 @@ public sealed class DiggerScene : IDisposable
 
     public DiggerScene(int seed = 1, Action<GameData> savedState = null, int screenWidth = 540, int screenHeight = 960, bool resolutionManager = false)
     {
-        Setting.ResetProcessCounters();
+        ProcessState.Reset();
         Engine = new Engine(new EngineOptions { Seed = seed, ScreenWidth = screenWidth, ScreenHeight = screenHeight });
         Engine.Log.Written += (level, message) =>
         {

@@ -209,7 +209,7 @@ public class DiggerSequenceTests
     /// <summary>The start screen without the run fixture: the digger made before or after the run controller, whose saved state is changed first.</summary>
     private static (Engine Engine, Character Digger) StartScreen(Action<GameData> savedState, bool videos = true, bool diggerFirst = false)
     {
-        Setting.ResetProcessCounters();
+        ProcessState.Reset();
         var engine = new Engine(new EngineOptions { Seed = 1 });
         Character digger = null;
         engine.BuildScope(() =>

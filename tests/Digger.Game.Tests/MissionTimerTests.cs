@@ -9,7 +9,7 @@ public sealed class TimerScene : IDisposable
 
     public TimerScene()
     {
-        Setting.ResetProcessCounters();
+        ProcessState.Reset();
         Engine = new Engine(new EngineOptions { Seed = 1 });
         Engine.BuildScope(() =>
         {

@@ -78,10 +78,12 @@ public sealed class ShaftScene : IDisposable
         var counter = Spawner.patternCounter;
         var y = Spawner.pattern_yValue;
         var hadGoal = Spawner.goalLine != null;
-        var before = new HashSet<Component>(Spawner.obstacles.Where(IsOn).Concat<Component>(Spawner.heals.Where(IsOn)).Concat(Spawner.lines.Where(IsOn)));
+        // an object already out may be taken back from high above and placed again, in the new row
+        var before = Spawner.obstacles.Where(IsOn).Concat<Component>(Spawner.heals.Where(IsOn)).Concat(Spawner.lines.Where(IsOn))
+            .ToDictionary(o => o, o => o.Transform.Position);
         Spawner.Create(hp);
         IEnumerable<T> Placed<T>(IEnumerable<T> pool) where T : Component =>
-            pool.Where(o => IsOn(o) && !before.Contains(o)).OrderBy(o => o.Transform.Position.X);
+            pool.Where(o => IsOn(o) && !(before.TryGetValue(o, out var was) && was == o.Transform.Position)).OrderBy(o => o.Transform.Position.X);
         return new ShaftRow(counter, y,
             Placed(Spawner.obstacles).Select(b => new PlacedBlock(b, b.curHP, b.Transform.Position, Column(b), b.IsStarBlock, b.Go_Star.ActiveSelf)).ToList(),
             Placed(Spawner.heals).Select(h => new PlacedPickup(h, h.myValue, h.Transform.Position, Column(h))).ToList(),

@@ -237,15 +237,16 @@ public class SpawnerRowTests
     public void Pools_AreMadeOnceAndNeverGrowAndARunOutlastsTheirExhaustion()
     {
         using var scene = new ShaftScene(seed: 2).RunAs(GameMode.Normal, mission: true).Begin(heal: true);
-        Assert.Equal((50, 30, 50), (scene.Spawner.obstacles.Count, scene.Spawner.heals.Count, scene.Spawner.lines.Count));
+        var sizes = scene.Spawner.poolSizes;
+        Assert.Equal((sizes.Blocks, sizes.Pickups, sizes.Walls), (scene.Spawner.obstacles.Count, scene.Spawner.heals.Count, scene.Spawner.lines.Count));
         Assert.All(scene.Spawner.obstacles, b => Assert.False(ShaftScene.IsOn(b)));
 
         // nothing is left behind, so every pool runs dry long before the last row
-        var rows = scene.BuildRows(200);
+        var rows = scene.BuildRows(400);
 
-        Assert.Equal((50, 30, 50), (scene.Spawner.obstacles.Count, scene.Spawner.heals.Count, scene.Spawner.lines.Count));
-        Assert.Equal(202, scene.Spawner.patternCounter);
-        Assert.Empty(rows.Skip(150).SelectMany(r => r.Blocks));
+        Assert.Equal((sizes.Blocks, sizes.Pickups, sizes.Walls), (scene.Spawner.obstacles.Count, scene.Spawner.heals.Count, scene.Spawner.lines.Count));
+        Assert.Equal(402, scene.Spawner.patternCounter);
+        Assert.Empty(rows.Skip(300).SelectMany(r => r.Blocks));
         Assert.Single(scene.Warnings, w => w.Contains("blocks are in use"));
         Assert.Single(scene.Warnings, w => w.Contains("pickups are in use"));
         Assert.Equal(0, scene.Engine.Log.ErrorCount);
@@ -262,7 +263,7 @@ public class SpawnerRowTests
     {
         using var scene = new ShaftScene();
 
-        var taken = Enumerable.Range(0, 50).Select(_ => scene.Spawner.GetObstacle()).ToList();
+        var taken = Enumerable.Range(0, scene.Spawner.obstacles.Count).Select(_ => scene.Spawner.GetObstacle()).ToList();
 
         Assert.Equal(scene.Spawner.obstacles, taken);
         Assert.All(taken, b => Assert.True(ShaftScene.IsOn(b)));

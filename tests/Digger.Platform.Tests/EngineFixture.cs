@@ -14,10 +14,12 @@ public sealed class EngineFixture : IDisposable
     public Log Log => Engine.Log;
     /// <summary>"name:callback" lines from every <see cref="Recorder"/>, plus whatever a test adds.</summary>
     public List<string> Calls { get; } = new();
+    /// <summary>Where <see cref="Tick"/> draws; none unless a test sets one.</summary>
+    public IFrameSink Sink { get; set; }
 
     public void Tick(int frames = 1, float dt = 1f / 60f)
     {
-        for (var i = 0; i < frames; i++) Engine.Tick(dt);
+        for (var i = 0; i < frames; i++) Engine.Tick(dt, Sink);
     }
 
     /// <summary>Runs a builder in one build scope, so everything it makes comes alive together.</summary>
@@ -88,6 +90,14 @@ public sealed class Recorder : Component
 
     /// <summary>Target of scheduled calls and calls by name.</summary>
     public void Ping() { Pings++; Add("Ping"); }
+}
+
+/// <summary>A frame sink that runs the test's code where the host would draw.</summary>
+public sealed class DrawHook : IFrameSink
+{
+    private readonly Action drawn;
+    public DrawHook(Action drawn) { this.drawn = drawn; }
+    public void DrawFrame(Engine engine) => drawn();
 }
 
 /// <summary>Runs the test's code inside the engine's callbacks.</summary>

@@ -25,6 +25,53 @@ public sealed class HostingTests : IDisposable
         Assert.Equal("rec:quit", f.Calls[^1]); // the host tells the app it closes
     }
 
+    /// <summary>A host's frames and drawing as calls in the fixture's list; it ends the run after two frames, as a closed window does.</summary>
+    private sealed class TwoFrames : IFrameSource, IFrameSink
+    {
+        private readonly List<string> calls;
+        public TwoFrames(List<string> calls) { this.calls = calls; }
+
+        public bool BeginFrame(Engine engine)
+        {
+            calls.Add("begin frame");
+            return engine.Time.FrameCount < 2;
+        }
+
+        public float BeginTick(Engine engine)
+        {
+            calls.Add("begin tick");
+            return 0.015f; // the first tick runs no physics step, the second one
+        }
+
+        public void EndTick(Engine engine) => calls.Add("end tick");
+        public void DrawFrame(Engine engine) => calls.Add("draw");
+    }
+
+    [Fact]
+    public void A_host_frame_runs_in_the_documented_order_and_the_run_ends_with_the_quit_notice()
+    {
+        f.Build(() => f.AddRecorder("rec"));
+        f.Calls.Clear();
+        var frames = new TwoFrames(f.Calls);
+        var script = InputScript.Parse("f1 back\nf2 back");
+        var run = new RunOptions
+        {
+            Frames = 10, Script = script,
+            BeforeTick = _ => f.Calls.Add(script.Finished ? "before tick, script done" : "before tick"),
+            AfterTick = _ => f.Calls.Add("after tick"),
+        };
+
+        new HostLoop(f.Engine, run, frames, frames).Run();
+
+        Assert.Equal(new[]
+        {
+            "begin frame", "before tick", "begin tick", "rec:started", "rec:frame", "rec:late frame", "draw", "end tick", "after tick",
+            "begin frame", "before tick, script done", "begin tick", "rec:physics", "rec:frame", "rec:late frame", "draw", "end tick", "after tick",
+            "begin frame",
+            "rec:quit",
+        }, f.Calls);
+    }
+
     [Fact]
     public void A_quit_during_the_run_ends_it_after_that_tick()
     {
@@ -43,6 +90,18 @@ public sealed class HostingTests : IDisposable
     [InlineData("soon tap 1 2", 1)]
     [InlineData("f1 back\n1.5s up now", 2)]
     [InlineData("f1 tap a b", 1)]
+    [InlineData("f1 resize 1600", 1)]
+    [InlineData("f1 back\nf2 resize 0x900", 2)]
+    [InlineData("f1 resize 16x9 now", 1)]
+    [InlineData("f1 fullscreen on", 1)]
+    [InlineData("f1 key right\nf2 key banana", 2)]
+    [InlineData("f1 key 3", 1)]
+    [InlineData("f1 key right sideways", 1)]
+    [InlineData("f1 key", 1)]
+    [InlineData("f1 wheel", 1)]
+    [InlineData("f1 wheel 1 2", 1)]
+    [InlineData("f1 wheel up", 1)]
+    [InlineData("f1 hover 10", 1)]
     public void A_script_error_names_its_line(string text, int line)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text));
@@ -52,10 +111,10 @@ public sealed class HostingTests : IDisposable
     [Fact]
     public void A_script_reads_every_kind_of_step()
     {
-        var script = InputScript.Parse("# warm-up\r\nf2 down 10 20\nf3 move 30 40 # drag\n0.5s up\n1s tap 100 200\n2.25s tap UI/Play\n3s back\n");
-        Assert.Equal(new[] { "down", "move", "up", "tap", "tap", "back" }, script.Steps.Select(s => s.Action));
-        Assert.Equal(new int?[] { 2, 3, null, null, null, null }, script.Steps.Select(s => s.Frame));
-        Assert.Equal(new double?[] { null, null, 0.5, 1, 2.25, 3 }, script.Steps.Select(s => s.Seconds));
+        var script = InputScript.Parse("# warm-up\r\nf2 down 10 20\nf3 move 30 40 # drag\n0.5s up\n1s tap 100 200\n2.25s tap UI/Play\n3s back\n4s resize 1600X900\n5s fullscreen\n");
+        Assert.Equal(new[] { "down", "move", "up", "tap", "tap", "back", "resize", "fullscreen" }, script.Steps.Select(s => s.Action));
+        Assert.Equal(new int?[] { 2, 3, null, null, null, null, null, null }, script.Steps.Select(s => s.Frame));
+        Assert.Equal(new double?[] { null, null, 0.5, 1, 2.25, 3, 4, 5 }, script.Steps.Select(s => s.Seconds));
         Assert.Equal(2, script.Steps[0].Line);
     }
 
@@ -76,6 +135,28 @@ public sealed class HostingTests : IDisposable
         });
         Assert.Equal(new[] { expectedFrame }, pressedIn);
         Assert.True(script.Finished);
+    }
+
+    [Fact]
+    public void A_script_holds_and_presses_keys_turns_the_wheel_and_moves_the_pointer()
+    {
+        var frames = new List<string>();
+        var script = InputScript.Parse("f1 key Right down\nf3 key right up\nf4 key enter\nf5 wheel -2 10 20\nf6 hover 30 60\nf6 key escape");
+        HeadlessHost.Run(f.Engine, new RunOptions
+        {
+            Frames = 6, Script = script,
+            AfterTick = e => frames.Add($"{e.Input.Steer} {e.Input.Pressed(InputIntent.Confirm)} {e.Input.ScrollDelta} {e.Input.Pointer} {e.Input.BackPressed}"),
+        });
+
+        Assert.Equal(new[]
+        {
+            "1 False 0  False",
+            "1 False 0  False",
+            "0 False 0  False",
+            "0 True 0  False",
+            "0 False -2 <10, 940> False",
+            "0 False 0 <30, 900> True",
+        }, frames);
     }
 
     [Fact]
@@ -128,5 +209,32 @@ public sealed class HostingTests : IDisposable
         Assert.True(f.Log.Contains("script line 1"));
         Assert.True(f.Log.Contains("script line 2"));
         Assert.Equal(0, f.Engine.Input.ClicksDelivered);
+    }
+
+    [Fact]
+    public void A_scripted_resize_lays_the_headless_screen_out_again_before_that_frames_tick()
+    {
+        var canvas = f.AddCanvas("UI");
+        var badge = Entity.Create("Badge", canvas.Entity).AddComponent<RectNode>(r => r.Size = new Vector2(80, 80));
+        badge.AnchorTo(new Vector2(1, 1), new Vector2(-50, -50));
+        var seen = new List<string>();
+        // frame 3 is ticked and drawn at the new size, with the badge in the new corner
+        HeadlessHost.Run(f.Engine, new RunOptions
+        {
+            Frames = 4, Script = InputScript.Parse("f3 resize 1600x900\nf4 fullscreen"),
+            BeforeTick = e => seen.Add($"{e.Time.FrameCount + 1}: {e.Screen.Width}x{e.Screen.Height}"),
+            AfterTick = e => seen.Add($"{e.Time.FrameCount} drawn at {e.Screen.Width}x{e.Screen.Height}, badge x {badge.Transform.LocalPosition.X:F0}"),
+        });
+
+        Assert.Equal(new[]
+        {
+            "1: 540x960", "1 drawn at 540x960, badge x 310",
+            "2: 540x960", "2 drawn at 540x960, badge x 310",
+            "3: 540x960", "3 drawn at 1600x900, badge x 1088",
+            // full screen means nothing without a window
+            "4: 1600x900", "4 drawn at 1600x900, badge x 1088",
+        }, seen);
+        Assert.Null(f.Engine.Screen.TakeSizeRequest());
+        Assert.False(f.Engine.Screen.TakeFullScreenToggle());
     }
 }

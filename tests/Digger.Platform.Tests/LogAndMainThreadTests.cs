@@ -31,6 +31,70 @@ public sealed class LogAndMainThreadTests : IDisposable
     }
 
     [Fact]
+    public void A_session_log_opens_with_the_version_and_command_line_and_every_line_is_dated()
+    {
+        var before = DateTime.Now;
+        using (var engine = new Engine(new EngineOptions { DataDirectory = dir.Path, Version = "2.5.0", CommandLine = ["--data-dir", "/tmp/a b", "--seed", "3", "it's", ""] }))
+            engine.Log.Warning("careful");
+        using (new Engine(new EngineOptions { DataDirectory = dir.Path, Version = "2.5.1", CommandLine = [] })) { }
+
+        var lines = File.ReadAllLines(dir.File("digger.log"));
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[info\] digger 2\.5\.0 started on .+ \(.+\): digger --data-dir '/tmp/a b' --seed 3 'it'\\''s' ''$", lines[0]);
+        Assert.EndsWith("[warn] careful", lines[1]);
+        Assert.EndsWith("digger 2.5.1 started on " + System.Runtime.InteropServices.RuntimeInformation.OSDescription + " (" + System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier + "): digger", lines[^1]);
+        foreach (var line in lines)
+        {
+            var stamp = DateTime.ParseExact(line[..23], "yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(stamp, before.AddSeconds(-1), DateTime.Now.AddSeconds(1));
+        }
+    }
+
+    [Fact]
+    public void An_engine_without_a_command_line_writes_no_start_line()
+    {
+        using (var engine = new Engine(new EngineOptions { DataDirectory = dir.Path })) engine.Log.Info("first");
+        Assert.EndsWith("[info] first", Assert.Single(File.ReadAllLines(dir.File("digger.log"))));
+    }
+
+    [Fact]
+    public void Past_a_megabyte_the_log_becomes_the_one_previous_file_and_a_new_one_starts()
+    {
+        var line = new string('x', 1000);
+        using (var log = new Log(dir.Path, echoToConsole: false))
+        {
+            for (var i = 0; i < 1100; i++) log.Info($"first {i:D4} {line}");
+            for (var i = 0; i < 1100; i++) log.Info($"second {i:D4} {line}");
+            log.Info("latest");
+        }
+
+        var previous = File.ReadAllLines(dir.File("digger.log.1"));
+        var current = File.ReadAllLines(dir.File("digger.log"));
+        // two rotations: the first session's megabyte is gone, one previous file is kept
+        Assert.DoesNotContain(previous, l => l.Contains("first 0000"));
+        Assert.Contains(previous, l => l.Contains("second 0000") || l.Contains("first 1099"));
+        Assert.InRange(new FileInfo(dir.File("digger.log.1")).Length, 1024 * 1024, 1024 * 1024 + 2000);
+        Assert.InRange(new FileInfo(dir.File("digger.log")).Length, 1, 1024 * 1024);
+        Assert.EndsWith("[info] latest", current[^1]);
+        Assert.Equal(previous.Length + current.Length, previous.Concat(current).Distinct().Count());
+        Assert.Equal(new[] { "digger.log", "digger.log.1" }, Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order());
+        // nothing lost between the two files: the lines run on from one to the other
+        var numbers = previous.Concat(current).Where(l => l.Contains(" second ")).Select(l => int.Parse(l.Split(' ')[4])).ToArray();
+        Assert.Equal(Enumerable.Range(numbers[0], numbers.Length), numbers);
+    }
+
+    [Fact]
+    public void A_log_left_over_a_megabyte_is_moved_aside_when_the_next_session_opens_it()
+    {
+        File.WriteAllText(dir.File("digger.log"), new string('o', 1024 * 1024 + 10) + "\n");
+        File.WriteAllText(dir.File("digger.log.1"), "older\n");
+
+        using (var log = new Log(dir.Path, echoToConsole: false)) log.Info("new session");
+
+        Assert.Equal(1024 * 1024 + 11, new FileInfo(dir.File("digger.log.1")).Length);
+        Assert.EndsWith("[info] new session", Assert.Single(File.ReadAllLines(dir.File("digger.log"))));
+    }
+
+    [Fact]
     public void The_log_keeps_the_last_two_hundred_lines()
     {
         using var log = new Log(null, echoToConsole: false);

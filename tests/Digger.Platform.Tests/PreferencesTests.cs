@@ -109,6 +109,30 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_in_the_store_files_place_is_set_aside_and_the_store_saves_again()
+    {
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "inside.txt"), "kept");
+
+        var prefs = Preferences.Open(path, log);
+        prefs.SetInt("coins", 3);
+
+        Assert.Equal(3, Preferences.Open(path, log).GetInt("coins"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(prefs.SetAsidePath, "inside.txt")));
+        Assert.Equal((1, 0), (log.WarningCount, log.ErrorCount));
+    }
+
+    [Fact]
+    public void A_write_that_fails_leaves_no_temporary_file_behind()
+    {
+        Directory.CreateDirectory(path);
+
+        Assert.ThrowsAny<IOException>(() => AtomicFile.Write(path, [1, 2, 3]));
+
+        Assert.Empty(FilesBesideTheStore());
+    }
+
+    [Fact]
     public void A_second_unreadable_store_does_not_overwrite_the_first_kept_copy()
     {
         File.WriteAllText(path, "first broken store");

@@ -10,7 +10,7 @@ public sealed class RoutineTests : IDisposable
     public RoutineTests()
     {
         owner = f.Build(() => f.AddRecorder("owner"));
-        f.Engine.Draw = () => drawnThisFrame = true;
+        f.Sink = new DrawHook(() => drawnThisFrame = true);
         f.Tick(1, Dt); // frame 1 done, Now = 0.125
     }
 

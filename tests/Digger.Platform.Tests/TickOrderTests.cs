@@ -54,10 +54,9 @@ public sealed class TickOrderTests : IDisposable
         using var stream = Observable.EveryUpdate().Subscribe(_ => calls.Add("frame stream"));
         using var timer = Observable.Timer(TimeSpan.FromSeconds(0.03)).Subscribe(_ => calls.Add("timer"));
         Tween.Float(0f, 1f, 10f, _ => calls.Add("tween"));
-        f.Engine.Draw = () => calls.Add("draw");
         Entity.Destroy(victim.Entity);
 
-        f.Engine.Tick(0.04f);
+        f.Engine.Tick(0.04f, new DrawHook(() => calls.Add("draw")));
 
         Assert.Equal(new[]
         {

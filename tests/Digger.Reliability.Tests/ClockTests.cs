@@ -8,7 +8,7 @@ namespace Digger.Reliability.Tests;
 
 /// <summary>
 /// The device clock moved as players and calendars move it: back a day, on a year, over midnight in
-/// the middle of a run, an hour either way at a daylight-saving change, to the ends of the calendar.
+/// the middle of a run, an hour either way at a daylight-saving change, to the ends of the range it may be set to.
 /// No mission opens before its calendar day, no countdown goes below 0, the daily counters go back
 /// to their defaults only on another day (by the day of the year, as the record keeps it), and
 /// nothing fails.
@@ -111,11 +111,12 @@ public sealed class ClockTests
         Assert.True(game.RunUntil(() => InProcessGame.Game?.data != null, 5));
         Assert.Equal(new[] { 1, 2 }, Missions); // opened by the reloaded start screen
 
-        // going away saves the record stamped with the new day, so yesterday's spent gift counts as today's
+        // the record keeps the day its values were refreshed for, so the load on coming back is the new
+        // day's: yesterday's spent gift does not count as today's
         game.Engine.SetAppPaused(true);
         game.Engine.SetAppPaused(false);
         game.RunSeconds(0.5);
-        Assert.Equal(0, GiftsLeft);
+        Assert.Equal(1, GiftsLeft);
         End(game);
     }
 
@@ -126,6 +127,7 @@ public sealed class ClockTests
     {
         using var dir = new DataFolder();
         var game = Start(dir, At(2026, 10, 25, 1, 50), autoplay: true);
+        var opening = InProcessGame.Game.data.LastAddedMission;
         game.RunSeconds(30);
         var countdown = TimeController.Instance.GetCountdown(TimeCtrlKey.PopupVideo);
         game.Engine.SetAppPaused(true);
@@ -133,7 +135,8 @@ public sealed class ClockTests
         game.Engine.SetAppPaused(false);
         game.RunSeconds(120);
 
-        Assert.Equal(new[] { 1 }, Missions);
+        // the calendar opened nothing (the player may open the next mission early by video)
+        Assert.Equal(opening, InProcessGame.Game.data.LastAddedMission);
         Assert.Equal(0, GiftsLeft);
         Assert.True(countdown.Value >= 0);
         End(game);
@@ -152,18 +155,31 @@ public sealed class ClockTests
         AssertPlayedSoundly(run, report);
     }
 
-    /// <summary>At the first and last minutes of the calendar the game either refuses the clock with a message or plays without an error.</summary>
-    [Theory(Skip = "known fault: --clock accepts times at the ends of the calendar that the game cannot run at")]
-    [InlineData("Europe/Berlin", "0001-01-01T00:00:00")]
-    [InlineData("America/New_York", "0001-01-01T00:00:00")]
-    [InlineData("Europe/Berlin", "9999-12-31T23:58:00")]
-    [InlineData("America/New_York", "9999-12-31T23:58:00")]
-    public void At_the_ends_of_the_calendar_the_clock_is_refused_or_the_game_plays(string zone, string clock)
+    /// <summary>
+    /// At the first and last second the clock may be set to, the game plays without an error (the last
+    /// plays on into the next year); just outside them and at the ends of the calendar, which the game
+    /// cannot run at, the clock is refused with a message and exit status 2, and nothing is played.
+    /// </summary>
+    [Theory]
+    [InlineData("Europe/Berlin", "1900-01-01T00:00:00", true)]
+    [InlineData("America/New_York", "1900-01-01T00:00:00", true)]
+    [InlineData("Europe/Berlin", "9000-12-31T23:59:59", true)]
+    [InlineData("America/New_York", "9000-12-31T23:59:59", true)]
+    [InlineData("Europe/Berlin", "1899-12-31T23:59:59", false)]
+    [InlineData("America/New_York", "9001-01-01T00:00:00", false)]
+    [InlineData("Europe/Berlin", "0001-01-01T00:00:00", false)]
+    [InlineData("America/New_York", "9999-12-31T23:58:00", false)]
+    public void At_the_ends_of_the_clocks_range_the_game_plays_and_past_them_the_clock_is_refused(string zone, string clock, bool plays)
     {
         var (run, report) = PlayUnder(zone, clock);
 
-        if (run.ExitCode == 2) Assert.Contains("--clock", run.StdErr);
-        else AssertPlayedSoundly(run, report);
+        if (plays) AssertPlayedSoundly(run, report);
+        else
+        {
+            Assert.True(run.ExitCode == 2, run.Output);
+            Assert.Contains("--clock", run.StdErr);
+            Assert.Null(report);
+        }
     }
 
     /// <summary>Four minutes of the built-in player in the executable, under a time zone, from a clock time; the report, or null.</summary>

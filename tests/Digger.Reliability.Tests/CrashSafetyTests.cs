@@ -53,11 +53,12 @@ public sealed class CrashSafetyTests
                 "--data-dir", dir.Path,
             ]);
             Thread.Sleep(shortRun ? random.Next(300, 1200) : random.Next(150, 2500));
-            if (Kill(child)) kills++;
+            if (Kill(child.Process)) kills++;
             else
             {
                 ended++;
-                Assert.True(child.ExitCode == 0, $"lane {lane}, child {i} ended by itself with exit code {child.ExitCode}");
+                var end = child.Finish();
+                Assert.True(end.ExitCode == 0, $"lane {lane}, child {i} ended by itself with exit code {end.ExitCode}: {end.Output}");
             }
             child.Dispose();
 

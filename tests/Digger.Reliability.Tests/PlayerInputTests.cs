@@ -34,12 +34,12 @@ public sealed class PlayerInputTests
         (4, Gen.Int[1, 300].Select(n => (Act)new Wait(n))));
 
     /// <param name="holdTapsWhileAScreenMoves">
-    /// Taps wait while a screen slides in or out (the back key is blocked then, outside a run): the
-    /// known fault of taps on a leaving screen would otherwise end most long runs of this test.
+    /// Taps wait while a screen slides in or out (the back key is blocked then, outside a run), as a
+    /// patient player's do; without it they land on leaving screens too, which must take none.
     /// </param>
     [Theory]
     [InlineData(true)]
-    [InlineData(false, Skip = "known fault: screen input while a screen leaves (a mission tapped on the leaving list)")]
+    [InlineData(false)]
     public void Generated_players_never_break_the_game_nor_leave_it_stuck_nor_lose_progress(bool holdTapsWhileAScreenMoves)
     {
         using var dir = new DataFolder();
@@ -47,7 +47,7 @@ public sealed class PlayerInputTests
         var gameSeconds = 0.0;
         Gen.Select(Gen.Int[0, 10000], AnyAct.Array[20, 120]).Sample((seed, acts) =>
         {
-            using var game = new InProcessGame(dir.Path, seed: seed, videos: "simulated");
+            using var game = new InProcessGame(dir.Path, seed: seed, videos: VideoMode.Simulated);
             game.Boot();
             foreach (var act in acts)
             {
@@ -73,11 +73,11 @@ public sealed class PlayerInputTests
     /// Found by a generated player: a mission tapped while the list slides away opened its start
     /// question over the start screen, and answering it left the back key blocked for good.
     /// </summary>
-    [Fact(Skip = "known fault: screen input while a screen leaves (a mission tapped on the leaving list)")]
+    [Fact]
     public void A_mission_tapped_while_the_list_slides_away_is_not_chosen()
     {
         using var dir = new DataFolder();
-        using var game = AtTheStartScreen(dir, "simulated");
+        using var game = AtTheStartScreen(dir, VideoMode.Simulated);
         Tap(game, PointOf(game.Engine, "UI/StartUI/MissionButton"));
         game.RunSeconds(1.5);
 
@@ -101,7 +101,7 @@ public sealed class PlayerInputTests
     public void A_run_paused_as_the_digger_dies_goes_on_after_the_revive()
     {
         using var dir = new DataFolder();
-        using var game = AtTheStartScreen(dir, "instant");
+        using var game = AtTheStartScreen(dir, VideoMode.Instant);
         Tap(game, PointOf(game.Engine, "UI/StartUI/PlayButton"));
         Assert.True(game.RunUntil(() => InProcessGame.Game.IsGame && InProcessGame.Game.character.HP <= 0, 120), "the digger did not die");
 
@@ -122,7 +122,7 @@ public sealed class PlayerInputTests
     public void A_run_left_from_the_pause_overlay_stays_still_under_the_result_screen()
     {
         using var dir = new DataFolder();
-        using var game = AtTheStartScreen(dir, "instant");
+        using var game = AtTheStartScreen(dir, VideoMode.Instant);
         Tap(game, PointOf(game.Engine, "UI/StartUI/PlayButton"));
         Assert.True(game.RunUntil(() => InProcessGame.Game.IsGame, 30), "no run started");
         game.RunSeconds(0.5);
@@ -152,7 +152,7 @@ public sealed class PlayerInputTests
     }
 
     /// <summary>The game started on the folder, with the start screen's notices (the day's gift) answered OK.</summary>
-    private static InProcessGame AtTheStartScreen(DataFolder dir, string videos)
+    private static InProcessGame AtTheStartScreen(DataFolder dir, VideoMode videos)
     {
         var game = new InProcessGame(dir.Path, videos: videos);
         game.Boot();

@@ -91,14 +91,18 @@ public sealed class RemoteConfigTests
         JunkBody.Sample(body => AskTwice(body, (bridge, timers) => AssertDocumentedAnswers(Encoding.UTF8.GetString(body), bridge, timers)),
             iter: Inputs, threads: 1, print: b => Show(Encoding.UTF8.GetString(b)));
 
-    /// <summary>Which of the two values wins is not documented: either, or none ("0"), but an answer and no exception.</summary>
-    [Fact(Skip = "known fault: a remote configuration with a member written twice throws where a member is looked up")]
-    public void Answers_with_a_member_written_twice_give_one_of_its_values() =>
-        ShapedAnswer.Sample(body => AskTwice(Encoding.UTF8.GetBytes(body[..^1] + ",\"PopupVideoCount\":\"4\",\"PopupVideoCount\":\"5\"}"), (bridge, timers) =>
+    /// <summary>A member written twice anywhere refuses the whole answer: no value of it is read, the configured defaults stay.</summary>
+    [Fact]
+    public void Answers_with_a_member_written_twice_are_refused_whole() =>
+        ShapedAnswer.Sample(body =>
         {
-            Assert.Contains(bridge.getJsonInfo("PopupVideoCount"), new[] { "0", "4", "5", DocumentedText(DocumentedConfiguration(body), "PopupVideoCount") });
-            Assert.Contains(timers.GetIntDailyRefreshDefaultValue(TimeCtrlKey.PopupVideoCount), new[] { 3, 4, 5, DocumentedDefault(DocumentedConfiguration(body), "PopupVideoCount", 3) });
-        }), iter: Inputs / 4, threads: 1, print: Show);
+            var twice = body[..^1] + ",\"PopupVideoCount\":\"4\",\"PopupVideoCount\":\"5\"}";
+            AskTwice(Encoding.UTF8.GetBytes(twice), (bridge, timers) =>
+            {
+                Assert.Null(DocumentedConfiguration(twice));
+                AssertDocumentedAnswers(twice, bridge, timers);
+            });
+        }, iter: Inputs / 4, threads: 1, print: Show);
 
     /// <summary>
     /// The bridge and the counters start against a server answering <paramref name="body"/>; the app
@@ -163,11 +167,15 @@ public sealed class RemoteConfigTests
 
     // ---- the documented rules, as an outside reader applies them ----
 
-    /// <summary>A body that parses becomes the configuration; with 100 as "errno" its "info" object does; null: none.</summary>
+    /// <summary>
+    /// A body that parses, nests no deeper than the bound and names each member once becomes the
+    /// configuration; with 100 as "errno" its "info" object does; null: none.
+    /// </summary>
     private static JsonNode DocumentedConfiguration(string body)
     {
         JsonNode parsed;
-        try { parsed = JsonNode.Parse(body, documentOptions: new System.Text.Json.JsonDocumentOptions { MaxDepth = RemoteConfigRequest.MaxJsonDepth }); }
+        var rules = new System.Text.Json.JsonDocumentOptions { MaxDepth = OutsideJson.MaxDepth, AllowDuplicateProperties = false };
+        try { parsed = JsonNode.Parse(body, documentOptions: rules); }
         catch (Exception e) when (e is System.Text.Json.JsonException or ArgumentException) { return null; }
         if (Encoding.UTF8.GetByteCount(body) > RemoteConfigRequest.MaxBodyBytes) return null;
         return parsed is JsonObject obj && ErrnoIs100(obj["errno"]) && obj["info"] is JsonObject info ? info : parsed;

@@ -14,7 +14,7 @@ public sealed class SoakTests
 {
     private static readonly int Runs = Scale.Count("soak", bounded: 60, longForm: 1000);
     private const int Folders = 4;
-    private static readonly string[] VideoLibraries = { "simulated", "instant", "none" };
+    private static readonly VideoMode[] VideoLibraries = { VideoMode.Simulated, VideoMode.Instant, VideoMode.None };
 
     [Fact]
     public void A_thousand_runs_keep_the_saved_state_sound_and_leave_nothing_behind()
@@ -65,7 +65,7 @@ public sealed class SoakTests
 
     /// <summary>One start of the game, played by the built-in player and ended; returns a weak hold on its engine.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)] // so no local keeps the engine alive past the return
-    private static WeakReference PlayOneRun(DataFolder dir, int seed, DateTime clock, string videos, int seconds, string context)
+    private static WeakReference PlayOneRun(DataFolder dir, int seed, DateTime clock, VideoMode videos, int seconds, string context)
     {
         using var game = new InProcessGame(dir.Path, seed: seed, clock: clock, autoplay: true, videos: videos);
         game.Boot();

@@ -18,14 +18,14 @@ public sealed class StoredDataTests
 
     // ---- generators ----
 
-    /// <summary>A state the game itself could have written: missions 1..n, unique skins, at most one worn.</summary>
+    /// <summary>A state the game itself could have written: missions 1..n, unique skins with the first among them, one worn.</summary>
     private static readonly Gen<GameData> SoundState =
         from stage in Gen.Int[0, 500]
         from coins in Gen.Int[0, 100000]
         from best in Gen.Int[0, 50000]
         from missions in Gen.Bool.Array[0, MissionCV.FullCount]
         from skins in Gen.Int[0, SkinCV.SkinFullCount - 1].ArrayUnique[1, SkinCV.SkinFullCount]
-        from worn in Gen.Int[-1, SkinCV.SkinFullCount - 1]
+        from worn in Gen.Int[0, SkinCV.SkinFullCount - 1]
         from daysAgo in Gen.Int[0, 400]
         from videos in Gen.Int[0, 300]
         from bar in Gen.Int[0, UIManager.RewardBarLength - 1]
@@ -39,7 +39,10 @@ public sealed class StoredDataTests
         d.BestScore = best;
         d.SavedScore = best / 2;
         d.Missions = missions.Select((clear, i) => new TUNVEXMission(i + 1, clear)).ToList();
-        d.skinList = skins.Select(i => new TUNVEXSkin(i, i == worn ? TUNVEXSkinState.Equip : TUNVEXSkinState.NotEquip)).ToList();
+        // every state owns the first skin and wears one: the first unless the one asked for is owned
+        var owned = skins.Contains(0) ? skins : [0, .. skins];
+        if (!owned.Contains(worn)) worn = 0;
+        d.skinList = owned.Select(i => new TUNVEXSkin(i, i == worn ? TUNVEXSkinState.Equip : TUNVEXSkinState.NotEquip)).ToList();
         d.SetLastAddedMission(Now.AddDays(-daysAgo));
         d.VideoCount.Value = videos;
         d.VideoRewardCoinBar.Value = bar;
@@ -206,7 +209,7 @@ public sealed class StoredDataTests
     [InlineData("{\"Stage\":3,\"Coin\":{\"value\":50},\"Missions\":[],\"LastAddedMission\":\"20260520100000\",\"skinList\":[{\"index\":0,\"state\":1}],\"VideoRewardCoinBar\":{\"value\":8}}")]
     public void Found_by_the_generators(string text) => StartOnDamaged(text);
 
-    [Fact(Skip = "known fault: saved mission and skin lists are not repaired (repeated, out-of-range, two worn)")]
+    [Fact]
     public void Damaged_mission_and_skin_lists_are_repaired_with_the_text_kept_aside() =>
         DamagedLists.Sample(text => StartOnDamaged(text), iter: Inputs, threads: 1, print: Show);
 
@@ -282,7 +285,7 @@ public sealed class StoredDataTests
             Assert.True(seconds.Value is >= 0 and <= 300, $"{key} countdown at {seconds.Value}");
     }
 
-    [Theory(Skip = "known fault: a saved state stored as a number or true/false instead of text is replaced by a new state")]
+    [Theory]
     [InlineData("int")]
     [InlineData("float")]
     [InlineData("bool")]

@@ -5,6 +5,7 @@ namespace Orvane;
 /// <summary>Random draws, clamping, the seeded row shuffle, countdown text and the vibration entry point.</summary>
 public static class Utilities
 {
+    // the vibrator of the engine it was made for; a new engine (a test's) makes its own, as SceneInstance finds its object again
     private static Vibration vibration;
 
     private static GameRandom Random => Engine.Current.Random;
@@ -41,12 +42,9 @@ public static class Utilities
     {
         var engine = Engine.Current;
         if (engine.App.IsEditor) return;
-        vibration ??= new Vibration(engine);
+        if (vibration == null || !vibration.IsFor(engine)) vibration = new Vibration(engine);
         vibration.Vibrate(strong ? 100 : 20);
     }
-
-    /// <summary>Forgets the vibrator handle (a new engine, in tests).</summary>
-    internal static void ResetVibration() => vibration = null;
 
     /// <summary>A small fixed generator (xorshift32) so a seed always gives the same row order on every machine.</summary>
     private struct SeededShuffleRandom

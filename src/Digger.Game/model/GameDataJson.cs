@@ -53,14 +53,16 @@ public static class GameDataJson
     }
 
     /// <summary>
-    /// Reads a stored text. Returns null when it is not a JSON object. A member that is missing keeps
-    /// its new-state value; one of the wrong type does too, and is named in <paramref name="problems"/>.
+    /// Reads a stored text; never throws. Returns null when it is not a JSON object. A member that is
+    /// missing keeps its new-state value; one of the wrong type does too, and is named in
+    /// <paramref name="problems"/>, as is a member written twice in one object (the last one is read)
+    /// and a name or text that cannot be decoded.
     /// </summary>
     public static GameData Read(string text, List<string> problems)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(text); }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException) // ArgumentException: half a character pair in the text itself
         {
             problems.Add($"not valid JSON ({e.Message})");
             return null;
@@ -73,8 +75,7 @@ public static class GameDataJson
                 problems.Add($"a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not an object");
                 return null;
             }
-            NoteRepeatedMembers(root, "", problems);
-            var reader = new MemberReader(root, problems);
+            var reader = new MemberReader(Members(root, "", problems), problems);
             var data = GameData.NewState();
             data.Stage = reader.Int("Stage", data.Stage);
             data.Coin.Value = reader.Counter("Coin");
@@ -101,7 +102,37 @@ public static class GameDataJson
     // a count that play carried past the ceiling is stored at it, so the next load reads it as it is
     private static int Capped(int count) => Math.Min(count, MaxCount);
 
-    private static TUNVEXMission ReadMission(JsonElement e, string where, List<string> problems)
+    /// <summary>
+    /// The members of one object by name. A name written twice keeps its last value, as JSON readers
+    /// take it; a name that cannot be decoded is left out. Both are noted. The object's own lookup
+    /// would throw on such a name, so every read goes through this.
+    /// </summary>
+    private static Dictionary<string, JsonElement> Members(JsonElement obj, string where, List<string> problems)
+    {
+        var members = new Dictionary<string, JsonElement>();
+        foreach (var member in obj.EnumerateObject())
+        {
+            var name = Decoded(() => member.Name);
+            if (name == null)
+            {
+                problems.Add($"{(where.Length == 0 ? "the state" : where)} has a member name that cannot be decoded; left out");
+                continue;
+            }
+            var path = where.Length == 0 ? name : $"{where}.{name}";
+            if (members.ContainsKey(name)) problems.Add($"{path} appears more than once; the last one is read");
+            members[name] = member.Value;
+        }
+        return members;
+    }
+
+    /// <summary>A name or text; null for a \ud800 escape without its pair, which is valid JSON but no text.</summary>
+    private static string Decoded(Func<string> decode)
+    {
+        try { return decode(); }
+        catch (InvalidOperationException) { return null; }
+    }
+
+    private static TUNVEXMission ReadMission(Dictionary<string, JsonElement> e, string where, List<string> problems)
     {
         if (!TryInt(e, "Number", out var number))
         {
@@ -109,7 +140,7 @@ public static class GameDataJson
             return null;
         }
         var isClear = false;
-        if (e.TryGetProperty("IsClear", out var flag))
+        if (e.TryGetValue("IsClear", out var flag))
         {
             if (flag.ValueKind is JsonValueKind.True or JsonValueKind.False) isClear = flag.GetBoolean();
             else problems.Add($"{where}.IsClear is not true/false; read as false");
@@ -117,7 +148,7 @@ public static class GameDataJson
         return new TUNVEXMission(number, isClear);
     }
 
-    private static TUNVEXSkin ReadSkin(JsonElement e, string where, List<string> problems)
+    private static TUNVEXSkin ReadSkin(Dictionary<string, JsonElement> e, string where, List<string> problems)
     {
         if (!TryInt(e, "index", out var index))
         {
@@ -125,7 +156,7 @@ public static class GameDataJson
             return null;
         }
         var state = TUNVEXSkinState.NotEquip;
-        if (e.TryGetProperty("state", out _))
+        if (e.ContainsKey("state"))
         {
             if (TryInt(e, "state", out var n) && Enum.IsDefined((TUNVEXSkinState)n)) state = (TUNVEXSkinState)n;
             else problems.Add($"{where}.state is not 0 or 1; read as not equipped");
@@ -133,38 +164,19 @@ public static class GameDataJson
         return new TUNVEXSkin(index, state);
     }
 
-    /// <summary>The game writes each member once: one written twice is damage (the reader takes the last).</summary>
-    private static void NoteRepeatedMembers(JsonElement e, string where, List<string> problems)
-    {
-        if (e.ValueKind == JsonValueKind.Array)
-        {
-            var i = 0;
-            foreach (var item in e.EnumerateArray()) NoteRepeatedMembers(item, $"{where}[{i++}]", problems);
-            return;
-        }
-        if (e.ValueKind != JsonValueKind.Object) return;
-        var seen = new HashSet<string>();
-        foreach (var member in e.EnumerateObject())
-        {
-            var path = where.Length == 0 ? member.Name : $"{where}.{member.Name}";
-            if (!seen.Add(member.Name)) problems.Add($"{path} is written more than once; the last is used");
-            NoteRepeatedMembers(member.Value, path, problems);
-        }
-    }
-
-    private static bool TryInt(JsonElement obj, string name, out int value)
+    private static bool TryInt(Dictionary<string, JsonElement> obj, string name, out int value)
     {
         value = 0;
-        return obj.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value);
+        return obj.TryGetValue(name, out var e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value);
     }
 
     /// <summary>Reads members of the root by kind, noting each one of the wrong type.</summary>
     private readonly struct MemberReader
     {
-        private readonly JsonElement root;
+        private readonly Dictionary<string, JsonElement> root;
         private readonly List<string> problems;
 
-        public MemberReader(JsonElement root, List<string> problems)
+        public MemberReader(Dictionary<string, JsonElement> root, List<string> problems)
         {
             this.root = root;
             this.problems = problems;
@@ -174,15 +186,15 @@ public static class GameDataJson
         // game's own additions could carry it past the largest int
         public int Int(string name, int fallback)
         {
-            if (!root.TryGetProperty(name, out var e)) return fallback;
+            if (!root.TryGetValue(name, out var e)) return fallback;
             return InRange(name, e, e, fallback, "a whole number");
         }
 
         /// <param name="max">The counter's own ceiling: a count above it is read as 0 (the reward bar runs to 4 only).</param>
         public int Counter(string name, int max = MaxCount)
         {
-            if (!root.TryGetProperty(name, out var e)) return 0;
-            if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("value", out var value))
+            if (!root.TryGetValue(name, out var e)) return 0;
+            if (e.ValueKind == JsonValueKind.Object && Members(e, name, problems).TryGetValue("value", out var value))
             {
                 var v = InRange(name, e, value, 0, "{\"value\":n}");
                 if (v <= max) return v;
@@ -207,20 +219,16 @@ public static class GameDataJson
 
         public string MissionTime(string name)
         {
-            if (!root.TryGetProperty(name, out var e) || e.ValueKind == JsonValueKind.Null) return null;
-            if (e.ValueKind == JsonValueKind.String)
-            {
-                var s = e.GetString();
-                if (s.Length == 0 || GameData.TryParseMissionTime(s, out _)) return s;
-            }
+            if (!root.TryGetValue(name, out var e) || e.ValueKind == JsonValueKind.Null) return null;
+            if (e.ValueKind == JsonValueKind.String && Decoded(e.GetString) is { } s && (s.Length == 0 || GameData.TryParseMissionTime(s, out _))) return s;
             problems.Add($"{name} is {e.GetRawText()}, not a time of 14 digits; read as absent");
             return null;
         }
 
         /// <summary>The list, or null when the member is absent or null.</summary>
-        public List<T> Records<T>(string name, Func<JsonElement, string, List<string>, T> readItem) where T : class
+        public List<T> Records<T>(string name, Func<Dictionary<string, JsonElement>, string, List<string>, T> readItem) where T : class
         {
-            if (!root.TryGetProperty(name, out var e) || e.ValueKind == JsonValueKind.Null) return null;
+            if (!root.TryGetValue(name, out var e) || e.ValueKind == JsonValueKind.Null) return null;
             if (e.ValueKind != JsonValueKind.Array)
             {
                 problems.Add($"{name} is not an array; read as absent");
@@ -236,7 +244,7 @@ public static class GameDataJson
                     problems.Add($"{where} is not an object; dropped");
                     continue;
                 }
-                var read = readItem(item, where, problems);
+                var read = readItem(Members(item, where, problems), where, problems);
                 if (read != null) list.Add(read);
             }
             return list;

@@ -90,5 +90,5 @@ public static class MissionCV
         };
     }
 
-    private static bool IsMission(int number) => number >= 1 && number <= FullCount;
+    internal static bool IsMission(int number) => number >= 1 && number <= FullCount;
 }

@@ -2,14 +2,12 @@ using Digger.Platform;
 
 namespace Digger.Game;
 
-/// <summary>The player's three on/off settings (stored, on until switched off) and counters that last as long as the process.</summary>
+/// <summary>The player's three on/off settings (stored, on until switched off) and counters that last as long as the process (kept in <see cref="ProcessState"/>).</summary>
 public static class Setting
 {
     private const string SoundKey = "SoundState";
     private const string VibrateKey = "VibrateState";
     private const string LowHPAlertKey = "LowHPAlert";
-
-    static Setting() => ResetProcessCounters();
 
     public static bool IsSound => IsOn(SoundKey);
     public static bool IsVibrate => IsOn(VibrateKey);
@@ -20,22 +18,15 @@ public static class Setting
     public static void SetLowHPAlert(bool on) => Store(LowHPAlertKey, on);
 
     /// <summary>Returns to the start screen since the app was launched.</summary>
-    public static int GameContinuousPlayingCount;
+    public static int GameContinuousPlayingCount { get => Process.GameContinuousPlayingCount; set => Process.GameContinuousPlayingCount = value; }
     /// <summary>Number of the mission just failed, so the reloaded scene reopens the mission screen; −1 for none.</summary>
-    public static int MissionFailNumber;
+    public static int MissionFailNumber { get => Process.MissionFailNumber; set => Process.MissionFailNumber = value; }
     /// <summary>The background theme last applied; −1 before the first.</summary>
-    public static int PastSelectedBGIndex;
+    public static int PastSelectedBGIndex { get => Process.PastSelectedBGIndex; set => Process.PastSelectedBGIndex = value; }
     /// <summary>The music track drawn for the current theme; −1 when none is drawn.</summary>
-    public static int PlayedBGMIndex;
+    public static int PlayedBGMIndex { get => Process.PlayedBGMIndex; set => Process.PlayedBGMIndex = value; }
 
-    /// <summary>Back to the values of a fresh process (at start-up, and between tests).</summary>
-    internal static void ResetProcessCounters()
-    {
-        GameContinuousPlayingCount = 0;
-        MissionFailNumber = -1;
-        PastSelectedBGIndex = -1;
-        PlayedBGMIndex = -1;
-    }
+    private static ProcessState Process => ProcessState.Current;
 
     private static bool IsOn(string key) => Engine.Current.ScrambledPreferences.GetInt(key, 1) > 0;
 

@@ -10,6 +10,9 @@ namespace Digger.Game;
 /// </summary>
 public static class BackgroundArt
 {
+    /// <summary>Hills and mounds are domes on the ground line; wide ones, so more segments than the digger's features take.</summary>
+    private const int HillSegments = 18;
+
     // ---- earth ----
 
     /// <summary>A tile of earth with soft, lumpy strata a shade off the earth colour.</summary>
@@ -217,9 +220,9 @@ public static class BackgroundArt
         var back = HillsBack * c;
         var front = HillsFront * c;
         for (var i = 0; i < 5; i++)
-            Dome(p, new Vector2(-s.X / 2 + (i + 0.3f) * s.X / 4.2f, 0), s.X * 0.2f, s.Y * (0.7f + 0.25f * (i % 2)), back);
+            p.FillDome(new Vector2(-s.X / 2 + (i + 0.3f) * s.X / 4.2f, 0), s.X * 0.2f, s.Y * (0.7f + 0.25f * (i % 2)), back, HillSegments);
         for (var i = 0; i < 4; i++)
-            Dome(p, new Vector2(-s.X / 2 + (i + 0.8f) * s.X / 3.6f, 0), s.X * 0.22f, s.Y * (0.45f + 0.2f * ((i + 1) % 2)), front);
+            p.FillDome(new Vector2(-s.X / 2 + (i + 0.8f) * s.X / 3.6f, 0), s.X * 0.22f, s.Y * (0.45f + 0.2f * ((i + 1) % 2)), front, HillSegments);
     });
 
     /// <summary>The grass edge of the meadow along the top of the earth, with a few tufts and flowers.</summary>
@@ -256,7 +259,7 @@ public static class BackgroundArt
         Gradient(p, s, CavernLow * c, CavernHigh * c);
         var rock = CavernRock * c;
         for (var i = 0; i < 6; i++)
-            Dome(p, new Vector2(-s.X / 2 + i * s.X / 5, 0), s.X * 0.14f, s.Y * (0.16f + 0.05f * (i % 2)), rock);
+            p.FillDome(new Vector2(-s.X / 2 + i * s.X / 5, 0), s.X * 0.14f, s.Y * (0.16f + 0.05f * (i % 2)), rock, HillSegments);
     });
 
     /// <summary>The cave ceiling along the top of the art, with stalactites hanging from it.</summary>
@@ -295,8 +298,8 @@ public static class BackgroundArt
     /// <summary>A big glowing crystal standing on the cavern floor; the art's origin is its foot.</summary>
     public static readonly SpriteArt GlowCrystal = new("glow crystal", (p, s, c) =>
     {
-        Dome(p, Vector2.Zero, s.X * 0.6f, s.Y * 0.75f, c.WithAlpha(c.A * 0.16f));
-        Dome(p, Vector2.Zero, s.X * 0.4f, s.Y * 0.55f, c.WithAlpha(c.A * 0.22f));
+        p.FillDome(Vector2.Zero, s.X * 0.6f, s.Y * 0.75f, c.WithAlpha(c.A * 0.16f), HillSegments);
+        p.FillDome(Vector2.Zero, s.X * 0.4f, s.Y * 0.55f, c.WithAlpha(c.A * 0.22f), HillSegments);
         p.Push(new Vector2(0, s.Y * 0.4f));
         CrystalCluster.Paint(p, s * 0.8f, c);
         p.Pop();
@@ -320,19 +323,6 @@ public static class BackgroundArt
         var h = s.Y / bands;
         for (var i = 0; i < bands; i++)
             p.FillRect(-s.X / 2, i * h - 0.01f, s.X, h + 0.02f, Color.Lerp(bottom, top, i / (float)(bands - 1)));
-    }
-
-    /// <summary>The upper half of an ellipse standing on its base line, so nothing shows below the ground.</summary>
-    private static void Dome(IPainter p, Vector2 baseCentre, float rx, float ry, Color c)
-    {
-        const int steps = 18;
-        Span<Vector2> arc = stackalloc Vector2[steps + 1];
-        for (var i = 0; i <= steps; i++)
-        {
-            var a = MathF.PI * i / steps;
-            arc[i] = baseCentre + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
-        }
-        p.FillPolygon(arc, c);
     }
 
     private static void Crystal(IPainter p, Vector2 foot, float halfWidth, float height, float tilt, Color c)

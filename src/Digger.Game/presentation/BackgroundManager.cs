@@ -6,7 +6,8 @@ namespace Digger.Game;
 
 /// <summary>
 /// Shows the background set of the equipped skin, picks its music, tints the earth and its
-/// decorations with the theme, and recycles the background tiles as the camera descends.
+/// decorations with the theme, and recycles the background tiles as the camera descends, in the
+/// space of the tiles' parent (the tiles share one).
 /// </summary>
 public class BackgroundManager : Component
 {
@@ -44,13 +45,20 @@ public class BackgroundManager : Component
     {
         if (gameManager == null || !gameManager.IsGame || gameManager.IsPause) return;
         if (mainCam == null || Tf_Bgs.Length == 0) return;
-        if (mainCam.Transform.Position.Y > startCamPos.Y - yInterval * (reSortCount + 1)) return;
+        if (CameraDescent() < yInterval * (reSortCount + 1)) return;
         var first = Tf_Bgs[0];
-        var last = Tf_Bgs[^1].Position;
-        first.Position = new Vector3(last.X, last.Y - yInterval, last.Z);
+        var last = Tf_Bgs[^1].LocalPosition;
+        first.LocalPosition = new Vector3(last.X, last.Y - yInterval, last.Z);
         Array.Copy(Tf_Bgs, 1, Tf_Bgs, 0, Tf_Bgs.Length - 1);
         Tf_Bgs[^1] = first;
         reSortCount++;
+    }
+
+    /// <summary>How far the camera has come down from <see cref="startCamPos"/>, in the tiles' own units: they may be scaled with the screen.</summary>
+    private float CameraDescent()
+    {
+        var scale = Tf_Bgs[0].Parent?.LossyScale.Y ?? 1f;
+        return (startCamPos.Y - mainCam.Transform.Position.Y) / scale;
     }
 
     /// <summary>Shows background set <paramref name="curIndex"/>; a new music track is drawn only with <paramref name="renewBGMClip"/> and no track drawn yet for the set.</summary>

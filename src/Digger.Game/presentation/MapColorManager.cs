@@ -13,7 +13,7 @@ public class MapColorManager : Component
     public const int FirstThemeIndex = 4;
 
     /// <summary>The theme of the previous visit; −1 at process start.</summary>
-    public static int PastIndex = -1;
+    public static int PastIndex { get => ProcessState.Current.PastThemeIndex; set => ProcessState.Current.PastThemeIndex = value; }
 
     public BackgroundManager bgManager;
     public PatternSpawner blockSpawner;

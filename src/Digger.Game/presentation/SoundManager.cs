@@ -36,7 +36,7 @@ public class SoundManager : Component
     public virtual void Play(string key, float delay = 0f, bool loop = false)
     {
         if (!Setting.IsSound) return;
-        if (key == "click") key = $"click{Utilities.RandomValue(0, 4)}";
+        if (key == SoundKeys.Click) key = SoundKeys.Clicks[Utilities.RandomValue(0, SoundKeys.Clicks.Length)];
         var clip = GetClip(key);
         if (clip == null) return;
         AudioSource free = null;

@@ -44,34 +44,34 @@ internal static class SoundSynth
         for (var i = 0; i < clickNotes.Length; i++)
         {
             var note = clickNotes[i];
-            recipes.Add(($"click{i}", () => Click(note)));
+            recipes.Add((SoundKeys.Clicks[i], () => Click(note)));
         }
-        recipes.Add(("buy", Buy));
-        recipes.Add(("revive", Revive));
-        recipes.Add(("firecracker", Firecracker));
-        recipes.Add(("dig_start", DigStart));
-        recipes.Add(("dig_start_landing", DigStartLanding));
-        recipes.Add(("dig_loop", DigLoop));
+        recipes.Add((SoundKeys.Buy, Buy));
+        recipes.Add((SoundKeys.Revive, Revive));
+        recipes.Add((SoundKeys.Firecracker, Firecracker));
+        recipes.Add((SoundKeys.DigStart, DigStart));
+        recipes.Add((SoundKeys.DigStartLanding, DigStartLanding));
+        recipes.Add((SoundKeys.DigLoop, DigLoop));
         float[] hitPitch = { 196f, 220f, 247f };
         for (var i = 0; i < hitPitch.Length; i++)
         {
             var (pitch, seed) = (hitPitch[i], (uint)(11 + i));
-            recipes.Add(($"hit{i}", () => Hit(pitch, seed)));
+            recipes.Add((SoundKeys.Hits[i], () => Hit(pitch, seed)));
         }
         float[] breakPitch = { 520f, 600f, 690f };
         for (var i = 0; i < breakPitch.Length; i++)
         {
             var (pitch, seed) = (breakPitch[i], (uint)(31 + i));
-            recipes.Add(($"break{i}", () => Break(pitch, seed)));
+            recipes.Add((SoundKeys.Breaks[i], () => Break(pitch, seed)));
         }
-        recipes.Add(("get_energy", GetEnergy));
-        recipes.Add(("fever_end", FeverEnd));
-        recipes.Add(("enter_goal", EnterGoal));
-        recipes.Add(("die", Die));
-        recipes.Add(("arrive", Arrive));
-        recipes.Add(("head_landing", HeadLanding));
-        recipes.Add(("gold", Gold));
-        recipes.Add(("scroll_snap", ScrollSnap));
+        recipes.Add((SoundKeys.GetEnergy, GetEnergy));
+        recipes.Add((SoundKeys.FeverEnd, FeverEnd));
+        recipes.Add((SoundKeys.EnterGoal, EnterGoal));
+        recipes.Add((SoundKeys.Die, Die));
+        recipes.Add((SoundKeys.Arrive, Arrive));
+        recipes.Add((SoundKeys.HeadLanding, HeadLanding));
+        recipes.Add((SoundKeys.Gold, Gold));
+        recipes.Add((SoundKeys.ScrollSnap, ScrollSnap));
         return recipes;
     }
 

@@ -22,9 +22,6 @@ public partial class Character
     /// <summary>From the hit point text's own units to the world; the scene data scales the label by it.</summary>
     internal const float HPTextUnit = 0.017f;
 
-    /// <summary>The "hit{0}" sounds, one drawn per hit.</summary>
-    private static readonly string[] HitSounds = { "hit0", "hit1", "hit2" };
-
     private readonly List<Collider> pickupHits = new();
     private Obstacle lastHitObstacle;
     private Action onBlockHitDone;
@@ -81,7 +78,7 @@ public partial class Character
     {
         lastHitObstacle = block;
         if (Setting.IsVibrate) Utilities.Vibrate(false);
-        Sound?.Play(HitSounds[Utilities.RandomValue(0, HitSounds.Length)]);
+        Sound?.Play(SoundKeys.Hits[Utilities.RandomValue(0, SoundKeys.Hits.Length)]);
         shakeCam?.ShakeCamera(0.02f, 0.01f);
         ShowBoxEffect();
 
@@ -153,7 +150,7 @@ public partial class Character
     private void Die()
     {
         ShowFireEffect(true);
-        Sound?.Play("die", DieSoundDelay);
+        Sound?.Play(SoundKeys.Die, DieSoundDelay);
         UIManager.Instance?.gameUI?.timer?.ForceQuitRoutine();
         Sound?.CancelLoopSounds();
         Go_RankTopEffect?.SetActive(false);
@@ -187,14 +184,14 @@ public partial class Character
     /// <summary>The run controller calls this when the player revives.</summary>
     private void Revive()
     {
-        Sound?.Play("revive");
+        Sound?.Play(SoundKeys.Revive);
         StartRoutine(AnimationDelayRoutine(DiggerFigureAnimations.Revive, 0f, onReviveAnimationEnd));
     }
 
     private void OnReviveAnimationEnd()
     {
         Go_RankTopEffect?.SetActive(UserRank.IsTopRanker);
-        Sound?.Play("dig_loop", 0f, true);
+        Sound?.Play(SoundKeys.DigLoop, 0f, true);
         HP = CV.CharacterBaseHP;
         SetHPText();
         // the block that stopped the digger gives way
@@ -217,7 +214,7 @@ public partial class Character
     private void OnHeal(int amount)
     {
         if (Setting.IsVibrate) Utilities.Vibrate(false);
-        Sound?.Play("get_energy");
+        Sound?.Play(SoundKeys.GetEnergy);
         HP += amount;
         hpTextEffect?.SetTrigger("Punch");
         spreadHPTextEffect?.Show(amount);
@@ -236,7 +233,7 @@ public partial class Character
         ShowFireEffect(true);
         ScheduleCall(nameof(DirParticleDrop), 0.02f);
         Sound?.CancelLoopSounds();
-        Sound?.Play("enter_goal");
+        Sound?.Play(SoundKeys.EnterGoal);
         Sound?.BGMVolumeControl(0.2f, 0.3f);
         UIManager.Instance?.CloseGameUI();
         HideHPText();

@@ -65,7 +65,7 @@ public partial class Character
         // a level run carries on the score of the stages cleared before it
         score = levelRun ? gameManager?.data?.SavedScore ?? 0 : 0;
         UpdateScore(0);
-        Sound?.Play("dig_start", 0.3f);
+        Sound?.Play(SoundKeys.DigStart, 0.3f);
         MyAnimator?.SetTrigger(DiggerFigureAnimations.DigStart);
         StartRoutine(GameStartRoutine(levelRun, startHP, winCount, startSpeedRate, settingCompleteCallback));
     }
@@ -88,8 +88,8 @@ public partial class Character
     public void GameStartNextAction()
     {
         DigParticle?.Play();
-        Sound?.Play("dig_loop", 0f, true);
-        Sound?.Play("dig_start_landing");
+        Sound?.Play(SoundKeys.DigLoop, 0f, true);
+        Sound?.Play(SoundKeys.DigStartLanding);
         WaitToStartAnim = false;
     }
 
@@ -113,11 +113,11 @@ public partial class Character
             if (Engine.Physics.SphereCast(Transform.Position, radius, Transform.Down, out _, charWidthPixel, GameLayers.GoalEffectLineMask)) break;
             Transform.LocalPosition += new Vector3(0, -1, 0) * (curSpeed * _feverSpeedRate * Time.Delta);
         }
-        Sound?.Play("head_landing");
+        Sound?.Play(SoundKeys.HeadLanding);
         MyAnimator?.SetTrigger(DiggerFigureAnimations.ArriveDie);
         yield return Wait.Seconds(1f);
 
-        Sound?.Play("arrive", 0.3f);
+        Sound?.Play(SoundKeys.Arrive, 0.3f);
         MyAnimator?.SetTrigger(DiggerFigureAnimations.Arrive);
         var clips = MyAnimator?.PlayingClipCount ?? 0;
         yield return Wait.Seconds(0.5f);
@@ -128,9 +128,9 @@ public partial class Character
         gameManager?.camManager?.EndAction(0.5f);
         if (clips > 0.5f) yield return Wait.Seconds(clips - 0.5f);
 
-        Sound?.Play("gold");
+        Sound?.Play(SoundKeys.Gold);
         PlaceBurst(coinEffectTemplate, Transform.Position + CoinOffset);
-        Sound?.Play("firecracker");
+        Sound?.Play(SoundKeys.Firecracker);
         UIManager.Instance?.PlayFirecracker();
         MyAnimator?.SetTrigger(DiggerFigureAnimations.Success(Utilities.RandomValue(0, 3)));
         gameManager?.ClearActionCallback();
@@ -157,7 +157,7 @@ public partial class Character
             var at = Transform.Position - CoinOffset;
             PlaceBurst(coinEffectTemplate, at + new Vector3(CoinPairSpread * i, 0, 0));
             PlaceBurst(coinEffectTemplate, at - new Vector3(CoinPairSpread * i, 0, 0));
-            Sound?.Play("buy");
+            Sound?.Play(SoundKeys.Buy);
             yield return Wait.Seconds(1f);
         }
     }

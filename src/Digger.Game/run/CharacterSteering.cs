@@ -141,7 +141,7 @@ public partial class Character
     public virtual void OnFever()
     {
         Go_FeverParticle?.SetActive(true);
-        Sound?.Play("revive");
+        Sound?.Play(SoundKeys.Revive);
         Sound?.SetBGMPitch(FeverMusicPitch);
         MyAnimator?.SetBool(DiggerFigureAnimations.FeverFlag, true);
         _feverSpeedRate = feverSpeedRate;
@@ -155,7 +155,7 @@ public partial class Character
     public void FeverEnd()
     {
         Go_FeverParticle?.SetActive(false);
-        if (!IsGoalLineArrive) Sound?.Play("fever_end");
+        if (!IsGoalLineArrive) Sound?.Play(SoundKeys.FeverEnd);
         Sound?.SetBGMPitch(1f);
         _feverSpeedRate = 1f;
         isFeverMode = false;

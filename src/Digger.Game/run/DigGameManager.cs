@@ -46,8 +46,7 @@ public partial class DigGameManager : Component
         SoundManager.Instance?.SetBGMPitch(1f);
         UI?.CreateStarRatePopup();
         GiveDailyCoins();
-        SkinCV.CheckMissionClearReward(data.Missions);
-        SkinCV.CheckOtherCondition();
+        GrantEarnedSkins();
         TrySkinReactive = new ReactiveProperty<bool>(false);
     }
 
@@ -61,6 +60,14 @@ public partial class DigGameManager : Component
             Terms.Get("UI_Confirm"), "", null, true);
         data.Coin.Value += CV.EverydayRewardCoin;
         DataSave(false);
+    }
+
+    /// <summary>Saved at once when a skin is granted, or its popup would come again after a quit.</summary>
+    private void GrantEarnedSkins()
+    {
+        var owned = data.skinList.Count;
+        GrantSkins(SkinCV.EarnedSkins(data));
+        if (data.skinList.Count != owned) DataSave(false);
     }
 
     /// <summary>A level run from the saved chain.</summary>
@@ -178,7 +185,7 @@ public partial class DigGameManager : Component
             data.Missions.FirstOrDefault(m => m.Number == number)?.Clear();
             UI?.PlayFirecracker();
             UI?.MissionClearMessageEffect(Terms.Get("CompleteMission"), Callback_GoFirstScene, 2f);
-            SoundManager.Instance?.Play("firecracker");
+            SoundManager.Instance?.Play(SoundKeys.Firecracker);
         }
         else
         {

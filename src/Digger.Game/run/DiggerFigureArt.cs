@@ -11,6 +11,8 @@ namespace Digger.Game;
 /// </summary>
 public static class DiggerFigureArt
 {
+    /// <summary>Domes of the features (caps, helmets, fruit slices): small, so fewer segments than the backgrounds' hills.</summary>
+    private const int FeatureDomeSegments = 14;
     /// <summary>Body centre and radius in figure units.</summary>
     private static readonly Vector2 BodyCentre = new(0, 0.08f);
     private const float BodyRadius = 0.38f;
@@ -36,17 +38,22 @@ public static class DiggerFigureArt
     private static readonly Color GoldShade = Color.Hex("#DDA82C");
     private static readonly Color FeverGlow = Color.Hex("#FFC857");
     private static readonly Color SparkleColour = Color.Hex("#FFF4A8");
-    private static readonly Color Beak = Color.Hex("#F4A259");
     private static readonly Color HatLamp = Color.Hex("#FFF6C8");
     private static readonly Color GoggleRim = Color.Hex("#E6EBF1");
     private static readonly Color GoggleLens = Color.Hex("#8FD3F4");
-    private static readonly Color HeadphoneLight = Color.Hex("#FF6B6B");
+    private static readonly Color LeafVein = Color.Hex("#B9F0C9");
+    private static readonly Color LemonPith = Color.Hex("#FFFBEA");
+    private static readonly Color LemonFlesh = Color.Hex("#FFE873");
+    private static readonly Color FoxTip = Color.Hex("#3B2A25");
+    private static readonly Color HatBand = Color.Hex("#E8C27A");
+    private static readonly Color HeadsetLight = Color.Hex("#4DF0E0");
     private static readonly Color Ruby = Color.Hex("#E63950");
     private static readonly Color Sapphire = Color.Hex("#3FA7F0");
     private static readonly Color Emerald = Color.Hex("#4CC38A");
     private static readonly Color PinkGem = Color.Hex("#FF77B5");
     private static readonly Color Velvet = Color.Hex("#C1354C");
-    private static readonly Color ShellCrack = Color.Hex("#D8D2C4");
+    private static readonly Color RedLens = Color.Hex("#FF3B4E").WithAlpha(0.55f);
+    private static readonly Color CyanLens = Color.Hex("#2FD4F5").WithAlpha(0.55f);
 
     /// <summary>Paints the digger for a pose: its skin, the animation and the time into it.</summary>
     public static void Paint(IPainter p, FigurePose pose)
@@ -199,13 +206,8 @@ public static class DiggerFigureArt
             p.FillEllipse(new Vector2(side * 0.235f, 0.015f), 0.055f, 0.034f, ink[Cheek]);
         }
 
-        if (skin.Feature == DiggerFeature.Eggshell)
-            p.FillTriangle(new Vector2(-0.055f, 0.055f), new Vector2(0.055f, 0.055f), new Vector2(0, -0.02f), ink[Beak]);
-        else
-        {
-            p.FillEllipse(new Vector2(0, 0.035f), 0.045f, 0.032f, ink[Nose]);
-            p.FillEllipse(new Vector2(-0.014f, 0.045f), 0.014f, 0.009f, ink[Color.White.WithAlpha(0.6f)]);
-        }
+        p.FillEllipse(new Vector2(0, 0.035f), 0.045f, 0.032f, ink[Nose]);
+        p.FillEllipse(new Vector2(-0.014f, 0.045f), 0.014f, 0.009f, ink[Color.White.WithAlpha(0.6f)]);
 
         var mouthY = -0.045f;
         if (look.Mouth < 0.3f)
@@ -262,7 +264,7 @@ public static class DiggerFigureArt
         }
     }
 
-    /// <summary>Features that sit behind the body: ears, the cape.</summary>
+    /// <summary>Features that sit behind the body: the long and the pointed ears.</summary>
     private static void PaintBackFeature(IPainter p, Ink ink, DiggerSkin skin, float time)
     {
         switch (skin.Feature)
@@ -278,32 +280,22 @@ public static class DiggerFigureArt
                     p.Pop();
                 }
                 break;
-            case DiggerFeature.CatEars:
+            case DiggerFeature.FoxEars:
                 for (var side = -1; side <= 1; side += 2)
                 {
-                    p.FillTriangle(new Vector2(side * 0.07f, 0.36f), new Vector2(side * 0.33f, 0.26f), new Vector2(side * 0.28f, 0.6f), ink[skin.Shade]);
-                    p.FillTriangle(new Vector2(side * 0.14f, 0.38f), new Vector2(side * 0.28f, 0.32f), new Vector2(side * 0.26f, 0.52f), ink[skin.Accent]);
+                    var tip = new Vector2(side * 0.31f, 0.72f);
+                    var inner = new Vector2(side * 0.05f, 0.36f);
+                    var outer = new Vector2(side * 0.37f, 0.2f);
+                    p.FillTriangle(inner, outer, tip, ink[skin.Shade]);
+                    p.FillTriangle(inner + new Vector2(side * 0.03f, 0.01f), outer + new Vector2(-side * 0.02f, 0.03f), tip + new Vector2(-side * 0.01f, -0.03f), ink[skin.Body]);
+                    p.FillTriangle(new Vector2(side * 0.13f, 0.38f), new Vector2(side * 0.31f, 0.3f), new Vector2(side * 0.29f, 0.58f), ink[skin.Accent]);
+                    p.FillTriangle(tip, Vector2.Lerp(tip, inner, 0.3f), Vector2.Lerp(tip, outer, 0.3f), ink[FoxTip]);
                 }
-                break;
-            case DiggerFeature.Cape:
-            {
-                var sway = 0.03f * MathF.Sin(time * 3f);
-                Span<Vector2> cape = stackalloc Vector2[] { new(-0.2f, 0.1f), new(0.2f, 0.1f), new(0.46f + sway, -0.36f), new(-0.46f + sway, -0.36f) };
-                p.FillPolygon(cape, ink[skin.Accent.Shade(-0.15f)]);
-                Span<Vector2> inner = stackalloc Vector2[] { new(-0.16f, 0.08f), new(0.16f, 0.08f), new(0.4f + sway, -0.34f), new(-0.4f + sway, -0.34f) };
-                p.FillPolygon(inner, ink[skin.Accent]);
-                break;
-            }
-            case DiggerFeature.Halo:
-                p.Push(new Vector2(0, 0.6f), 0, new Vector2(1f, 0.32f));
-                p.FillCircle(Vector2.Zero, 0.25f, ink[Gold.WithAlpha(0.22f)]);
-                p.Ring(Vector2.Zero, 0.19f, 0.06f, ink[Gold]);
-                p.Pop();
                 break;
         }
     }
 
-    /// <summary>Features on the head and face: hats, goggles, horns, crowns and the rest.</summary>
+    /// <summary>Features on the head and face: hats, helmets, crowns, glasses and the rest.</summary>
     private static void PaintFrontFeature(IPainter p, Ink ink, DiggerSkin skin, float time)
     {
         var accent = ink[skin.Accent];
@@ -311,28 +303,36 @@ public static class DiggerFigureArt
         switch (skin.Feature)
         {
             case DiggerFeature.HardHat:
-                HalfEllipseUp(p, new Vector2(0, 0.33f), 0.27f, 0.19f, accent);
+                p.FillDome(new Vector2(0, 0.33f), 0.27f, 0.19f, accent, FeatureDomeSegments);
                 p.FillRoundedRect(-0.035f, 0.33f, 0.07f, 0.18f, 0.035f, ink[skin.Accent.Shade(0.3f)]);
                 p.FillRoundedRect(-0.34f, 0.3f, 0.68f, 0.06f, 0.03f, accentShade);
                 p.FillCircle(new Vector2(0, 0.42f), 0.06f, accentShade);
                 p.FillCircle(new Vector2(0, 0.42f), 0.045f, ink[HatLamp]);
                 break;
-            case DiggerFeature.Goggles:
-                p.FillRoundedRect(-0.37f, 0.3f, 0.74f, 0.055f, 0.027f, accent);
-                for (var side = -1; side <= 1; side += 2)
-                {
-                    var c = new Vector2(side * 0.115f, 0.33f);
-                    p.FillCircle(c, 0.078f, ink[GoggleRim]);
-                    p.FillCircle(c, 0.058f, ink[GoggleLens]);
-                    p.FillEllipse(c + new Vector2(-0.02f, 0.02f), 0.02f, 0.013f, ink[Color.White.WithAlpha(0.8f)]);
-                }
+            case DiggerFeature.MintSprig:
+            {
+                var sway = 4f * MathF.Sin(time * 2.4f);
+                p.Push(new Vector2(0.02f, 0.42f), sway);
+                p.Line(Vector2.Zero, new Vector2(0, 0.2f), 0.03f, accentShade);
+                PaintLeaf(p, new Vector2(-0.085f, 0.14f), 48f, 0.13f, accent, ink[LeafVein]);
+                PaintLeaf(p, new Vector2(0.085f, 0.14f), -48f, 0.13f, accent, ink[LeafVein]);
+                PaintLeaf(p, new Vector2(0, 0.27f), 0f, 0.1f, accent, ink[LeafVein]);
+                p.Pop();
                 break;
-            case DiggerFeature.Horns:
-                for (var side = -1; side <= 1; side += 2)
+            }
+            case DiggerFeature.LemonSlice:
+                p.Push(new Vector2(0.07f, 0.38f), -14f);
+                p.FillDome(Vector2.Zero, 0.25f, 0.25f, accent, FeatureDomeSegments);
+                p.FillDome(new Vector2(0, 0.005f), 0.215f, 0.215f, ink[LemonPith], FeatureDomeSegments);
+                p.FillDome(new Vector2(0, 0.015f), 0.19f, 0.19f, ink[LemonFlesh], FeatureDomeSegments);
+                for (var i = 1; i < 5; i++)
                 {
-                    p.FillTriangle(new Vector2(side * 0.09f, 0.34f), new Vector2(side * 0.25f, 0.28f), new Vector2(side * 0.29f, 0.58f), accent);
-                    p.FillTriangle(new Vector2(side * 0.19f, 0.32f), new Vector2(side * 0.25f, 0.28f), new Vector2(side * 0.29f, 0.58f), accentShade);
+                    var a = MathF.PI * i / 5;
+                    p.Line(new Vector2(0, 0.015f), new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.2f + new Vector2(0, 0.015f), 0.018f, ink[LemonPith]);
                 }
+                p.FillRoundedRect(-0.25f, -0.01f, 0.5f, 0.03f, 0.015f, ink[LemonPith]);
+                p.FillCircle(new Vector2(0, 0.02f), 0.03f, ink[LemonPith]);
+                p.Pop();
                 break;
             case DiggerFeature.Bow:
                 p.Push(new Vector2(0.17f, 0.38f), -18f);
@@ -343,29 +343,57 @@ public static class DiggerFigureArt
                 p.FillCircle(Vector2.Zero, 0.04f, ink[skin.Accent.Shade(0.2f)]);
                 p.Pop();
                 break;
-            case DiggerFeature.Antenna:
+            case DiggerFeature.Goggles:
+                p.FillRoundedRect(-0.38f, 0.3f, 0.76f, 0.07f, 0.035f, accent);
                 for (var side = -1; side <= 1; side += 2)
                 {
-                    var bob = 0.015f * MathF.Sin(time * 4f + side);
-                    var top = new Vector2(side * 0.17f, 0.64f + bob);
-                    p.Line(new Vector2(side * 0.1f, 0.36f), top, 0.026f, ink[skin.Shade]);
-                    p.FillCircle(top, 0.075f, ink[skin.Accent.WithAlpha(0.3f)]);
-                    p.FillCircle(top, 0.05f, accent);
-                    p.FillCircle(top + new Vector2(-0.015f, 0.015f), 0.015f, ink[Color.White.WithAlpha(0.8f)]);
+                    var c = new Vector2(side * 0.125f, 0.34f);
+                    p.FillCircle(c, 0.1f, ink[GoggleRim]);
+                    p.FillCircle(c, 0.074f, ink[GoggleLens]);
+                    p.FillEllipse(c + new Vector2(-0.025f, 0.025f), 0.026f, 0.016f, ink[Color.White.WithAlpha(0.8f)]);
                 }
                 break;
-            case DiggerFeature.Mohawk:
-            {
-                Span<float> heights = stackalloc float[] { 0.53f, 0.6f, 0.63f, 0.6f, 0.53f };
-                for (var i = 0; i < heights.Length; i++)
+            case DiggerFeature.CowboyHat:
+                p.FillEllipse(new Vector2(0, 0.35f), 0.45f, 0.07f, accentShade);
+                for (var side = -1; side <= 1; side += 2)
                 {
-                    var x = -0.12f + i * 0.06f;
-                    var colour = i % 2 == 0 ? accent : accentShade;
-                    p.FillTriangle(new Vector2(x - 0.05f, 0.36f), new Vector2(x + 0.05f, 0.36f), new Vector2(x + 0.015f, heights[i]), colour);
+                    p.Push(new Vector2(side * 0.37f, 0.39f), side * 28f);
+                    p.FillEllipse(Vector2.Zero, 0.1f, 0.04f, accent);
+                    p.Pop();
                 }
+                p.FillEllipse(new Vector2(0, 0.365f), 0.4f, 0.055f, accent);
+                Span<Vector2> crown = stackalloc Vector2[] { new(-0.18f, 0.37f), new(0.18f, 0.37f), new(0.16f, 0.6f), new(0.09f, 0.64f), new(-0.09f, 0.64f), new(-0.16f, 0.6f) };
+                p.FillPolygon(crown, accent);
+                p.FillTriangle(new Vector2(-0.055f, 0.645f), new Vector2(0.055f, 0.645f), new Vector2(0, 0.57f), accentShade);
+                p.FillRect(-0.175f, 0.39f, 0.35f, 0.05f, ink[HatBand]);
+                break;
+            case DiggerFeature.VikingHelmet:
+                for (var side = -1; side <= 1; side += 2) PaintHorn(p, side, accent, accentShade);
+                p.FillDome(new Vector2(0, 0.33f), 0.28f, 0.22f, ink[MetalShade], FeatureDomeSegments);
+                p.FillDome(new Vector2(-0.02f, 0.335f), 0.25f, 0.2f, ink[Metal], FeatureDomeSegments);
+                p.FillRoundedRect(-0.025f, 0.34f, 0.05f, 0.2f, 0.025f, ink[MetalShade]);
+                p.FillRoundedRect(-0.31f, 0.3f, 0.62f, 0.075f, 0.035f, ink[GoldShade]);
+                for (var i = -2; i <= 2; i++) p.FillCircle(new Vector2(i * 0.12f, 0.338f), 0.016f, ink[Gold]);
+                break;
+            case DiggerFeature.HeartAntenna:
+            {
+                for (var side = -1; side <= 1; side += 2)
+                {
+                    p.FillCircle(new Vector2(side * 0.39f, 0.1f), 0.055f, ink[MetalShade]);
+                    p.FillCircle(new Vector2(side * 0.39f, 0.1f), 0.03f, ink[MetalStripe]);
+                }
+                var bob = 0.015f * MathF.Sin(time * 4f);
+                p.FillDome(new Vector2(0, 0.42f), 0.075f, 0.05f, ink[MetalShade], FeatureDomeSegments);
+                p.Line(new Vector2(0, 0.44f), new Vector2(0, 0.6f + bob), 0.03f, ink[MetalStripe]);
+                var heart = new Vector2(0, 0.66f + bob);
+                p.FillCircle(heart, 0.11f, ink[skin.Accent.WithAlpha(0.25f)]);
+                p.FillCircle(heart + new Vector2(-0.042f, 0.02f), 0.05f, accent);
+                p.FillCircle(heart + new Vector2(0.042f, 0.02f), 0.05f, accent);
+                p.FillTriangle(heart + new Vector2(-0.089f, 0.005f), heart + new Vector2(0.089f, 0.005f), heart + new Vector2(0, -0.09f), accent);
+                p.FillCircle(heart + new Vector2(-0.05f, 0.035f), 0.016f, ink[Color.White.WithAlpha(0.8f)]);
                 break;
             }
-            case DiggerFeature.Headphones:
+            case DiggerFeature.GamerHeadset:
             {
                 var previous = ArcPoint(25f, 0.42f);
                 for (var a = 35f; a <= 155f; a += 10f)
@@ -377,22 +405,13 @@ public static class DiggerFigureArt
                 for (var side = -1; side <= 1; side += 2)
                 {
                     p.FillRoundedRect(side * 0.37f - 0.06f, 0.0f, 0.12f, 0.22f, 0.055f, accent);
-                    p.FillCircle(new Vector2(side * 0.37f, 0.11f), 0.035f, ink[HeadphoneLight]);
+                    p.FillCircle(new Vector2(side * 0.37f, 0.11f), 0.035f, ink[HeadsetLight]);
                 }
+                p.Line(new Vector2(-0.36f, 0.03f), new Vector2(-0.22f, -0.07f), 0.024f, accent);
+                p.Line(new Vector2(-0.22f, -0.07f), new Vector2(-0.13f, -0.08f), 0.024f, accent);
+                p.FillCircle(new Vector2(-0.12f, -0.08f), 0.032f, accent);
                 break;
             }
-            case DiggerFeature.Cape:
-                p.FillCircle(new Vector2(-0.13f, -0.06f), 0.03f, ink[Gold]);
-                p.FillCircle(new Vector2(0.13f, -0.06f), 0.03f, ink[Gold]);
-                break;
-            case DiggerFeature.CatEars:
-                for (var side = -1; side <= 1; side += 2)
-                    for (var i = 0; i < 3; i++)
-                    {
-                        var dy = (i - 1) * 0.035f;
-                        p.Line(new Vector2(side * 0.2f, 0.01f + dy), new Vector2(side * 0.39f, 0.02f + dy * 1.8f), 0.012f, ink[skin.Shade.Shade(-0.25f)]);
-                    }
-                break;
             case DiggerFeature.GoldCrown:
                 PaintCrownPoints(p, ink[Gold], ink[GoldShade], 0.19f, 0.37f, 3, 0.2f);
                 p.FillCircle(new Vector2(0, 0.41f), 0.027f, ink[Ruby]);
@@ -405,7 +424,7 @@ public static class DiggerFigureArt
                 p.FillCircle(new Vector2(-0.012f, 0.46f), 0.012f, ink[Color.White.WithAlpha(0.8f)]);
                 break;
             case DiggerFeature.ImperialCrown:
-                HalfEllipseUp(p, new Vector2(0, 0.42f), 0.19f, 0.17f, ink[Velvet]);
+                p.FillDome(new Vector2(0, 0.42f), 0.19f, 0.17f, ink[Velvet], FeatureDomeSegments);
                 p.Line(new Vector2(-0.19f, 0.42f), new Vector2(0, 0.6f), 0.035f, ink[Gold]);
                 p.Line(new Vector2(0.19f, 0.42f), new Vector2(0, 0.6f), 0.035f, ink[Gold]);
                 p.Line(new Vector2(0, 0.42f), new Vector2(0, 0.6f), 0.035f, ink[Gold]);
@@ -418,49 +437,66 @@ public static class DiggerFigureArt
                 p.FillCircle(new Vector2(0, 0.395f), 0.027f, ink[Emerald]);
                 p.FillCircle(new Vector2(0.13f, 0.395f), 0.022f, ink[Sapphire]);
                 break;
-            case DiggerFeature.Eggshell:
+            case DiggerFeature.StarClip:
             {
-                HalfEllipseUp(p, new Vector2(0, 0.34f), 0.27f, 0.2f, accent);
-                for (var i = 0; i < 6; i++)
+                var sway = 0.02f * MathF.Sin(time * 3f);
+                var star = new Vector2(0.12f + sway, 0.64f);
+                p.Line(new Vector2(0.05f, 0.42f), star, 0.024f, accentShade);
+                p.FillCircle(star, 0.19f, ink[skin.Accent.WithAlpha(0.22f)]);
+                Shapes.Star(p, star, 0.15f, 0.065f, accent);
+                Shapes.Star(p, star + new Vector2(-0.02f, 0.02f), 0.06f, 0.026f, ink[SparkleColour]);
+                var twinkle = 0.03f + 0.015f * MathF.Sin(time * 6f);
+                Shapes.Star(p, new Vector2(-0.14f, 0.6f), twinkle, twinkle * 0.35f, ink[SparkleColour], 4);
+                break;
+            }
+            case DiggerFeature.MovieGlasses:
+                for (var side = -1; side <= 1; side += 2)
                 {
-                    var x = -0.225f + i * 0.09f;
-                    p.FillTriangle(new Vector2(x - 0.045f, 0.345f), new Vector2(x + 0.045f, 0.345f), new Vector2(x, 0.29f), accent);
+                    var left = side * 0.125f - 0.105f;
+                    p.FillRoundedRect(left, 0.025f, 0.21f, 0.2f, 0.045f, ink[side < 0 ? RedLens : CyanLens]);
+                    p.FillRoundedRect(left - 0.015f, 0.21f, 0.24f, 0.035f, 0.015f, accent);
+                    p.FillRoundedRect(left - 0.015f, 0.01f, 0.24f, 0.025f, 0.012f, accent);
+                    p.FillRoundedRect(side < 0 ? left - 0.015f : left + 0.195f, 0.01f, 0.03f, 0.235f, 0.015f, accent);
+                    p.Line(new Vector2(side * 0.24f, 0.22f), new Vector2(side * 0.37f, 0.25f), 0.03f, accent);
                 }
-                p.Line(new Vector2(0.08f, 0.5f), new Vector2(0.12f, 0.43f), 0.012f, ink[ShellCrack]);
-                p.Line(new Vector2(0.12f, 0.43f), new Vector2(0.09f, 0.38f), 0.012f, ink[ShellCrack]);
+                p.FillRoundedRect(-0.04f, 0.16f, 0.08f, 0.035f, 0.015f, accent);
                 break;
-            }
-            case DiggerFeature.Headband:
-            {
-                var flutter = 0.03f * MathF.Sin(time * 6f);
-                Span<Vector2> tailA = stackalloc Vector2[] { new(0.33f, 0.31f), new(0.5f, 0.38f + flutter), new(0.55f, 0.32f + flutter), new(0.36f, 0.28f) };
-                Span<Vector2> tailB = stackalloc Vector2[] { new(0.34f, 0.29f), new(0.36f, 0.26f), new(0.52f, 0.16f - flutter), new(0.49f, 0.22f - flutter) };
-                p.FillPolygon(tailA, accentShade);
-                p.FillPolygon(tailB, accentShade);
-                p.FillRoundedRect(-0.37f, 0.255f, 0.74f, 0.075f, 0.035f, accent);
-                p.FillCircle(new Vector2(0.34f, 0.29f), 0.04f, accentShade);
-                p.FillRoundedRect(-0.08f, 0.262f, 0.16f, 0.06f, 0.015f, ink[Metal]);
-                p.FillCircle(new Vector2(0, 0.292f), 0.015f, ink[MetalStripe]);
-                break;
-            }
+        }
+    }
+
+    /// <summary>A pointed leaf with a light middle vein, tilted about its base.</summary>
+    private static void PaintLeaf(IPainter p, Vector2 at, float tilt, float length, Color leaf, Color vein)
+    {
+        p.Push(at, tilt);
+        p.FillEllipse(Vector2.Zero, length * 0.45f, length, leaf);
+        p.Line(new Vector2(0, -length * 0.7f), new Vector2(0, length * 0.7f), length * 0.1f, vein);
+        p.Pop();
+    }
+
+    /// <summary>A horn that grows out of a helmet's side and curls upwards, narrowing to its tip.</summary>
+    private static void PaintHorn(IPainter p, int side, Color horn, Color ring)
+    {
+        Span<Vector2> spine = stackalloc Vector2[] { new(side * 0.2f, 0.4f), new(side * 0.34f, 0.45f), new(side * 0.43f, 0.55f), new(side * 0.45f, 0.7f) };
+        Span<float> width = stackalloc float[] { 0.12f, 0.085f, 0.05f, 0.008f };
+        Span<Vector2> edge = stackalloc Vector2[spine.Length];
+        for (var i = 0; i < spine.Length; i++)
+        {
+            var along = Vector2.Normalize(spine[Math.Min(i + 1, spine.Length - 1)] - spine[Math.Max(i - 1, 0)]);
+            edge[i] = new Vector2(-along.Y, along.X) * width[i] / 2;
+        }
+        Span<Vector2> quad = stackalloc Vector2[4];
+        for (var i = 0; i + 1 < spine.Length; i++)
+        {
+            quad[0] = spine[i] + edge[i];
+            quad[1] = spine[i + 1] + edge[i + 1];
+            quad[2] = spine[i + 1] - edge[i + 1];
+            quad[3] = spine[i] - edge[i];
+            p.FillPolygon(quad, i == 0 ? ring : horn);
         }
     }
 
     private static Vector2 ArcPoint(float degrees, float radius) =>
         BodyCentre + new Vector2(MathF.Cos(degrees * MathUtil.Deg2Rad), MathF.Sin(degrees * MathUtil.Deg2Rad)) * radius;
-
-    /// <summary>The upper half of an ellipse (a dome), flat side down.</summary>
-    private static void HalfEllipseUp(IPainter p, Vector2 centre, float rx, float ry, Color colour)
-    {
-        const int steps = 14;
-        Span<Vector2> pts = stackalloc Vector2[steps + 1];
-        for (var i = 0; i <= steps; i++)
-        {
-            var a = MathF.PI * i / steps;
-            pts[i] = centre + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
-        }
-        p.FillPolygon(pts, colour);
-    }
 
     /// <summary>A crown band with pointed tips and a ball on each tip.</summary>
     private static void PaintCrownPoints(IPainter p, Color main, Color shade, float halfWidth, float baseY, int points, float height)

@@ -12,7 +12,6 @@ public class Obstacle : ShaftObject
 {
     /// <summary>Chance that a block brings no wall; the rest ask for a half or a full one, evenly.</summary>
     private const float NoWallChance = 0.7f;
-    private static readonly string[] BreakSounds = { "break0", "break1", "break2" };
     private static readonly Wait CountStep = Wait.Seconds(CV.CrazyModeBlockIncreaseDelay);
 
     public Sprite myRenderer;
@@ -71,7 +70,7 @@ public class Obstacle : ShaftObject
             if (IsStarBlock) DigGameManager.Instance?.character?.OnFever();
             callback?.Invoke();
             // drawn whether or not a sound manager listens, so the game's random sequence does not depend on it
-            var sound = BreakSounds[Utilities.RandomValue(0, BreakSounds.Length)];
+            var sound = SoundKeys.Breaks[Utilities.RandomValue(0, SoundKeys.Breaks.Length)];
             SoundManager.Instance?.Play(sound);
             Entity.SetActive(false);
             return;

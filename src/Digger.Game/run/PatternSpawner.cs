@@ -19,7 +19,7 @@ public class PatternSpawner : Component
 {
     private const float BlockZ = -5f;
     private const float GoalZ = -4.9f;
-    private const int ColumnCount = 5;
+    public const int ColumnCount = 5;
     /// <summary>A CrazyBlock row's largest value gives way to this share of the largest block value.</summary>
     private const float CrazyBlockValueShare = 0.7f;
     /// <summary>The progress bar runs this far past the last full row.</summary>
@@ -34,9 +34,6 @@ public class PatternSpawner : Component
     public EntityTemplate goalLineTemplate;
 
     // ---- settings ----
-    public int _obstacle_pool_count = 50;
-    public int _heal_pool_count = 30;
-    public int _line_pool_count = 50;
     public int patternInterval = 4;
     public int fullLinePatternInterval = 5;
     public int baseFullPatternCount = 2;
@@ -75,6 +72,12 @@ public class PatternSpawner : Component
 
     public PatternSpawner() { wallHandler = PlaceWalls; }
 
+    /// <summary>What the pools hold, worked out from the row rules when the object starts.</summary>
+    public ShaftPoolSizes poolSizes { get; private set; }
+    public int _obstacle_pool_count => poolSizes.Blocks;
+    public int _heal_pool_count => poolSizes.Pickups;
+    public int _line_pool_count => poolSizes.Walls;
+
     public IReadOnlyList<Obstacle> obstacles => obstaclePool.Items;
     public IReadOnlyList<HealObject> heals => healPool.Items;
     public IReadOnlyList<LineObject> lines => linePool.Items;
@@ -109,14 +112,15 @@ public class PatternSpawner : Component
             patternInterval = 4;
             fullLinePatternInterval = 5;
         }
+        if (character == null) Log.Error($"{this}: no digger set; rows are spaced one unit apart");
+        decreaseYValue = 2f * BlockHalfWidth;
+        poolSizes = ShaftPoolSizes.For(this, character != null ? character.Transform.Position.Y : 0f);
         obstaclePool.Fill(obstacleTemplate, _obstacle_pool_count, Transform, Log);
         healPool.Fill(healTemplate, _heal_pool_count, Transform, Log);
         linePool.Fill(lineTemplate, _line_pool_count, Transform, Log);
 
         gameManager = DigGameManager.Instance;
         if (gameManager == null) Log.Error($"{this}: no run controller in the scene; rows are built as for a Normal level run");
-        if (character == null) Log.Error($"{this}: no digger set; rows are spaced one unit apart");
-        decreaseYValue = 2f * BlockHalfWidth;
         if (ScreenCamera == null) Log.Error($"{this}: no screen camera set; columns are measured on the main camera");
     }
 
@@ -142,7 +146,8 @@ public class PatternSpawner : Component
         fullPatternCreatedCount = Math.Min(winCount + baseFullPatternCount, CV.FullPatternCreatedMaxvalue);
 
         if (character == null) return;
-        var rows = patternInterval * (int)character.speed;
+        // a run faster than the pools are made for builds only as far ahead as they hold
+        var rows = Math.Min(patternInterval * (int)character.speed, poolSizes.RowsAhead);
         for (var i = 0; i < rows; i++) Create(character.HP);
     }
 
@@ -344,11 +349,14 @@ public class PatternSpawner : Component
         return Math.Clamp((int)MathF.Round(((x - columns.LeftX) / columns.HalfWidth - 1f) * 0.5f), 0, ColumnCount - 1);
     }
 
-    /// <summary>Five columns across the screen, measured on the reference camera so they hold still while the main camera zooms.</summary>
+    /// <summary>
+    /// Five columns across the screen (the play area), measured on the reference camera so they hold
+    /// still while the main camera zooms and when the window is resized.
+    /// </summary>
     public ShaftColumns MeasureColumns()
     {
         var camera = ScreenCamera ?? Camera.Main;
-        var leftX = camera != null ? camera.ScreenToWorld(Vector3.Zero).X : 0f;
+        var leftX = camera != null ? camera.PlayAreaToWorld(0f, 0f).X : 0f;
         return new ShaftColumns(leftX, MathF.Abs(2f * leftX * 0.1f));
     }
 

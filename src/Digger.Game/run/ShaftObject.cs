@@ -4,7 +4,8 @@ namespace Digger.Game;
 
 /// <summary>
 /// A pooled object of the shaft (block, pickup or wall). Once it is more than
-/// <see cref="LeftBehindHeight"/> above the digger it switches itself off, which returns it to its pool.
+/// <see cref="LeftBehindHeight"/> above the digger it switches itself off, which returns it to its pool;
+/// a pool that has run dry may take it back before its next check comes round.
 /// </summary>
 public abstract class ShaftObject : Component
 {
@@ -13,11 +14,13 @@ public abstract class ShaftObject : Component
 
     public Transform Tf_Character;
 
+    /// <summary>More than <see cref="LeftBehindHeight"/> above the digger: out of play.</summary>
+    public bool IsLeftBehind => Tf_Character != null && Transform.Position.Y - Tf_Character.Position.Y > LeftBehindHeight;
+
     /// <summary>The distance check, run once a second while the object is on; switching off cancels it.</summary>
     public void AutoSetOff()
     {
-        if (Tf_Character == null) return;
-        if (Transform.Position.Y - Tf_Character.Position.Y > LeftBehindHeight) Entity.SetActive(false);
+        if (IsLeftBehind) Entity.SetActive(false);
     }
 
     /// <summary>Keeps the digger and starts the distance check: the first one at once, then every second.</summary>

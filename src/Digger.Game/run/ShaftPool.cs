@@ -4,9 +4,11 @@ namespace Digger.Game;
 
 /// <summary>
 /// Objects of one kind made once from a template and reused by switching them on and off. It never
-/// grows: when every object is in use the caller goes without, and the pool says so once in the log.
+/// grows: when every object is on, one already left behind above the digger is taken back at once
+/// rather than waiting for its once-a-second check; only when none is, the caller goes without, and
+/// the pool says so once in the log.
 /// </summary>
-public sealed class ShaftPool<T> where T : Component
+public sealed class ShaftPool<T> where T : ShaftObject
 {
     private readonly List<T> items = new();
     private readonly string kind;
@@ -40,15 +42,26 @@ public sealed class ShaftPool<T> where T : Component
         }
     }
 
-    /// <summary>The first object, in pool order, that is switched off, now switched on; null when all are in use.</summary>
+    /// <summary>
+    /// The first object, in pool order, that is switched off, now switched on; failing that the first
+    /// one left behind, switched off and on again so it starts afresh; null when all are in play.
+    /// </summary>
     public T Take()
+    {
+        var item = First(free: true) ?? First(free: false);
+        if (item == null) return null;
+        // a left-behind one is switched off first, as its own check would: that ends its routines and checks
+        item.Entity.SetActive(false);
+        item.Entity.SetActive(true);
+        return item;
+    }
+
+    private T First(bool free)
     {
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (!item.IsAlive || item.Entity.ActiveSelf) continue;
-            item.Entity.SetActive(true);
-            return item;
+            if (item.IsAlive && (free ? !item.Entity.ActiveSelf : item.IsLeftBehind)) return item;
         }
         return null;
     }

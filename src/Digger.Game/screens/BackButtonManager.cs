@@ -14,11 +14,15 @@ public sealed class BackBtnItem
     public Component script;
     public string method;
 
-    /// <summary>Runs the back action; reports false when its owner is gone or it has no operation to run.</summary>
+    /// <summary>
+    /// Runs the back action as a button press, the click first; reports false when its owner is gone
+    /// or it has no operation to run, and then nothing is heard.
+    /// </summary>
     public void SendMessage(Action<bool> callback)
     {
-        var ran = script != null && script.IsAlive && !string.IsNullOrEmpty(method) && CallByName.TryInvoke(script, method);
-        callback?.Invoke(ran);
+        var runs = script != null && script.IsAlive && CallByName.Has(script, method);
+        if (runs) ButtonPress.Run(() => CallByName.TryInvoke(script, method));
+        callback?.Invoke(runs);
     }
 }
 
@@ -114,7 +118,8 @@ public class BackButtonManager : Component
         }
         else if (ExitPopup != null && ExitPopup.IsAlive)
         {
-            ExitPopup.Cancel();
+            // the second press answers the question as its close button would
+            ButtonPress.Run(ExitPopup.Cancel);
         }
     }
 

@@ -35,7 +35,6 @@ public class ClickableObj : Component
 
     public virtual void OnTapped()
     {
-        SoundManager.Instance?.Play("click");
         UIManager.Instance?.CreateVideoMessage();
     }
 }

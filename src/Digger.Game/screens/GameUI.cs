@@ -22,14 +22,13 @@ public class GameUI : Component
     public MissionGameUI missionText;
     public Entity Go_HPAlert;
     public Entity PauseObj;
+    public Entity PauseButton;
 
     public Animator HPAlert;
     public float fullDistance;
     public bool _MissionMode;
 
     private bool warnedLength;
-
-    private static void Click() => SoundManager.Instance?.Play("click");
 
     protected override void OnCreate() => HPAlert = Go_HPAlert?.GetComponent<Animator>();
 
@@ -48,12 +47,14 @@ public class GameUI : Component
             timer?.Initialize(limitSecond);
             if (missionText != null)
             {
-                missionText.Entity.GetComponent<ObjectResolutionUGUI>()?.DoResolutue(1f);
-                if (limitSecond > 0)
+                // beside the clock the goal line sits further left, on every screen it is placed on
+                var shift = new Vector2(limitSecond > 0 ? -MissionTextShiftForTimer : 0f, 0f);
+                if (missionText.Entity.GetComponent<ObjectResolutionUGUI>() is { } pin)
                 {
-                    var p = missionText.Transform.LocalPosition;
-                    missionText.Transform.LocalPosition = p with { X = p.X - MissionTextShiftForTimer };
+                    pin.ShiftAfterPlacing = shift;
+                    pin.DoResolutue(1f);
                 }
+                else missionText.Transform.LocalPosition += new Vector3(shift, 0f);
                 missionText.Initialize(missionUIType, missionMarkText);
             }
             Go_HPAlert?.SetActive(false);
@@ -109,21 +110,18 @@ public class GameUI : Component
 
     public virtual void OnPauseBtnClick()
     {
-        Click();
         PauseObj?.SetActive(true);
         DigGameManager.Instance?.GamePause(true);
     }
 
     public virtual void OnContinueBtnClick()
     {
-        Click();
         DigGameManager.Instance?.GamePause(false);
         PauseObj?.SetActive(false);
     }
 
     public virtual void OnReturnMainBtnClick()
     {
-        Click();
         PauseObj?.SetActive(false);
         DigGameManager.Instance?.GameEnd(GameEndType.Die, 0, null, true);
     }

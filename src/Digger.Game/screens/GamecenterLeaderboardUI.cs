@@ -46,7 +46,7 @@ public class GamecenterLeaderboardUI : Component
         int medal;
         if (rank == 1)
         {
-            SetTopRate("Top player!");
+            Text_TopRate?.ShowTerm("TopPlayer");
             UserRank.IsTopRanker = true;
             medal = 0;
         }
@@ -57,7 +57,7 @@ public class GamecenterLeaderboardUI : Component
             UserRank.IsTopRanker = top;
             var k = top ? 5 : 3;
             var p = Math.Round(x * Math.Pow(10, k), MidpointRounding.ToEven) / Math.Pow(10, k - 2);
-            SetTopRate(GameText.Format("TopNPercent", ((float)p).ToString("G7", CultureInfo.InvariantCulture)));
+            Text_TopRate?.ShowTerm("TopNPercent", ((float)p).ToString("G7", CultureInfo.InvariantCulture));
             medal = RateToMedalIndex((float)x);
         }
         else

@@ -18,7 +18,7 @@ public static class InRunLayout
         var panel = UiKit.FullScreen("GameUI", parent);
         var game = panel.AddComponent<GameUI>();
         var t = panel.Transform;
-        void Pin(Entity e, StandardCoord coord, Vector2 correction) => UiKit.Pin(e, canvas, coord, correction);
+        ObjectResolutionUGUI Pin(Entity e, StandardCoord coord, Vector2 correction) => UiKit.Pin(e, canvas, coord, correction);
 
         game.Go_HPAlert = HPAlert(t, canvas);
 
@@ -28,29 +28,33 @@ public static class InRunLayout
         game.Text_CurScore = ScorePill(top.Transform);
         game.Progress = ProgressBar(top.Transform, game);
 
-        // mission run: goal line and clock
+        // mission run: goal line and clock. The display places the goal line itself when a mission
+        // opens; a placement of its own at its first start, which comes a frame after the display
+        // opens (the run controller hides the display before anything in it has started), would move
+        // it back under the clock.
         game.missionText = MissionLine(t);
-        Pin(game.missionText.Entity, StandardCoord.TopCenter, new Vector2(0, UiStyle.EdgeMargin));
+        Pin(game.missionText.Entity, StandardCoord.TopCenter, new Vector2(0, UiStyle.EdgeMargin)).IsAutoResolute = false;
         var clock = UiKit.Node("Clock", t, new Vector2(210, 100));
         Pin(clock, StandardCoord.TopCenter, new Vector2(0, UiStyle.EdgeMargin));
         game.timer = MissionTimer(clock.Transform);
 
-        var pause = UiKit.IconButton("PauseButton", t, UiStyle.IconButton, Vector2.Zero, UiStyle.Paper, UiIcons.Pause, UiStyle.Ink, game.OnPauseBtnClick);
+        var pause = UiKit.IconButton("PauseButton", t, UiStyle.IconButton, At.Origin, UiIcons.Pause, new() { Fill = UiStyle.Paper, Ink = UiStyle.Ink }, game.OnPauseBtnClick);
         Pin(pause, StandardCoord.TopRight, new Vector2(UiStyle.EdgeMargin, UiStyle.EdgeMargin));
+        game.PauseButton = pause;
 
-        game.PauseObj = PauseMenu(t, game);
+        game.PauseObj = MainButton.Mark(PauseMenu(t, game), "Panel/ContinueButton");
         return game;
     }
 
     private static UiText ScorePill(Transform parent)
     {
-        var card = UiKit.Card("Score", parent, new Vector2(270, 100), new Vector2(0, TopHeight / 2 - 50));
-        return UiKit.TextOn(card.Entity, 62, UiStyle.Ink, "0", style: FontStyle.Heavy);
+        var card = UiKit.Card("Score", parent, new Vector2(270, 100), new At(0, TopHeight / 2 - 50));
+        return UiKit.TextOn(card.Entity, "0", 62, UiStyle.Ink, style: FontStyle.Heavy);
     }
 
     private static ProgressBarUGUI ProgressBar(Transform parent, GameUI game)
     {
-        var bar = UiKit.Node("Progress", parent, new Vector2(560, 84), new Vector2(0, TopHeight / 2 - 116 - 42));
+        var bar = UiKit.Node("Progress", parent, new Vector2(560, 84), new At(0, TopHeight / 2 - 116 - 42));
         var progress = bar.AddComponent<ProgressBarUGUI>(p =>
         {
             p.waitTextColor = UiStyle.InkSoft;
@@ -58,35 +62,35 @@ public static class InRunLayout
             p.waitProgressColor = UiStyle.Paper;
             p.completeProgressColor = UiStyle.RunAccent;
         });
-        var track = UiKit.Image("Track", bar.Transform, new Vector2(420, 34), Vector2.Zero, UiStyle.Paper.WithAlpha(0.92f));
+        var track = UiKit.Image("Track", bar.Transform, new Vector2(420, 34), At.Origin, UiStyle.Paper.WithAlpha(0.92f));
         track.CornerRadius = 17;
         track.Shadow = 5;
-        progress.mask = UiKit.Image("Fill", bar.Transform, new Vector2(408, 22), Vector2.Zero, UiStyle.RunAccent);
+        progress.mask = UiKit.Image("Fill", bar.Transform, new Vector2(408, 22), At.Origin, UiStyle.RunAccent);
         progress.mask.CornerRadius = 11;
         progress.mask.FillAmount = 0;
 
-        var current = UiKit.Image("CurrentLevel", bar.Transform, new Vector2(84, 84), new Vector2(-238, 0), UiStyle.RunAccent, UiArt.CircleButton);
-        game.Text_CurLevel = UiKit.Text("Number", current.Transform, new Vector2(80, 60), new Vector2(0, 3), 38, Color.White, "1", TextAlign.Center, FontStyle.Heavy);
-        progress.nextLevelImage = UiKit.Image("NextLevel", bar.Transform, new Vector2(84, 84), new Vector2(238, 0), UiStyle.Paper, UiArt.CircleButton);
-        progress.nextLevelText = UiKit.Text("Number", progress.nextLevelImage.Transform, new Vector2(80, 60), new Vector2(0, 3), 38, UiStyle.InkSoft, "2", TextAlign.Center, FontStyle.Heavy);
+        var current = UiKit.Image("CurrentLevel", bar.Transform, new Vector2(84, 84), new At(-238, 0), UiArt.CircleButton, UiStyle.RunAccent);
+        game.Text_CurLevel = UiKit.Text("Number", current.Transform, new Vector2(80, 60), new At(0, 3), "1", 38, Color.White, TextAlign.Center, FontStyle.Heavy);
+        progress.nextLevelImage = UiKit.Image("NextLevel", bar.Transform, new Vector2(84, 84), new At(238, 0), UiArt.CircleButton, UiStyle.Paper);
+        progress.nextLevelText = UiKit.Text("Number", progress.nextLevelImage.Transform, new Vector2(80, 60), new At(0, 3), "2", 38, UiStyle.InkSoft, TextAlign.Center, FontStyle.Heavy);
         game.Text_NextLevel = progress.nextLevelText;
         return progress;
     }
 
     private static MissionGameUI MissionLine(Transform parent)
     {
-        var card = UiKit.Card("MissionGoal", parent, new Vector2(280, 100), Vector2.Zero);
-        UiKit.Icon("Flag", card.Transform, UiIcons.Flag, 50, new Vector2(-100, 0), UiStyle.RunAccent);
-        var text = UiKit.Text("Goal", card.Transform, new Vector2(200, 80), new Vector2(28, 0), 38, UiStyle.Ink, "", TextAlign.Center, FontStyle.Heavy);
+        var card = UiKit.Card("MissionGoal", parent, new Vector2(280, 100), At.Origin);
+        UiKit.Icon("Flag", card.Transform, 50, new At(-100, 0), UiIcons.Flag, UiStyle.RunAccent);
+        var text = UiKit.Text("Goal", card.Transform, new Vector2(200, 80), new At(28, 0), "", 38, UiStyle.Ink, TextAlign.Center, FontStyle.Heavy);
         return card.Entity.AddComponent<MissionGameUI>(m => m.missionText = text);
     }
 
     private static DigGameTimer MissionTimer(Transform parent)
     {
         // beside the goal line, which moves left when there is a clock
-        var card = UiKit.Card("Timer", parent, new Vector2(210, 100), new Vector2(50, 0));
-        UiKit.Icon("Clock", card.Transform, UiIcons.Clock, 48, new Vector2(-64, 0), UiStyle.RunAccent);
-        var text = UiKit.Text("Time", card.Transform, new Vector2(140, 80), new Vector2(28, 0), 42, UiStyle.Ink, "00:00", TextAlign.Center, FontStyle.Heavy);
+        var card = UiKit.Card("Timer", parent, new Vector2(210, 100), new At(50, 0));
+        UiKit.Icon("Clock", card.Transform, 48, new At(-64, 0), UiIcons.Clock, UiStyle.RunAccent);
+        var text = UiKit.Text("Time", card.Transform, new Vector2(140, 80), new At(28, 0), "00:00", 42, UiStyle.Ink, TextAlign.Center, FontStyle.Heavy);
         return card.Entity.AddComponent<DigGameTimer>(d => d.txt = text);
     }
 
@@ -99,8 +103,8 @@ public static class InRunLayout
             i.Color = UiStyle.Alert;
             i.Art = UiArt.EdgeGlow;
         });
-        var heart = UiKit.Image("Heart", alert.Transform, new Vector2(96, 96), Vector2.Zero, UiStyle.Paper, UiArt.CircleButton);
-        UiKit.Icon("Icon", heart.Transform, UiIcons.Heart, 56, new Vector2(0, 4), UiStyle.Alert);
+        var heart = UiKit.Image("Heart", alert.Transform, new Vector2(96, 96), At.Origin, UiArt.CircleButton, UiStyle.Paper);
+        UiKit.Icon("Icon", heart.Transform, 56, new At(0, 4), UiIcons.Heart, UiStyle.Alert);
         UiKit.Pin(heart.Entity, canvas, StandardCoord.TopLeft, new Vector2(UiStyle.EdgeMargin, UiStyle.EdgeMargin + 2));
         UiKit.Pulse(alert, PulseClip, 0.8f, (_, beat) =>
         {
@@ -115,13 +119,13 @@ public static class InRunLayout
     private static Entity PauseMenu(Transform parent, GameUI game)
     {
         var (menu, card) = UiKit.Dialog("PauseMenu", parent, new Vector2(540, 560));
-        var band = UiKit.Image("Header", card, new Vector2(540, 120), new Vector2(0, 220), UiStyle.RunAccent, UiArt.HeaderBand);
-        UiKit.Icon("Icon", band.Transform, UiIcons.Pause, 48, new Vector2(-150, 0), Color.White);
-        UiKit.Term("Title", band.Transform, "UI_Paused", new Vector2(300, 90), new Vector2(30, 0), UiStyle.Heading, Color.White, style: FontStyle.Heavy);
-        UiKit.LabelButton("ContinueButton", card, new Vector2(420, 116), new Vector2(0, 40), UiStyle.RunAccent, Color.White,
-            UiIcons.Play, "UI_Continue", game.OnContinueBtnClick);
-        UiKit.LabelButton("HomeButton", card, new Vector2(420, 116), new Vector2(0, -130), UiStyle.PaperWarm.Shade(-0.04f), UiStyle.Ink,
-            UiIcons.Home, "UI_Home", game.OnReturnMainBtnClick);
+        var band = UiKit.Image("Header", card, new Vector2(540, 120), new At(0, 220), UiArt.HeaderBand, UiStyle.RunAccent);
+        UiKit.Icon("Icon", band.Transform, 48, new At(-150, 0), UiIcons.Pause, Color.White);
+        UiKit.Term("Title", band.Transform, new Vector2(300, 90), new At(30, 0), "UI_Paused", UiStyle.Heading, Color.White, style: FontStyle.Heavy);
+        UiKit.LabelButton("ContinueButton", card, new Vector2(420, 116), new At(0, 40), UiIcons.Play, "UI_Continue",
+            new() { Fill = UiStyle.RunAccent, Ink = Color.White }, game.OnContinueBtnClick);
+        UiKit.LabelButton("HomeButton", card, new Vector2(420, 116), new At(0, -130), UiIcons.Home, "UI_Home",
+            new() { Fill = UiStyle.PaperWarm.Shade(-0.04f), Ink = UiStyle.Ink }, game.OnReturnMainBtnClick);
         menu.SetActive(false);
         return menu;
     }

@@ -21,28 +21,29 @@ public static class LevelClearLayout
         var t = layer.Transform;
 
         var area = UiKit.Backdrop("ContinueArea", t, UiStyle.Veil);
-        area.AddComponent<UiButton>(b => b.OnClicked = ui.GoFirstScene);
+        UiKit.Pressable(area, ui.GoFirstScene);
         area.SetActive(false);
         ui.SceneResetAllaroundBtn = area;
+        area.AddComponent<MainButton>();
         RewardBar(area.Transform, ui);
 
         ui.Text_GameClear = Message(t, canvas);
 
-        var bonus = UiKit.LabelButton("BonusButton", t, new Vector2(470, 130), new Vector2(0, -256), UiStyle.VideoAccent, Color.White,
-            UiIcons.Video, "UI_Bonus", ui.ShowVideo, UiStyle.Heading);
+        var bonus = UiKit.LabelButton("BonusButton", t, new Vector2(470, 130), new At(0, -256), UiIcons.Video, "UI_Bonus",
+            new() { Fill = UiStyle.VideoAccent, Ink = Color.White, LabelSize = UiStyle.Heading }, ui.ShowVideo);
         var label = bonus.Transform.Find("Label");
         label.Entity.GetComponent<RectNode>().Size -= new Vector2(MultiplierWidth, 0);
         label.LocalPosition -= new Vector3(MultiplierWidth / 2, 0, 0);
-        var badge = UiKit.Image("Multiplier", bonus.Transform, new Vector2(MultiplierWidth, 76), new Vector2(170, 6), UiStyle.Star);
+        var badge = UiKit.Image("Multiplier", bonus.Transform, new Vector2(MultiplierWidth, 76), new At(170, 6), UiStyle.Star);
         badge.CornerRadius = 38;
-        ui.Text_BonusCount = UiKit.Text("Count", badge.Transform, new Vector2(100, 70), Vector2.Zero, 40, UiStyle.Ink, "", TextAlign.Center, FontStyle.Heavy);
+        ui.Text_BonusCount = UiKit.Text("Count", badge.Transform, new Vector2(100, 70), At.Origin, "", 40, UiStyle.Ink, TextAlign.Center, FontStyle.Heavy);
         bonus.SetActive(false);
         ui.GetBonusRewardBtn = bonus;
 
-        var hint = UiKit.Button("TapToContinue", t, new Vector2(460, UiStyle.MinTouch), new Vector2(0, HintY), null, Color.White, ui.GoFirstScene);
+        var hint = UiKit.Button("TapToContinue", t, new Vector2(460, UiStyle.MinTouch), new At(0, HintY), null, Color.White, ui.GoFirstScene);
         var hintBack = hint.AddComponent<UiImage>(i => i.Color = new Color(0.16f, 0.10f, 0.20f, 0.45f));
         hintBack.CornerRadius = 44;
-        UiKit.Term("Label", hint.Transform, "UI_TapToContinue", new Vector2(440, 80), Vector2.Zero, UiStyle.Body, Color.White, style: FontStyle.Heavy);
+        UiKit.Term("Label", hint.Transform, new Vector2(440, 80), At.Origin, "UI_TapToContinue", UiStyle.Body, Color.White, style: FontStyle.Heavy);
         hint.SetActive(false);
         ui.Go_TapToContinueMsg = hint;
 
@@ -52,26 +53,26 @@ public static class LevelClearLayout
     /// <summary>The message card; its text is the message, placed a little above the middle of the screen.</summary>
     private static UiText Message(Transform parent, RectNode canvas)
     {
-        var card = UiKit.Card("Message", parent, new Vector2(640, 230), Vector2.Zero);
+        var card = UiKit.Card("Message", parent, new Vector2(640, 230), At.Origin);
         // placed by the level-clear message itself; the mission-end message puts it elsewhere
         UiKit.Pin(card.Entity, canvas, StandardCoord.MiddleCenter, new Vector2(0, 250)).IsAutoResolute = false;
-        return UiKit.TextOn(card.Entity, 54, Color.Hex("#E07A1F"), style: FontStyle.Heavy);
+        return UiKit.TextOn(card.Entity, "", 54, Color.Hex("#E07A1F"), style: FontStyle.Heavy);
     }
 
     /// <summary>Five slots that fill with each bonus video; the full bar pays <see cref="CV.GetRewardBarCoinCount_Result"/> coins.</summary>
     private static void RewardBar(Transform parent, UIManager ui)
     {
         const float width = 300f, height = 40f;
-        var panel = UiKit.Card("RewardPanel", parent, new Vector2(520, 96), Vector2.Zero);
+        var panel = UiKit.Card("RewardPanel", parent, new Vector2(520, 96), At.Origin);
         // just under the bonus button, which sits a fifth of the canvas height below the middle
         panel.Entity.GetComponent<RectNode>().AnchorTo(new Vector2(0.5f, 0.3f), new Vector2(0, RewardBarBelowBonus));
-        var bar = UiKit.Image("RewardBar", panel.Transform, new Vector2(width, height), new Vector2(-70, 0), UiStyle.Track, UiArt.RewardSlots);
+        var bar = UiKit.Image("RewardBar", panel.Transform, new Vector2(width, height), new At(-70, 0), UiArt.RewardSlots, UiStyle.Track);
         var (slot, gap) = UiArt.RewardSlotSize(width);
         for (var i = 0; i < UiArt.RewardSlotCount; i++)
-            UiKit.Image($"Pip{i}", bar.Transform, new Vector2(slot, height), new Vector2(-width / 2 + slot / 2 + i * (slot + gap), 0), UiStyle.RewardAccent, UiArt.RewardPip).Entity.SetActive(false);
+            UiKit.Image($"Pip{i}", bar.Transform, new Vector2(slot, height), new At(-width / 2 + slot / 2 + i * (slot + gap), 0), UiArt.RewardPip, UiStyle.RewardAccent).Entity.SetActive(false);
         ui.CoinRewardBar = bar.Entity;
-        UiKit.Icon("Coin", panel.Transform, UiIcons.Coin, 54, new Vector2(130, 0), Color.White);
-        ui.Text_RewardBarCount = UiKit.Text("Count", panel.Transform, new Vector2(100, 60), new Vector2(205, 0), 40, UiStyle.Ink, "", TextAlign.Left, FontStyle.Heavy);
+        UiKit.Icon("Coin", panel.Transform, 54, new At(130, 0), UiIcons.Coin, Color.White);
+        ui.Text_RewardBarCount = UiKit.Text("Count", panel.Transform, new Vector2(100, 60), new At(205, 0), "", 40, UiStyle.Ink, TextAlign.Left, FontStyle.Heavy);
     }
 
     /// <summary>Stars from the middle and confetti from both bottom corners, played once together.</summary>

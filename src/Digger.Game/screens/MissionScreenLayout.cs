@@ -53,7 +53,7 @@ public static class MissionScreenLayout
     private static RectNode ListBody(Transform list, MissionUI mission)
     {
         var scroll = UiKit.Node("Scroll", list, new Vector2(ListWidth, 800));
-        var body = UiKit.Image("Body", scroll.Transform, new Vector2(SheetWidth, 2400), Vector2.Zero, UiStyle.PaperWarm);
+        var body = UiKit.Image("Body", scroll.Transform, new Vector2(SheetWidth, 2400), At.Origin, UiStyle.PaperWarm);
         var bodyRect = body.Rect;
         bodyRect.Pivot = new Vector2(0.5f, 1f);
         bodyRect.Anchor = new Vector2(0.5f, 1f);
@@ -68,13 +68,14 @@ public static class MissionScreenLayout
         {
             v.Content = content.Transform;
             v.ContentHeight = contentHeight;
+            v.WheelStep = RowHeight;
         });
         return scroll.GetComponent<RectNode>();
     }
 
     private static MissionUIContainer Row(int r, Transform content)
     {
-        var row = UiKit.Node($"Row{r}", content, new Vector2(ListWidth, RowHeight), new Vector2(0, -ListPadding - (r + 0.5f) * RowHeight));
+        var row = UiKit.Node($"Row{r}", content, new Vector2(ListWidth, RowHeight), new At(0, -ListPadding - (r + 0.5f) * RowHeight));
         var container = row.AddComponent<MissionUIContainer>();
         var step = CellSize.X + CellGap;
         container.item1 = Cell("Item1", row.Transform, -step);
@@ -86,32 +87,33 @@ public static class MissionScreenLayout
     /// <summary>A card with a coloured band for the day, the number big below it, the goal's hint beside it and a mark on the band.</summary>
     private static MissionUIItem Cell(string name, Transform row, float x)
     {
-        var cell = UiKit.Node(name, row, CellSize, new Vector2(x, 0));
+        var cell = UiKit.Node(name, row, CellSize, new At(x, 0));
         var item = cell.AddComponent<MissionUIItem>();
         item.defaultBack = cell.AddComponent<UiImage>(i => i.Art = CellBack);
-        cell.AddComponent<UiButton>(b => b.OnClicked = item.OpenMission);
+        // a closed cell that is not the next to open takes the tap without a sound
+        UiKit.Pressable(cell, item.OpenMission, accepts: () => item.CanOpen);
         var c = cell.Transform;
 
         var bandY = CellSize.Y / 2 - BandHeight / 2;
-        item.titleBack = UiKit.Image("Band", c, new Vector2(CellSize.X, BandHeight), new Vector2(0, bandY), Color.White, UiArt.HeaderBand);
-        item.Text_Day = UiKit.Text("Day", c, new Vector2(130, BandHeight), new Vector2(-CellSize.X / 2 + 16 + 65, bandY), UiStyle.Caption, Color.White, "", TextAlign.Left, FontStyle.Heavy);
-        item.Text_Number = UiKit.Text("Number", c, new Vector2(128, 96), new Vector2(-26, -26), UiStyle.Display, UiStyle.Ink, "", TextAlign.Center, FontStyle.Heavy);
-        item.goalIcon = UiKit.Icon("Goal", c, UiIcons.Star, 50, new Vector2(60, -26), Color.White);
+        item.titleBack = UiKit.Image("Band", c, new Vector2(CellSize.X, BandHeight), new At(0, bandY), UiArt.HeaderBand, Color.White);
+        item.Text_Day = UiKit.Text("Day", c, new Vector2(130, BandHeight), new At(-CellSize.X / 2 + 16 + 65, bandY), "", UiStyle.Caption, Color.White, TextAlign.Left, FontStyle.Heavy);
+        item.Text_Number = UiKit.Text("Number", c, new Vector2(128, 96), new At(-26, -26), "", UiStyle.Display, UiStyle.Ink, TextAlign.Center, FontStyle.Heavy);
+        item.goalIcon = UiKit.Icon("Goal", c, 50, new At(60, -26), UiIcons.Star, Color.White);
 
-        var markAt = new Vector2(CellSize.X / 2 - MarkSide / 2 - 10, bandY);
-        item.Go_ClearCheck = Mark("ClearCheck", c, markAt, UiStyle.Good, UiIcons.Check, Color.White);
-        item.Go_NotClearCheck = Mark("NotClearCheck", c, markAt, UiStyle.Paper, UiIcons.Play, Accent);
-        item.VideoIconCheck = Mark("VideoIcon", c, markAt, UiStyle.VideoAccent, UiIcons.Video, Color.White);
+        var markAt = new At(CellSize.X / 2 - MarkSide / 2 - 10, bandY);
+        item.Go_ClearCheck = Mark("ClearCheck", c, markAt, UiIcons.Check, new() { Fill = UiStyle.Good, Ink = Color.White });
+        item.Go_NotClearCheck = Mark("NotClearCheck", c, markAt, UiIcons.Play, new() { Fill = UiStyle.Paper, Ink = Accent });
+        item.VideoIconCheck = Mark("VideoIcon", c, markAt, UiIcons.Video, new() { Fill = UiStyle.VideoAccent, Ink = Color.White });
         return item;
     }
 
     /// <summary>The cell's card; the shade a closed mission is multiplied by shows as a soft grey rather than a dark one.</summary>
     private static readonly SpriteArt CellBack = new("mission cell", (p, s, c) => UiArt.Card.Paint(p, s, c.Shade(0.45f)));
 
-    private static Entity Mark(string name, Transform cell, Vector2 at, Color back, SpriteArt icon, Color ink)
+    private static Entity Mark(string name, Transform cell, At at, SpriteArt icon, ButtonLook look)
     {
-        var disc = UiKit.Image(name, cell, new Vector2(MarkSide, MarkSide), at, back, UiArt.CircleButton);
-        UiKit.Icon("Icon", disc.Transform, icon, MarkSide * 0.56f, new Vector2(0, 2), ink);
+        var disc = UiKit.Image(name, cell, new Vector2(MarkSide, MarkSide), at, UiArt.CircleButton, look.Fill);
+        UiKit.Icon("Icon", disc.Transform, MarkSide * 0.56f, new At(0, 2), icon, look.Ink);
         return disc.Entity;
     }
 
@@ -126,45 +128,46 @@ public static class MissionScreenLayout
         var h = header.Transform;
 
         var sheetHeight = HeaderAboveTitle + MissionUI.TitleToList;
-        var sheet = UiKit.Image("Sheet", h, new Vector2(SheetWidth, sheetHeight), new Vector2(0, HeaderAboveTitle - sheetHeight / 2), UiStyle.PaperWarm, UiArt.HeaderBand);
+        var sheet = UiKit.Image("Sheet", h, new Vector2(SheetWidth, sheetHeight), new At(0, HeaderAboveTitle - sheetHeight / 2), UiArt.HeaderBand, UiStyle.PaperWarm);
         sheet.Rect.BlocksPointer = true;
         // a soft shade where the rows slide under the header
-        UiKit.Image("Shade", h, new Vector2(ListWidth, 6), new Vector2(0, -MissionUI.TitleToList - 3), UiStyle.Ink.WithAlpha(0.05f));
+        UiKit.Image("Shade", h, new Vector2(ListWidth, 6), new At(0, -MissionUI.TitleToList - 3), UiStyle.Ink.WithAlpha(0.05f));
 
-        var title = UiKit.Image("Title", h, new Vector2(380, 104), Vector2.Zero, Accent, UiArt.PillButton);
-        UiKit.Icon("Flag", title.Transform, UiIcons.Flag, 52, new Vector2(-120, 5), Color.White);
-        UiKit.Term("Text", title.Transform, "UI_Missions", new Vector2(240, 90), new Vector2(30, 5), UiStyle.Heading, Color.White, style: FontStyle.Heavy);
+        var title = UiKit.Image("Title", h, new Vector2(380, 104), At.Origin, UiArt.PillButton, Accent);
+        UiKit.Icon("Flag", title.Transform, 52, new At(-120, 5), UiIcons.Flag, Color.White);
+        UiKit.Term("Text", title.Transform, new Vector2(240, 90), new At(30, 5), "UI_Missions", UiStyle.Heading, Color.White, style: FontStyle.Heavy);
 
-        mission.Go_BackBtn = UiKit.IconButton("BackButton", h, UiStyle.IconButton, new Vector2(-SheetWidth / 2 + 30 + UiStyle.IconButton / 2, 0), UiStyle.Paper, UiIcons.ArrowLeft, Accent, mission.ExitToMain);
+        mission.Go_BackBtn = UiKit.IconButton("BackButton", h, UiStyle.IconButton, new At(-SheetWidth / 2 + 30 + UiStyle.IconButton / 2, 0), UiIcons.ArrowLeft, new() { Fill = UiStyle.Paper, Ink = Accent }, mission.ExitToMain);
 
-        var countdown = UiKit.Node("Countdown", h, new Vector2(540, 76), new Vector2(0, -185));
+        var countdown = UiKit.Node("Countdown", h, new Vector2(540, 76), new At(0, -185));
         var pill = countdown.AddComponent<UiImage>(i =>
         {
             i.Color = UiStyle.Paper;
             i.CornerRadius = 38;
             i.Shadow = 5;
         });
-        UiKit.Icon("Clock", pill.Transform, UiIcons.Clock, 40, new Vector2(-230, 0), UiStyle.VideoAccent);
-        mission.Text_NextOpenTimeCounter = UiKit.TextOn(countdown, UiStyle.Caption + 2, UiStyle.Ink, style: FontStyle.Heavy);
+        UiKit.Icon("Clock", pill.Transform, 40, new At(-230, 0), UiIcons.Clock, UiStyle.VideoAccent);
+        mission.Text_NextOpenTimeCounter = UiKit.TextOn(countdown, "", UiStyle.Caption + 2, UiStyle.Ink, style: FontStyle.Heavy);
     }
 
     /// <summary>The chosen mission over the digger, and the whole screen as the way to start it.</summary>
     private static Entity StartPanel(Transform parent, RectNode canvas, MissionUI mission)
     {
         var panel = UiKit.FullScreen("StartPanel", parent);
-        panel.AddComponent<UiButton>(b => b.OnClicked = mission.MissionStart);
+        UiKit.Pressable(panel, mission.MissionStart);
 
-        var card = UiKit.Card("Panel", panel.Transform, new Vector2(620, 360), new Vector2(0, 290));
+        var card = UiKit.Card("Panel", panel.Transform, new Vector2(620, 360), new At(0, 290));
         card.Entity.AddComponent<PopupParent>();
-        var band = UiKit.Image("Header", card.Transform, new Vector2(620, 110), new Vector2(0, 125), Accent, UiArt.HeaderBand);
-        UiKit.Icon("Flag", band.Transform, UiIcons.Flag, 50, new Vector2(-240, 2), Color.White);
-        mission.Text_StartTitle = UiKit.Text("Title", band.Transform, new Vector2(400, 90), Vector2.Zero, UiStyle.Heading, Color.White, "", TextAlign.Center, FontStyle.Heavy);
-        mission.Text_StartMessage = UiKit.Text("Description", card.Transform, new Vector2(540, 200), new Vector2(0, -45), UiStyle.Body + 2, UiStyle.Ink);
+        var band = UiKit.Image("Header", card.Transform, new Vector2(620, 110), new At(0, 125), UiArt.HeaderBand, Accent);
+        UiKit.Icon("Flag", band.Transform, 50, new At(-240, 2), UiIcons.Flag, Color.White);
+        mission.Text_StartTitle = UiKit.Text("Title", band.Transform, new Vector2(400, 90), At.Origin, "", UiStyle.Heading, Color.White, TextAlign.Center, FontStyle.Heavy);
+        mission.Text_StartMessage = UiKit.Text("Description", card.Transform, new Vector2(540, 200), new At(0, -45), "", UiStyle.Body + 2, UiStyle.Ink);
 
-        var start = UiKit.LabelButton("StartButton", panel.Transform, new Vector2(400, 136), Vector2.Zero, Accent, Color.White,
-            UiIcons.Play, "UI_TapToStart", mission.MissionStart, UiStyle.ButtonText);
+        var start = UiKit.LabelButton("StartButton", panel.Transform, new Vector2(400, 136), At.Origin, UiIcons.Play, "UI_TapToStart",
+            new() { Fill = Accent, Ink = Color.White, LabelSize = UiStyle.ButtonText }, mission.MissionStart);
         UiKit.Pin(start, canvas, StandardCoord.BottomCenter, new Vector2(0, 40));
         Breathe(start);
+        start.AddComponent<MainButton>();
 
         panel.SetActive(false);
         return panel;

@@ -44,7 +44,20 @@ public class MissionUI : Component
     private static DigGameManager Game => DigGameManager.Instance;
     private static UIManager UI => UIManager.Instance;
     private static BackButtonManager BackKey => BackButtonManager.Instance;
-    private static void Click() => SoundManager.Instance?.Play("click");
+
+    /// <summary>
+    /// Sliding away to the start screen. The screen takes no taps meanwhile: a cell tapped on the way
+    /// out would open its mission's confirmation over the start screen.
+    /// </summary>
+    private bool Exiting
+    {
+        get => exiting;
+        set
+        {
+            exiting = value;
+            if (Entity.GetComponent<RectNode>() is { } panel) panel.TakesInput = !value;
+        }
+    }
 
     private VerticalScrollView Scroll => scrollView?.Entity.GetComponent<VerticalScrollView>();
 
@@ -107,7 +120,7 @@ public class MissionUI : Component
 
     private void SlideIn()
     {
-        exiting = false;
+        Exiting = false;
         if (Go_ListItem == null) return;
         Go_ListItem.Transform.LocalPosition = new Vector3(0, BelowScreen, 0);
         Go_BackBtn?.SetActive(true);
@@ -153,7 +166,6 @@ public class MissionUI : Component
 
     public virtual void OpenMissionStartUI(int number)
     {
-        Click();
         UI?.CreateConfirmPopup(MissionCV.Title(number), MissionCV.Description(number), GameText.Term("UI_Mission_Confirm"), GameText.Term("UI_Cancel"),
             ok => { if (ok) ShowStartPanel(number); }, true);
     }
@@ -176,8 +188,8 @@ public class MissionUI : Component
         Go_ListItem?.SetActive(false);
         Go_StartItem?.SetActive(true);
         SelectedMissionNumber = number;
-        if (Text_StartMessage != null) Text_StartMessage.Text = MissionCV.Description(number);
-        if (Text_StartTitle != null) Text_StartTitle.Text = MissionCV.Title(number);
+        Text_StartMessage?.ShowTerms(() => MissionCV.Description(number));
+        Text_StartTitle?.ShowTerms(() => MissionCV.Title(number));
     }
 
     /// <summary>The start panel was tapped: the chosen mission's run begins.</summary>
@@ -189,7 +201,6 @@ public class MissionUI : Component
             Log.Warning($"{this}: no mission {SelectedMissionNumber} to start");
             return;
         }
-        Click();
         game.GameStart(MissionCV.GetMission(SelectedMissionNumber));
         UI?.CloseMissionUI();
     }
@@ -199,9 +210,8 @@ public class MissionUI : Component
     /// <summary>The back button and the back key: the list slides away and the start screen comes back.</summary>
     public virtual void ExitToMain()
     {
-        if (exiting) return;
-        exiting = true;
-        Click();
+        if (Exiting) return;
+        Exiting = true;
         var backKey = BackKey;
         if (backKey != null)
         {

@@ -47,7 +47,7 @@ public class MissionUIItem : Component
 
         var number = index + 1;
         if (Text_Number != null) Text_Number.Text = number.ToString();
-        if (Text_Day != null) Text_Day.Text = GameText.Format(dayLabelKey, number);
+        Text_Day?.ShowTerm(dayLabelKey, number);
         textColor1 = tColor1;
         textColor2 = tColor2;
         var s = RefreshState(index);
@@ -88,6 +88,9 @@ public class MissionUIItem : Component
         return Color.White;
     }
 
+    /// <summary>Whether a tap on the cell does anything: it is the next mission to open, or an open one.</summary>
+    public bool CanOpen => Game?.data != null && (MyIndex + 1 == Game.NextOpenMission() || IsExist);
+
     /// <summary>The cell was tapped: the next mission offers a video to open it now, an open one asks to be started.</summary>
     public void OpenMission()
     {
@@ -96,7 +99,6 @@ public class MissionUIItem : Component
         var ui = UIManager.Instance;
         if (MyIndex + 1 == game.NextOpenMission())
         {
-            SoundManager.Instance?.Play("click");
             ui?.CreateConfirmPopup(GameText.Term("UI_MissionLockTitle"), GameText.Term("UI_MissionVideoDes"), GameText.Term("UI_Watch"), "",
                 ok => { if (ok) DigGameManager.Instance?.ShowRewardVideo(OpenEarly); }, true);
         }
@@ -155,7 +157,7 @@ public class MissionUIItem : Component
                 yield break;
             }
             if (missionUI?.Text_NextOpenTimeCounter != null)
-                missionUI.Text_NextOpenTimeCounter.Text = GameText.Format("UI_Mission_NextStartTime", Utilities.ConvertToTime(s));
+                missionUI.Text_NextOpenTimeCounter.ShowTerm("UI_Mission_NextStartTime", Utilities.ConvertToTime(s));
             yield return Wait.Seconds(1f);
             s--;
         }

@@ -2,7 +2,7 @@ using Digger.Platform;
 
 namespace Digger.Game;
 
-/// <summary>How a popup with a back entry closes: once only, its entry off the stack, the click, then the popup goes.</summary>
+/// <summary>How a popup with a back entry closes: once only, its entry off the stack, then the popup goes.</summary>
 internal static class PopupClose
 {
     public static void Once(Component popup, ref bool closed)
@@ -10,7 +10,6 @@ internal static class PopupClose
         if (closed) return;
         closed = true;
         BackButtonManager.Instance?.Remove(1);
-        SoundManager.Instance?.Play("click");
         Entity.Destroy(popup.Entity);
     }
 }

@@ -21,7 +21,7 @@ public class Popup_GetSkin : Component
             character.SetSkin(DiggerFigureSkins.NameOf(targetIndex));
             character.SetToSetupPose();
         }
-        if (Text_Description != null) Text_Description.Text = GameText.Format("UI_GetSkinMsg", SkinCV.GetName(targetIndex));
+        Text_Description?.ShowTerms(() => GameText.Format("UI_GetSkinMsg", SkinCV.GetName(targetIndex)));
         RandomIdleAnimation();
         ScheduleRepeating(nameof(RandomIdleAnimation), IdleChangeInterval, IdleChangeInterval);
         BackButtonManager.Instance?.Add(this, nameof(Done));

@@ -45,7 +45,6 @@ public class Popup_Message : Component
     {
         if (closed) return;
         closed = true;
-        SoundManager.Instance?.Play("click");
         if (DoBackBtnSequence) BackButtonManager.Instance?.Remove(1);
         Callback?.Invoke(result);
         Entity.Destroy(Entity);

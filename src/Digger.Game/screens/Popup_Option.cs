@@ -24,8 +24,6 @@ public class Popup_Option : Component
 
     private bool closed;
 
-    private static void Click() => SoundManager.Instance?.Play("click");
-
     protected override void OnStart()
     {
         if (Tf_OtherBtns != null) Tf_OtherBtns.LocalPosition = new Vector3(0, -50, 0);
@@ -33,7 +31,7 @@ public class Popup_Option : Component
         ShowToggle(Go_OnAlertBtn, Go_OffAlertBtn, Setting.IsLowHPAlert);
         ShowToggle(Go_OnVibrateBtn, Go_OffVibrateBtn, Setting.IsVibrate);
         if (Text_Version != null) Text_Version.Text = string.Format("v{0}", Engine.App.Version);
-        ShowLanguage();
+        Text_Language?.ShowTerm("UI_LanguageName");
         BackButtonManager.Instance?.Add(this, nameof(Exit));
     }
 
@@ -48,7 +46,6 @@ public class Popup_Option : Component
         ShowToggle(Go_OnSoundBtn, Go_OffSoundBtn, on);
         Setting.SetSound(on);
         SoundManager.Instance?.SetBGM();
-        Click();
     }
 
     public virtual void SetVibration(bool on)
@@ -56,20 +53,17 @@ public class Popup_Option : Component
         ShowToggle(Go_OnVibrateBtn, Go_OffVibrateBtn, on);
         Setting.SetVibrate(on);
         if (on) Orvane.Utilities.Vibrate(false);
-        Click();
     }
 
     public virtual void SetLowHPAlert(bool on)
     {
         ShowToggle(Go_OnAlertBtn, Go_OffAlertBtn, on);
         Setting.SetLowHPAlert(on);
-        Click();
     }
 
     /// <summary>English and Korean switch to Chinese, Chinese to English; either arrow does the same.</summary>
     public virtual void SetLanguage(bool left)
     {
-        Click();
         var texts = Engine.Localization;
         var next = texts.CurrentLanguage switch
         {
@@ -78,12 +72,6 @@ public class Popup_Option : Component
             _ => null,
         };
         if (next != null) texts.CurrentLanguage = next;
-        ShowLanguage();
-    }
-
-    private void ShowLanguage()
-    {
-        if (Text_Language != null) Text_Language.Text = GameText.Term("UI_LanguageName");
     }
 
     public virtual void Exit() => PopupClose.Once(this, ref closed);

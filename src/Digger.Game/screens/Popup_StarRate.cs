@@ -21,7 +21,6 @@ public class Popup_StarRate : Component
 
     private bool closed;
 
-
     protected override void OnStart()
     {
         BackButtonManager.Instance?.Add(this, nameof(Exit));
@@ -32,7 +31,8 @@ public class Popup_StarRate : Component
         if (textList.Count == 0)
         {
             Log.Warning($"{this}: the rating definition has no text line; the popup closes");
-            Exit();
+            // as its close button would
+            ButtonPress.Run(Exit);
             return;
         }
         var left = TimeController.Instance?.GetIntDailyRefresh(TimeCtrlKey.EveryDayRateCount).Value ?? 0;

@@ -10,11 +10,8 @@ public class Popup_Video_Message : Component
 {
     public const int LuckySkin = 14;
 
-    private static void Click() => SoundManager.Instance?.Play("click");
-
     public virtual void OnVideoBtnClick()
     {
-        Click();
         var counters = TimeController.Instance;
         if (counters != null) counters.GetIntDailyRefresh(TimeCtrlKey.PopupVideoCount).Value--;
         DigGameManager.Instance?.ShowRewardVideo(PayReward);
@@ -22,7 +19,6 @@ public class Popup_Video_Message : Component
 
     public virtual void OnCancelClick()
     {
-        Click();
         Entity.Destroy(Entity);
     }
 

@@ -29,10 +29,14 @@ public sealed class RatingDefinition
             {
                 case "text": result.Texts.Add(value); break;
                 case "btn_text": result.ButtonTexts.Add(value); break;
-                case "reward": result.Rewards.Add(int.TryParse(value.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var coins) ? coins : 0); break;
+                case "reward": result.Rewards.Add(Coins(value)); break;
                 case "single_btn": result.TwoButtons.Add(value.Trim() == "0"); break;
             }
         }
         return result;
     }
+
+    // the coins paid after rating; text that names no payment, a negative one included, pays none
+    private static int Coins(string value) =>
+        int.TryParse(value.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var coins) && coins > 0 ? coins : 0;
 }

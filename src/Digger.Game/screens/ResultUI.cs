@@ -28,8 +28,6 @@ public class ResultUI : Component
     private Routine countdown;
     private bool exitOnBackKey;
 
-    private static void Click() => SoundManager.Instance?.Play("click");
-
     // Hidden from the first moment: only the run controller's end of a run shows it.
     protected override void OnCreate() => Entity.SetActive(false);
 
@@ -89,13 +87,13 @@ public class ResultUI : Component
     /// <summary>The revive button: a rewarded video brings the digger back.</summary>
     public virtual void ShowVideo()
     {
-        Click();
         DigGameManager.Instance?.ShowRewardVideo(Revive);
     }
 
     private void Revive()
     {
-        Click();
+        // back from the video with the click its close button would have made
+        ButtonPress.Click();
         StopCountdown();
         IsBlockToExit = false;
         LeaveBackKeyToTheRun();
@@ -107,7 +105,6 @@ public class ResultUI : Component
     public virtual void GoFirstScene()
     {
         if (IsBlockToExit) return;
-        Click();
         StopCountdown();
         // the run controller's way back takes this screen's back entry off the stack itself
         exitOnBackKey = false;
@@ -118,7 +115,6 @@ public class ResultUI : Component
 
     public virtual void UseReviveItem()
     {
-        Click();
         StopCountdown();
         LeaveBackKeyToTheRun();
         RetryCallback?.Invoke(RetryType.UseItem);

@@ -31,7 +31,7 @@ public static class SkinScreenLayout
         var t = panel.Transform;
 
         UiKit.Backdrop("Backdrop", t, Backdrop);
-        UiKit.Image("Spotlight", t, new Vector2(640, 640), new Vector2(0, CarouselY + 20), Accent.WithAlpha(0.1f), UiArt.Sunburst);
+        UiKit.Image("Spotlight", t, new Vector2(640, 640), new At(0, CarouselY + 20), UiArt.Sunburst, Accent.WithAlpha(0.1f));
         skin.scroll = Carousel(t, skin);
         TopBar(t, canvas, skin);
         Info(t, skin);
@@ -40,19 +40,19 @@ public static class SkinScreenLayout
 
     private static void TopBar(Transform parent, RectNode canvas, SkinUI skin)
     {
-        var back = UiKit.IconButton("BackButton", parent, UiStyle.IconButton, Vector2.Zero, UiStyle.Paper, UiIcons.ArrowLeft, Accent, skin.ExitToMain);
+        var back = UiKit.IconButton("BackButton", parent, UiStyle.IconButton, At.Origin, UiIcons.ArrowLeft, new() { Fill = UiStyle.Paper, Ink = Accent }, skin.ExitToMain);
         UiKit.Pin(back, canvas, StandardCoord.TopLeft, new Vector2(UiStyle.EdgeMargin, UiStyle.EdgeMargin));
 
-        var title = UiKit.Image("Title", parent, new Vector2(250, 100), Vector2.Zero, Accent, UiArt.PillButton);
-        UiKit.Icon("Shirt", title.Transform, UiIcons.Shirt, 46, new Vector2(-78, 5), Color.White);
-        UiKit.Term("Text", title.Transform, "UI_Skins", new Vector2(160, 86), new Vector2(28, 5), 46, Color.White, style: FontStyle.Heavy);
+        var title = UiKit.Image("Title", parent, new Vector2(250, 100), At.Origin, UiArt.PillButton, Accent);
+        UiKit.Icon("Shirt", title.Transform, 46, new At(-78, 5), UiIcons.Shirt, Color.White);
+        UiKit.Term("Text", title.Transform, new Vector2(160, 86), new At(28, 5), "UI_Skins", 46, Color.White, style: FontStyle.Heavy);
         UiKit.Pin(title.Entity, canvas, StandardCoord.TopCenter, new Vector2(0, UiStyle.EdgeMargin));
 
-        var coins = UiKit.Card("Coins", parent, new Vector2(200, 88), Vector2.Zero);
+        var coins = UiKit.Card("Coins", parent, new Vector2(200, 88), At.Origin);
         UiKit.Pin(coins.Entity, canvas, StandardCoord.TopRight, new Vector2(UiStyle.EdgeMargin, UiStyle.EdgeMargin + 6));
-        UiKit.Icon("Coin", coins.Transform, UiIcons.Coin, 60, new Vector2(-62, 0), Color.White);
-        skin.Text_CoinCount = UiKit.Text("Count", coins.Transform, new Vector2(120, 80), new Vector2(34, 0), UiStyle.ButtonText, UiStyle.Ink, "0", TextAlign.Left, FontStyle.Heavy);
-        skin.AddCoinEffect = UiKit.Node("CoinEffect", coins.Transform, new Vector2(220, 220), new Vector2(-62, 0)).AddComponent<Figure>(f =>
+        UiKit.Icon("Coin", coins.Transform, 60, new At(-62, 0), UiIcons.Coin, Color.White);
+        skin.Text_CoinCount = UiKit.Text("Count", coins.Transform, new Vector2(120, 80), new At(34, 0), "0", UiStyle.ButtonText, UiStyle.Ink, TextAlign.Left, FontStyle.Heavy);
+        skin.AddCoinEffect = UiKit.Node("CoinEffect", coins.Transform, new Vector2(220, 220), new At(-62, 0)).AddComponent<Figure>(f =>
         {
             f.Painter = CoinBurst;
             f.AnimationLength = name => name == SkinUI.CoinEffectClip ? 1.2f : 1f;
@@ -62,15 +62,15 @@ public static class SkinScreenLayout
     /// <summary>One page per skin, each with its digger standing on a soft shadow.</summary>
     private static HorizontalScrollSnap Carousel(Transform parent, SkinUI skin)
     {
-        var carousel = UiKit.Node("Carousel", parent, new Vector2(720, CarouselHeight), new Vector2(0, CarouselY));
+        var carousel = UiKit.Node("Carousel", parent, new Vector2(720, CarouselHeight), new At(0, CarouselY));
         var rect = carousel.GetComponent<RectNode>();
         rect.StretchX = true;
         var pages = UiKit.Node("Pages", carousel.Transform, new Vector2(PageSpacing, CarouselHeight));
         for (var i = 0; i < SkinCV.SkinFullCount; i++)
         {
             var page = UiKit.Node($"Page{i}", pages.Transform, new Vector2(PageSpacing, CarouselHeight));
-            var item = UiKit.Node("Item", page.Transform, new Vector2(200, 200), new Vector2(0, -70));
-            UiKit.Image("Shadow", item.Transform, new Vector2(96, 22), new Vector2(0, -100), UiStyle.Ink.WithAlpha(0.12f), SpriteArt.Disc);
+            var item = UiKit.Node("Item", page.Transform, new Vector2(200, 200), new At(0, -70));
+            UiKit.Image("Shadow", item.Transform, new Vector2(96, 22), new At(0, -100), SpriteArt.Disc, UiStyle.Ink.WithAlpha(0.12f));
             skin.skinGraphics.Add(UiKit.Node("Figure", item.Transform, new Vector2(160, 160)).AddComponent<Figure>(f =>
             {
                 f.Painter = DiggerFigureArt.Paint;
@@ -90,44 +90,43 @@ public static class SkinScreenLayout
     /// <summary>The card under the carousel: name with arrows, the one action the skin's state allows, and the trial.</summary>
     private static void Info(Transform parent, SkinUI skin)
     {
-        var card = UiKit.Card("Info", parent, InfoSize, new Vector2(0, InfoY));
+        var card = UiKit.Card("Info", parent, InfoSize, new At(0, InfoY));
         var c = card.Transform;
         var nameY = InfoSize.Y / 2 - 72;
 
-        UiKit.IconButton("PreviousButton", c, UiStyle.MinTouch, new Vector2(-InfoSize.X / 2 + 70, nameY), UiStyle.PaperWarm, UiIcons.ArrowLeft, Accent, () => Turn(skin, -1));
-        UiKit.IconButton("NextButton", c, UiStyle.MinTouch, new Vector2(InfoSize.X / 2 - 70, nameY), UiStyle.PaperWarm, UiIcons.ArrowRight, Accent, () => Turn(skin, 1));
-        skin.Text_Name = UiKit.Text("Name", c, new Vector2(400, 80), new Vector2(0, nameY), UiStyle.Heading, UiStyle.Ink, "", TextAlign.Center, FontStyle.Heavy);
+        UiKit.IconButton("PreviousButton", c, UiStyle.MinTouch, new At(-InfoSize.X / 2 + 70, nameY), UiIcons.ArrowLeft, new() { Fill = UiStyle.PaperWarm, Ink = Accent }, () => Turn(skin, -1));
+        UiKit.IconButton("NextButton", c, UiStyle.MinTouch, new At(InfoSize.X / 2 - 70, nameY), UiIcons.ArrowRight, new() { Fill = UiStyle.PaperWarm, Ink = Accent }, () => Turn(skin, 1));
+        skin.Text_Name = UiKit.Text("Name", c, new Vector2(400, 80), new At(0, nameY), "", UiStyle.Heading, UiStyle.Ink, TextAlign.Center, FontStyle.Heavy);
 
         var actionY = nameY - 136;
-        var buy = UiKit.Button("BuyButton", c, ActionSize, new Vector2(0, actionY), UiArt.PillButton, UiStyle.RewardAccent, skin.BuySkin);
+        var buy = UiKit.Button("BuyButton", c, ActionSize, new At(0, actionY), UiArt.PillButton, UiStyle.RewardAccent, skin.BuySkin);
         skin.Go_BuyUI = buy;
-        UiKit.Icon("Coin", buy.Transform, UiIcons.Coin, 62, new Vector2(-62, 5), Color.White);
-        skin.Text_Price = UiKit.Text("Price", buy.Transform, new Vector2(150, 90), new Vector2(36, 5), UiStyle.Heading, Color.White, "0", TextAlign.Center, FontStyle.Heavy);
+        UiKit.Icon("Coin", buy.Transform, 62, new At(-62, 5), UiIcons.Coin, Color.White);
+        skin.Text_Price = UiKit.Text("Price", buy.Transform, new Vector2(150, 90), new At(36, 5), "0", UiStyle.Heading, Color.White, TextAlign.Center, FontStyle.Heavy);
 
-        skin.Go_NotEquipUI = UiKit.LabelButton("EquipButton", c, ActionSize, new Vector2(0, actionY), Accent, Color.White, UiIcons.Shirt, "UI_Equip", skin.EquipSkin);
+        skin.Go_NotEquipUI = UiKit.LabelButton("EquipButton", c, ActionSize, new At(0, actionY), UiIcons.Shirt, "UI_Equip", new() { Fill = Accent, Ink = Color.White }, skin.EquipSkin);
 
-        var worn = UiKit.Image("Equipped", c, ActionSize, new Vector2(0, actionY), UiStyle.Good.WithAlpha(0.16f));
+        var worn = UiKit.Image("Equipped", c, ActionSize, new At(0, actionY), UiStyle.Good.WithAlpha(0.16f));
         worn.CornerRadius = ActionSize.Y / 2;
         skin.Go_EquiedUI = worn.Entity;
-        UiKit.Icon("Check", worn.Transform, UiIcons.Check, 52, new Vector2(-110, 0), UiStyle.Good);
-        UiKit.Term("Label", worn.Transform, "UI_Equipped", new Vector2(220, 90), new Vector2(30, 0), UiStyle.ButtonText, UiStyle.Good.Shade(-0.25f), style: FontStyle.Heavy);
+        UiKit.Icon("Check", worn.Transform, 52, new At(-110, 0), UiIcons.Check, UiStyle.Good);
+        UiKit.Term("Label", worn.Transform, new Vector2(220, 90), new At(30, 0), "UI_Equipped", UiStyle.ButtonText, UiStyle.Good.Shade(-0.25f), style: FontStyle.Heavy);
 
         // how a skin that is not sold is earned, on a soft pill
-        var condition = UiKit.Node("Condition", c, new Vector2(560, ActionSize.Y), new Vector2(0, actionY));
+        var condition = UiKit.Node("Condition", c, new Vector2(560, ActionSize.Y), new At(0, actionY));
         condition.AddComponent<UiImage>(i =>
         {
             i.Color = UiStyle.Track;
             i.CornerRadius = 40;
         });
-        skin.Text_SkinCondition = UiKit.TextOn(condition, UiStyle.Body, UiStyle.Ink);
+        skin.Text_SkinCondition = UiKit.TextOn(condition, "", UiStyle.Body, UiStyle.Ink);
 
-        skin.Go_TryButton = UiKit.LabelButton("TryButton", c, new Vector2(420, UiStyle.ButtonHeight), new Vector2(0, -InfoSize.Y / 2 - 100), UiStyle.VideoAccent, Color.White,
-            UiIcons.Video, "UI_TrySkin", skin.TrySkin, UiStyle.Body);
+        skin.Go_TryButton = UiKit.LabelButton("TryButton", c, new Vector2(420, UiStyle.ButtonHeight), new At(0, -InfoSize.Y / 2 - 100), UiIcons.Video, "UI_TrySkin",
+            new() { Fill = UiStyle.VideoAccent, Ink = Color.White, LabelSize = UiStyle.Body }, skin.TrySkin);
     }
 
     private static void Turn(SkinUI skin, int by)
     {
-        SoundManager.Instance?.Play("click");
         skin.scroll?.ScrollToPage(skin.scroll.CurrentPage + by);
     }
 

@@ -34,8 +34,6 @@ public class SkinUI : Component
     private Routine coinEffect;
     private bool warnedNoTrialCounter;
 
-    private static void Click() => SoundManager.Instance?.Play("click");
-
     protected override void OnCreate()
     {
         for (var i = 0; i < skinGraphics.Count; i++)
@@ -70,7 +68,7 @@ public class SkinUI : Component
         if (!DoProcessing || gameManager == null || scroll == null) return;
         if (scroll.CurrentPage == CurrentSelectIndex) return;
         CurrentSelectIndex = scroll.CurrentPage;
-        SoundManager.Instance?.Play("scroll_snap");
+        SoundManager.Instance?.Play(SoundKeys.ScrollSnap);
         SetUI();
     }
 
@@ -81,7 +79,7 @@ public class SkinUI : Component
         if (game?.data == null) return;
         var i = CurrentSelectIndex;
         if (Text_CoinCount != null) Text_CoinCount.Text = GameText.N0(game.data.Coin.Value);
-        if (Text_Name != null) Text_Name.Text = SkinCV.GetName(i);
+        Text_Name?.ShowTerms(() => SkinCV.GetName(i));
         Go_BuyUI?.SetActive(false);
         Go_NotEquipUI?.SetActive(false);
         Go_EquiedUI?.SetActive(false);
@@ -95,7 +93,7 @@ public class SkinUI : Component
         }
         else if (SkinCV.MissionClearConditionList().Contains(i))
         {
-            ShowCondition(GameText.Format("UI_MissionClearCondition", SkinCV.GetMissionClearTargetLevel(i)));
+            ShowCondition(() => GameText.Format("UI_MissionClearCondition", SkinCV.GetMissionClearTargetLevel(i)));
         }
         else if (SkinCV.OtherCondition(i).Length == 0)
         {
@@ -104,17 +102,17 @@ public class SkinUI : Component
         }
         else
         {
-            ShowCondition(SkinCV.OtherCondition(i));
+            ShowCondition(() => SkinCV.OtherCondition(i));
         }
 
         for (var j = 0; j < skinGraphics.Count; j++)
             if (skinGraphics[j] != null) skinGraphics[j].Tint = game.IsExistSkin(j) ? Color.White : NotOwnedTint;
     }
 
-    private void ShowCondition(string text)
+    private void ShowCondition(Func<string> text)
     {
         if (Text_SkinCondition == null) return;
-        Text_SkinCondition.Text = text;
+        Text_SkinCondition.ShowTerms(text);
         Text_SkinCondition.Entity.SetActive(true);
     }
 
@@ -145,7 +143,6 @@ public class SkinUI : Component
 
     public virtual void EquipSkin()
     {
-        Click();
         var game = gameManager;
         if (game?.data == null) return;
         game.EquipSkin(CurrentSelectIndex);
@@ -155,7 +152,6 @@ public class SkinUI : Component
 
     public virtual void BuySkin()
     {
-        Click();
         var game = gameManager;
         var ui = UIManager.Instance;
         if (game?.data == null || ui == null) return;
@@ -169,7 +165,7 @@ public class SkinUI : Component
             ok =>
             {
                 if (!ok) return;
-                SoundManager.Instance?.Play("buy");
+                SoundManager.Instance?.Play(SoundKeys.Buy);
                 game.BuySkin(i, true);
                 game.character?.SetSkin(-1);
                 SetUI();
@@ -179,7 +175,6 @@ public class SkinUI : Component
     /// <summary>A video lets the player wear the selected skin for the next run; the trial is spent before the video.</summary>
     public virtual void TrySkin()
     {
-        Click();
         var game = gameManager;
         if (game?.data == null) return;
         var i = CurrentSelectIndex;
@@ -191,7 +186,8 @@ public class SkinUI : Component
 
     private void WearForOneRun(DigGameManager game, int skin)
     {
-        ExitToMain();
+        // the video ends the visit as the back button would
+        ButtonPress.Run(ExitToMain);
         game.character?.SetSkin(skin);
         game.colorManager?.bgManager?.SetSkin(SkinCV.GetBgIndex(skin), true);
         if (game.TrySkinReactive == null) return;
@@ -233,7 +229,6 @@ public class SkinUI : Component
     /// <summary>The back button, the back key and the end of a trial's video: back to the start screen.</summary>
     public virtual void ExitToMain()
     {
-        Click();
         var ui = UIManager.Instance;
         ui?.OpenStartUI();
         ui?.CloseSkinUI();

@@ -24,8 +24,6 @@ public class StartUI : Component
 
     private IDisposable coinWatch;
 
-    private static void Click() => SoundManager.Instance?.Play("click");
-
     /// <summary>Fills the screen from the saved state; the best score given goes to the rank widget only.</summary>
     public virtual void Initialize(int bestScore)
     {
@@ -38,7 +36,7 @@ public class StartUI : Component
         }
         Text_BestScore.Text = GameText.N0(data.BestScore);
         Text_Current_Score.Text = GameText.N0(data.SavedScore);
-        Text_Current_Level.Text = GameText.Format("UI_CurrentLevel", data.Stage + 1);
+        Text_Current_Level.ShowTerm("UI_CurrentLevel", data.Stage + 1);
         Go_NewSkinAlert?.SetActive(data.Coin.Value >= game.BestCheapSkinPrice());
         Go_NotClearMissionAlert?.SetActive(game.NotClearMissionCount() > 0);
         coinWatch?.Dispose();
@@ -58,33 +56,28 @@ public class StartUI : Component
 
     public virtual void GameStart()
     {
-        Click();
         DigGameManager.Instance?.GameStart();
         Entity.SetActive(false);
     }
 
     public virtual void GoMissionModeUI()
     {
-        Click();
         UIManager.Instance?.CreateMissionUI();
     }
 
     public virtual void GoSkinSelectUI()
     {
-        Click();
         UIManager.Instance?.CreateSkinUI();
         Go_NewSkinAlert?.SetActive(false);
     }
 
     public virtual void OpenOptions()
     {
-        Click();
         UIManager.Instance?.CreateOptionPopup();
     }
 
     public virtual void OpenService()
     {
-        Click();
         UIManager.Instance?.CreateConfirmPopup(GameText.Term("UI_Service_Title"), GameText.Term("UI_Service_Description"), GameText.Term("UI_Confirm"), "", null, true);
     }
 }

@@ -247,7 +247,7 @@ public class UIManager : Component
         {
             Text_GameClear.Entity.SetActive(true);
             Text_GameClear.Entity.GetComponent<ObjectResolutionUGUI>()?.DoResolutue(1f);
-            Text_GameClear.Text = message + "\n" + GameText.Format("CompleteLevelCoin", 1);
+            Text_GameClear.ShowTerms(() => message + "\n" + GameText.Format("CompleteLevelCoin", 1));
         }
 
         if (IsVideoReady())
@@ -292,7 +292,6 @@ public class UIManager : Component
     /// <summary>The bonus button: a video for extra coins, one step further on the reward bar.</summary>
     public virtual void ShowVideo()
     {
-        SoundManager.Instance?.Play("click");
         KeepHintWithoutBonusButton();
         Game?.ShowRewardVideo(PayBonusVideo);
     }
@@ -304,7 +303,7 @@ public class UIManager : Component
         if (data == null) return;
         var bonus = (int)(CV.VideoRewardMultiplier * (CV.GetBonusCoinCount_Result + 1));
         data.Coin.Value += bonus;
-        SoundManager.Instance?.Play("buy");
+        SoundManager.Instance?.Play(SoundKeys.Buy);
         game.character?.ShowAdvertiseToCoinEffect();
         Go_TapToContinueMsg?.SetActive(true);
         ShowClearedWithCoins(data, bonus + 1);
@@ -319,14 +318,13 @@ public class UIManager : Component
 
     private void ShowClearedWithCoins(GameData data, int coins)
     {
-        if (Text_GameClear != null)
-            Text_GameClear.Text = GameText.Format("CompleteLevel", data.Stage) + "\n" + GameText.Format("CompleteLevelCoin", coins);
+        var stage = data.Stage;
+        Text_GameClear?.ShowTerms(() => GameText.Format("CompleteLevel", stage) + "\n" + GameText.Format("CompleteLevelCoin", coins));
     }
 
     /// <summary>The continue control and the back key after a level clear: back to the start screen.</summary>
     public virtual void GoFirstScene()
     {
-        SoundManager.Instance?.Play("click");
         Game?.GoFirstScene(true);
     }
 

@@ -3,14 +3,18 @@ using Digger.Platform;
 
 namespace Digger.Game;
 
-/// <summary>The building blocks the screen layouts are made of: nodes, panels, labels, buttons and icons in canvas units.</summary>
+/// <summary>
+/// The building blocks the screen layouts are made of: nodes, panels, labels, buttons and icons in
+/// canvas units. Every factory takes its arguments in one order: the name and the parent, the size,
+/// the place (<see cref="At"/>), what it shows, how it looks, and what a tap does.
+/// </summary>
 public static class UiKit
 {
-    public static Entity Node(string name, Transform parent, Vector2 size, Vector2 position = default)
+    public static Entity Node(string name, Transform parent, Vector2 size, At at = default)
     {
         var e = Entity.Create(name, parent);
         e.AddComponent<RectNode>(r => r.Size = size);
-        e.Transform.LocalPosition = new Vector3(position, 0);
+        e.Transform.LocalPosition = at.ToLocal();
         return e;
     }
 
@@ -40,29 +44,34 @@ public static class UiKit
     public static (Entity Root, Transform Card) Dialog(string name, Transform parent, Vector2 cardSize)
     {
         var root = Backdrop(name, parent, UiStyle.Backdrop);
-        var card = Card("Panel", root.Transform, cardSize, Vector2.Zero);
+        var card = Card("Panel", root.Transform, cardSize, At.Origin);
         card.Entity.AddComponent<PopupParent>();
         return (root, card.Transform);
     }
 
-    public static UiImage Image(string name, Transform parent, Vector2 size, Vector2 position, Color color, SpriteArt art = null) =>
-        Node(name, parent, size, position).AddComponent<UiImage>(i =>
+    /// <summary>A plain panel of one colour.</summary>
+    public static UiImage Image(string name, Transform parent, Vector2 size, At at, Color color) =>
+        Image(name, parent, size, at, null, color);
+
+    /// <summary>A painted piece of art in <paramref name="color"/>.</summary>
+    public static UiImage Image(string name, Transform parent, Vector2 size, At at, SpriteArt art, Color color) =>
+        Node(name, parent, size, at).AddComponent<UiImage>(i =>
         {
             i.Color = color;
             i.Art = art;
         });
 
     /// <summary>A white card with a soft shadow.</summary>
-    public static UiImage Card(string name, Transform parent, Vector2 size, Vector2 position, Color? color = null) =>
-        Image(name, parent, size, position, color ?? UiStyle.Paper, UiArt.Card);
+    public static UiImage Card(string name, Transform parent, Vector2 size, At at, Color? color = null) =>
+        Image(name, parent, size, at, UiArt.Card, color ?? UiStyle.Paper);
 
-    public static UiText Text(string name, Transform parent, Vector2 size, Vector2 position, float fontSize, Color color,
-        string text = "", TextAlign align = TextAlign.Center, FontStyle style = FontStyle.Bold) =>
-        TextOn(Node(name, parent, size, position), fontSize, color, text, align, style);
+    public static UiText Text(string name, Transform parent, Vector2 size, At at, string text, float fontSize, Color color,
+        TextAlign align = TextAlign.Center, FontStyle style = FontStyle.Bold) =>
+        TextOn(Node(name, parent, size, at), text, fontSize, color, align, style);
 
     /// <summary>A text written on a node that already has its rectangle (a card, a pill, a badge).</summary>
-    public static UiText TextOn(Entity e, float fontSize, Color color,
-        string text = "", TextAlign align = TextAlign.Center, FontStyle style = FontStyle.Bold) =>
+    public static UiText TextOn(Entity e, string text, float fontSize, Color color,
+        TextAlign align = TextAlign.Center, FontStyle style = FontStyle.Bold) =>
         e.AddComponent<UiText>(t =>
         {
             t.Text = text;
@@ -73,50 +82,80 @@ public static class UiKit
         });
 
     /// <summary>A fixed label from a term, rewritten when the language changes.</summary>
-    public static UiText Term(string name, Transform parent, string key, Vector2 size, Vector2 position, float fontSize, Color color,
+    public static UiText Term(string name, Transform parent, Vector2 size, At at, string key, float fontSize, Color color,
         TextAlign align = TextAlign.Center, FontStyle style = FontStyle.Bold)
     {
-        var text = Text(name, parent, size, position, fontSize, color, "", align, style);
+        var text = Text(name, parent, size, at, "", fontSize, color, align, style);
         text.Entity.AddComponent<LocalizedText>(l => l.Key = key);
         return text;
     }
 
-    public static UiImage Icon(string name, Transform parent, SpriteArt icon, float side, Vector2 position, Color color) =>
-        Image(name, parent, new Vector2(side, side), position, color, icon);
+    public static UiImage Icon(string name, Transform parent, float side, At at, SpriteArt icon, Color color) =>
+        Image(name, parent, new Vector2(side, side), at, icon, color);
 
-    /// <summary>A tappable control with a painted face; <paramref name="onClick"/> is what a tap does.</summary>
-    public static Entity Button(string name, Transform parent, Vector2 size, Vector2 position, SpriteArt face, Color color, Action onClick)
+    /// <summary>A tappable control with a painted face; <paramref name="onClick"/> is what a tap does after the click.</summary>
+    public static Entity Button(string name, Transform parent, Vector2 size, At at, SpriteArt face, Color color, Action onClick)
     {
-        var e = Node(name, parent, size, position);
+        var e = Face(name, parent, size, at, face, color);
+        Pressable(e, onClick);
+        return e;
+    }
+
+    /// <summary>
+    /// Makes a node a button: a tap clicks, then does <paramref name="onClick"/>. A tap that
+    /// <paramref name="accepts"/> turns down does nothing and makes no sound.
+    /// </summary>
+    public static UiButton Pressable(Entity e, Action onClick, Func<bool> accepts = null) =>
+        e.AddComponent<UiButton>(b => b.OnClicked = () =>
+        {
+            if (accepts == null || accepts()) ButtonPress.Run(onClick);
+        });
+
+    /// <summary>
+    /// A switch: a tap flips it and then clicks, in the new setting, so switching the sound on is
+    /// heard and switching it off is not.
+    /// </summary>
+    public static Entity Switch(string name, Transform parent, Vector2 size, At at, SpriteArt face, Color color, Action onFlip)
+    {
+        var e = Face(name, parent, size, at, face, color);
+        e.AddComponent<UiButton>(b => b.OnClicked = () =>
+        {
+            onFlip();
+            ButtonPress.Click();
+        });
+        return e;
+    }
+
+    private static Entity Face(string name, Transform parent, Vector2 size, At at, SpriteArt face, Color color)
+    {
+        var e = Node(name, parent, size, at);
         if (face != null) e.AddComponent<UiImage>(i => { i.Color = color; i.Art = face; });
-        e.AddComponent<UiButton>(b => b.OnClicked = onClick);
         return e;
     }
 
     /// <summary>A pill button with an icon on the left and a label from a term.</summary>
-    public static Entity LabelButton(string name, Transform parent, Vector2 size, Vector2 position, Color color, Color ink,
-        SpriteArt icon, string labelKey, Action onClick, float fontSize = UiStyle.ButtonText)
+    public static Entity LabelButton(string name, Transform parent, Vector2 size, At at, SpriteArt icon, string labelKey, ButtonLook look, Action onClick)
     {
-        var button = Button(name, parent, size, position, UiArt.PillButton, color, onClick);
+        var button = Button(name, parent, size, at, UiArt.PillButton, look.Fill, onClick);
         var lift = size.Y * 0.045f;
         var iconSide = size.Y * 0.46f;
         if (icon == null)
         {
-            Term("Label", button.Transform, labelKey, new Vector2(size.X - 40, size.Y), new Vector2(0, lift), fontSize, ink, style: FontStyle.Heavy);
+            Term("Label", button.Transform, new Vector2(size.X - 40, size.Y), new At(0, lift), labelKey, look.LabelSize, look.Ink, style: FontStyle.Heavy);
             return button;
         }
-        Icon("Icon", button.Transform, icon, iconSide, new Vector2(-size.X / 2 + size.Y * 0.55f, lift), ink);
+        Icon("Icon", button.Transform, iconSide, new At(-size.X / 2 + size.Y * 0.55f, lift), icon, look.Ink);
         var textLeft = -size.X / 2 + size.Y * 0.55f + iconSide * 0.7f;
         var textWidth = size.X / 2 - 24 - textLeft;
-        Term("Label", button.Transform, labelKey, new Vector2(textWidth, size.Y), new Vector2(textLeft + textWidth / 2, lift), fontSize, ink, style: FontStyle.Heavy);
+        Term("Label", button.Transform, new Vector2(textWidth, size.Y), new At(textLeft + textWidth / 2, lift), labelKey, look.LabelSize, look.Ink, style: FontStyle.Heavy);
         return button;
     }
 
     /// <summary>A round button holding only an icon.</summary>
-    public static Entity IconButton(string name, Transform parent, float side, Vector2 position, Color color, SpriteArt icon, Color ink, Action onClick)
+    public static Entity IconButton(string name, Transform parent, float side, At at, SpriteArt icon, ButtonLook look, Action onClick)
     {
-        var button = Button(name, parent, new Vector2(side, side), position, UiArt.CircleButton, color, onClick);
-        Icon("Icon", button.Transform, icon, side * 0.5f, new Vector2(0, side * 0.04f), ink);
+        var button = Button(name, parent, new Vector2(side, side), at, UiArt.CircleButton, look.Fill, onClick);
+        Icon("Icon", button.Transform, side * 0.5f, new At(0, side * 0.04f), icon, look.Ink);
         return button;
     }
 

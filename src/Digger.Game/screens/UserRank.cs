@@ -7,7 +7,7 @@ namespace Digger.Game;
 public static class UserRank
 {
     /// <summary>The player leads the leaderboard (the digger shows its top-ranker sparkle).</summary>
-    public static bool IsTopRanker;
+    public static bool IsTopRanker { get => ProcessState.Current.IsTopRanker; set => ProcessState.Current.IsTopRanker = value; }
 
     public static void ReportScore(int score) { }
     public static void ShowLeaderboard() { }

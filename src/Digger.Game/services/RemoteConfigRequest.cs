@@ -1,6 +1,6 @@
 using System.Globalization;
+using System.Net;
 using System.Text;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Digger.Platform;
 
@@ -15,18 +15,19 @@ public sealed record RemoteConfigResponse(JsonNode Configuration, string Problem
 /// <summary>
 /// The GET of the publisher's configuration endpoint. The transfer runs off the main thread with a
 /// time-out and a cap on the body; its outcome always comes back exactly once, on the main thread,
-/// through the engine's main-thread queue (never inside the call that sent it).
+/// through the engine's main-thread queue (never inside the call that sent it). Redirects are
+/// followed by hand, each new address held to the same rule as the first.
 /// </summary>
 public static class RemoteConfigRequest
 {
     public const string EndpointPath = "/capi/config";
     public const int MaxBodyBytes = 64 * 1024;
     public const float DefaultTimeoutSeconds = 4f;
-    /// <summary>Deeper JSON than this is refused rather than parsed.</summary>
-    public const int MaxJsonDepth = 32;
+    public const int MaxRedirects = 3;
 
-    // one client for the process; each request carries its own time-out
-    private static readonly HttpClient client = new() { Timeout = Timeout.InfiniteTimeSpan };
+    // one client for the process; each request carries its own time-out. The client follows no
+    // redirect itself: it would follow one from this machine to a plain-HTTP host elsewhere.
+    private static readonly HttpClient client = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
 
     public static string Address(string baseUrl, string gameId, RuntimePlatform platform) =>
         $"{baseUrl.TrimEnd('/')}{EndpointPath}?gameid={gameId}&type={(platform == RuntimePlatform.IPhone ? "i" : "a")}";
@@ -81,12 +82,29 @@ public static class RemoteConfigRequest
     private static async Task<string> Fetch(string address, TimeSpan timeout)
     {
         using var cts = new CancellationTokenSource(timeout);
-        using var response = await client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-        await using var stream = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
+        var uri = new Uri(address);
+        for (var redirects = 0; ; redirects++)
+        {
+            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            if (!IsRedirect(response.StatusCode)) return await ReadBody(response, cts.Token).ConfigureAwait(false);
+            if (redirects == MaxRedirects) throw new InvalidDataException($"more than {MaxRedirects} redirects");
+            if (response.Headers.Location is not { } location) throw new InvalidDataException($"a redirect ({(int)response.StatusCode}) without a new address");
+            var next = new Uri(uri, location);
+            if (RefusedAddress(next.AbsoluteUri) is { } refusal) throw new InvalidDataException($"redirected to {next.AbsoluteUri}, not followed: {refusal}");
+            uri = next;
+        }
+    }
+
+    private static bool IsRedirect(HttpStatusCode status) => status is HttpStatusCode.MovedPermanently or HttpStatusCode.Found
+        or HttpStatusCode.SeeOther or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
+
+    private static async Task<string> ReadBody(HttpResponseMessage response, CancellationToken cancel)
+    {
+        await using var stream = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
         var body = new MemoryStream();
         var chunk = new byte[8192];
         int n;
-        while ((n = await stream.ReadAsync(chunk, cts.Token).ConfigureAwait(false)) > 0)
+        while ((n = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
         {
             if (body.Length + n > MaxBodyBytes) throw new InvalidDataException($"the body is larger than {MaxBodyBytes} bytes");
             body.Write(chunk, 0, n);
@@ -96,14 +114,12 @@ public static class RemoteConfigRequest
 
     /// <summary>
     /// A parsed body becomes the configuration; with "errno" 100 its "info" does. A body without an
-    /// integer "errno", or with 100 but no "info" object, still counts as the configuration but is reported.
+    /// integer "errno", or with 100 but no "info" object, still counts as the configuration but is
+    /// reported. A body that repeats a member anywhere is refused whole, so no later read can fail.
     /// </summary>
     public static RemoteConfigResponse Interpret(string body)
     {
-        JsonNode parsed;
-        try { parsed = JsonNode.Parse(body, documentOptions: new JsonDocumentOptions { MaxDepth = MaxJsonDepth }); }
-        catch (JsonException e) { return RemoteConfigResponse.Failed($"the body is not JSON ({e.Message})"); }
-        if (parsed == null) return RemoteConfigResponse.Failed("the body is JSON null");
+        if (OutsideJson.Parse(body, out var refusal) is not { } parsed) return RemoteConfigResponse.Failed($"the body is {refusal}");
         if (parsed is not JsonObject obj || !TryReadErrno(obj, out var errno))
             return new RemoteConfigResponse(parsed, "no integer \"errno\" in the answer");
         if (errno != 100) return new RemoteConfigResponse(parsed, null);

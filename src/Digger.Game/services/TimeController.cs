@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Digger.Platform;
 using R3;
@@ -15,6 +14,8 @@ namespace Digger.Game;
 public class TimeController : Component
 {
     public const string StoreKey = "timer_ctrl_data";
+    /// <summary>Where a stored record that could not be read is kept, since the next save writes over it.</summary>
+    public const string UnreadableRecordKey = StoreKey + "_unreadable";
 
     private static readonly SceneInstance<TimeController> instance = new();
     public static TimeController Instance => instance.Get();
@@ -38,6 +39,9 @@ public class TimeController : Component
 
     // ends the one-second restart timers with the service
     private readonly CancellationTokenSource lifetime = new();
+    // the day of the year the daily values were refreshed for: a day that turns while the game stays
+    // open refreshes nothing until the next load, so a save after midnight must not call them today's
+    private int valuesDayOfYear;
 
     protected override void OnStart()
     {
@@ -50,6 +54,7 @@ public class TimeController : Component
         foreach (var e in floatDailyRefreshes) timerDailyRefreshFloatDic.Add(e.key, new ReactiveProperty<float>(e.refreshValue));
         foreach (var e in countdowns) timerCountdownDic.Add(e.key, new ReactiveProperty<int>(0));
         foreach (var e in countdowns) StartTick(timerCountdownDic[e.key]);
+        valuesDayOfYear = Engine.Clock.Now.DayOfYear;
         RequestVekJsonAndLoadData();
     }
 
@@ -168,16 +173,21 @@ public class TimeController : Component
 
     /// <summary>
     /// Restores the stored values: daily values only when saved on today's day of the year (the year
-    /// is not stored), otherwise their defaults; countdowns lose the seconds spent away.
+    /// is not stored), otherwise their defaults; countdowns lose the seconds spent away. A record that
+    /// is not a JSON object, or repeats a member, is refused whole: the values held stay, and the
+    /// record is copied aside, since the next save writes over it. A member of the wrong kind, a
+    /// missing time or a saved time outside the calendar is told in one warning and read as absent.
     /// </summary>
     public void LoadTimerData()
     {
         var now = Engine.Clock.Now;
         var prefs = Engine.Preferences;
         if (!prefs.HasKey(StoreKey)) return;
-        if (ParseRecord(prefs.GetString(StoreKey)) is not { } record)
+        var text = prefs.GetString(StoreKey);
+        if (OutsideJson.Parse(text, out var refusal) is not JsonObject record)
         {
-            Log.Warning($"daily counters: the stored \"{StoreKey}\" is not a JSON object with each member once; values kept");
+            prefs.SetString(UnreadableRecordKey, text);
+            Log.Warning($"daily counters: the stored \"{StoreKey}\" is unreadable ({refusal ?? "not a JSON object"}); the values held stay, the old text is kept under \"{UnreadableRecordKey}\"");
             return;
         }
         var unusable = new List<string>();
@@ -186,6 +196,7 @@ public class TimeController : Component
         var today = Read<int>(record, "last_day_of_year", unusable) is { } savedDay && savedDay == now.DayOfYear;
         LoadDaily(floatDailyRefreshes, timerDailyRefreshFloatDic, record, "daily_float_", today, unusable);
         LoadDaily(intDailyRefreshes, timerDailyRefreshIntDic, record, "daily_int_", today, unusable);
+        valuesDayOfYear = now.DayOfYear;
         var savedTicks = Read<long>(record, "last_time_ticks", unusable);
         if (savedTicks is < 0 || savedTicks > MaxTicks)
         {
@@ -214,30 +225,26 @@ public class TimeController : Component
         }
     }
 
-    // a member written twice is refused with the whole record, as the game never writes one
-    private static JsonObject ParseRecord(string text)
-    {
-        try { return JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject; }
-        catch (JsonException) { return null; }
-    }
-
     /// <summary>A member of the wanted type, or null when it is absent or of another type (then named in <paramref name="unusable"/>).</summary>
     private static T? Read<T>(JsonObject record, string member, List<string> unusable) where T : struct
     {
-        if (!record.TryGetPropertyValue(member, out var node)) return null;
-        if (node is JsonValue v && v.TryGetValue<T>(out var value)) return value;
+        if (!record.ContainsKey(member)) return null;
+        if (OutsideJson.Member<T>(record, member) is { } value) return value;
         unusable.Add(member);
         return null;
     }
 
-    /// <summary>Writes now, then every daily float, daily integer and countdown, each group in configuration order.</summary>
+    /// <summary>
+    /// Writes now, the day the daily values belong to (today's, unless the day turned since they were
+    /// loaded), then every daily float, daily integer and countdown, each group in configuration order.
+    /// </summary>
     public void SaveTimerData()
     {
         var now = Engine.Clock.Now;
         var record = new JsonObject
         {
             ["last_time_ticks"] = now.Ticks,
-            ["last_day_of_year"] = now.DayOfYear,
+            ["last_day_of_year"] = valuesDayOfYear,
         };
         foreach (var e in floatDailyRefreshes) record["daily_float_" + e.key] = DecimalNumber(timerDailyRefreshFloatDic[e.key].Value);
         foreach (var e in intDailyRefreshes) record["daily_int_" + e.key] = timerDailyRefreshIntDic[e.key].Value;

@@ -17,6 +17,7 @@ public sealed class Engine : IDisposable
         Options = options ?? new EngineOptions();
         Current = this;
         Log = new Log(Options.DataDirectory, Options.EchoLogToConsole, Options.LogFileName);
+        if (Options.CommandLine != null) Log.Started(Options.Version, Options.CommandLine);
         Time = new EngineTime();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
@@ -24,9 +25,9 @@ public sealed class Engine : IDisposable
         Scenes = new SceneManager(this);
         Random = new GameRandom(Options.Seed);
         MainThread = new MainThreadQueue();
-        Clock = new LocalClock(Options.ClockStart);
+        Clock = new LocalClock(Options.ClockStart, Options.DaySeconds);
         App = new AppState(this, Options.Platform, Options.Version);
-        Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
+        Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight, Log);
         Input = new InputState(this);
         Physics = new PhysicsWorld();
         Input.AddTargetFinder(new WorldPointerTargets(this));
@@ -39,7 +40,7 @@ public sealed class Engine : IDisposable
         ScrambledPreferences = Options.DataDirectory == null
             ? ScrambledPreferences.InMemory(Log)
             : ScrambledPreferences.Open(Path.Combine(Options.DataDirectory, "saved.dat"), Options.ScrambleKey, Log);
-        Localization = new Localization(Preferences, Log);
+        Localization = new Localization(Preferences, Log, Options.FirstStartLanguage);
         FrameProvider = new EngineFrameProvider(this);
         TimeProvider = new EngineTimeProvider(this);
         ObservableSystem.DefaultFrameProvider = FrameProvider;
@@ -77,16 +78,16 @@ public sealed class Engine : IDisposable
     /// <summary>The camera that draws the world (the first enabled camera with the main flag).</summary>
     public Camera MainCamera => Camera.Main;
 
-    /// <summary>Called by the host after the draw step, with the frame's drawing; null when headless.</summary>
-    public Action Draw { get; set; }
-
     public bool QuitRequested => App.QuitRequested;
 
     internal readonly List<Camera> Cameras = new();
-    /// <summary>Enabled world drawables (not under a canvas), in enable order.</summary>
-    public readonly List<Drawable> Drawables = new();
-    /// <summary>Enabled UI canvases.</summary>
-    public readonly List<UiCanvas> Canvases = new();
+    internal readonly List<Drawable> EnabledDrawables = new();
+    internal readonly List<UiCanvas> EnabledCanvases = new();
+
+    /// <summary>Enabled world drawables (not under a canvas), in enable order: what a frame sink draws of the world.</summary>
+    public IReadOnlyList<Drawable> Drawables => EnabledDrawables;
+    /// <summary>Enabled UI canvases in their sort order, drawn after the world.</summary>
+    public IReadOnlyList<UiCanvas> Canvases => EnabledCanvases;
 
     private int outsideWork;
 
@@ -155,10 +156,12 @@ public sealed class Engine : IDisposable
     /// a condition → scheduled calls and timers → tweens and animation → late-frame callbacks → draw
     /// → end-of-frame routines → removal of destroyed entities → scene activation.
     /// </summary>
-    public void Tick(float realDelta)
+    /// <param name="sink">Where the host draws this frame; null draws nothing (headless).</param>
+    public void Tick(float realDelta, IFrameSink sink = null)
     {
         Current = this;
         using var context = MainThreadQueue.Enter(MainThread);
+        Screen.AnnounceNewShape();
         Time.BeginFrame(App.IsPaused ? 0f : realDelta);
         Clock.Advance(Time.Delta);
         Audio.Update(Time.UnscaledDelta);
@@ -185,7 +188,7 @@ public sealed class Engine : IDisposable
         Tweens.Update(Time.Delta);
         Lifecycle.RunAnimate();
         Lifecycle.RunLateFrame();
-        try { Draw?.Invoke(); } catch (Exception e) { Log.Exception(e, "draw"); }
+        try { sink?.DrawFrame(this); } catch (Exception e) { Log.Exception(e, "draw"); }
         Routines.RunEndOfFrame();
         Lifecycle.FlushDestroyed();
         Lifecycle.Compact();

@@ -5,7 +5,7 @@ namespace Digger.Platform;
 /// <summary>
 /// Texts shown to the player, looked up by term key in the current language. The term table is read
 /// from <see cref="Folder"/> on first use; the chosen language is kept in the preferences so that it
-/// survives restarts. Nothing here throws: a missing text is the key itself, with one warning per key.
+/// survives restarts (the first start, with none kept, takes the system's when the table has it). Nothing here throws: a missing text is the key itself, with one warning per key.
 /// </summary>
 public sealed class Localization
 {
@@ -20,10 +20,13 @@ public sealed class Localization
     private TermTable table;
     private string language;
 
-    internal Localization(Preferences preferences, Log log)
+    private readonly string firstStartLanguage;
+
+    internal Localization(Preferences preferences, Log log, string firstStartLanguage)
     {
         this.preferences = preferences;
         this.log = log;
+        this.firstStartLanguage = firstStartLanguage;
     }
 
     /// <summary>Raised after <see cref="CurrentLanguage"/> changed, so that shown texts can be refreshed.</summary>
@@ -110,6 +113,13 @@ public sealed class Localization
     {
         if (table != null) return;
         table = Load();
+        if (!preferences.HasKey(LanguageKey) && table.HasLanguage(firstStartLanguage))
+        {
+            // the first start speaks the system's language, and keeps it until the player switches
+            language = firstStartLanguage;
+            preferences.SetString(LanguageKey, language);
+            return;
+        }
         var stored = preferences.GetString(LanguageKey, TermTable.FallbackLanguage);
         if (table.HasLanguage(stored)) language = stored;
         else

@@ -36,12 +36,12 @@ public abstract class Drawable : Component
     protected internal override void OnEnable()
     {
         Canvas = UiCanvas.Of(Transform);
-        if (Canvas == null) Engine.Drawables.Add(this);
+        if (Canvas == null) Engine.EnabledDrawables.Add(this);
     }
 
     protected internal override void OnDisable()
     {
-        if (Canvas == null) Engine.Drawables.Remove(this);
+        if (Canvas == null) Engine.EnabledDrawables.Remove(this);
         Canvas = null;
     }
 }

@@ -67,9 +67,12 @@ public class Preferences
 
     private void Load()
     {
-        if (!File.Exists(path)) return;
+        var folder = Directory.Exists(path);
+        if (!folder && !File.Exists(path)) return;
         try
         {
+            // a folder in the file's place would make every save fail: it is set aside like a broken file
+            if (folder) throw new IOException("a folder stands where the store file belongs");
             var text = decode(File.ReadAllBytes(path));
             if (JsonNode.Parse(text) is not JsonObject obj) throw new InvalidDataException("the store is not a JSON object");
             foreach (var (k, v) in obj) values[k] = v?.DeepClone();
@@ -78,7 +81,11 @@ public class Preferences
         {
             values.Clear();
             SetAsidePath = FreeSetAsidePath();
-            try { File.Move(path, SetAsidePath, overwrite: false); }
+            try
+            {
+                if (folder) Directory.Move(path, SetAsidePath);
+                else File.Move(path, SetAsidePath, overwrite: false);
+            }
             catch (Exception moveError) { log.Error($"could not set aside {path}: {moveError.Message}"); }
             log.Warning($"preferences store {Path.GetFileName(path)} is unreadable ({e.Message}); kept as {Path.GetFileName(SetAsidePath)}, starting empty");
         }
@@ -89,7 +96,7 @@ public class Preferences
     {
         var stem = $"{path}.unreadable-{DateTime.Now:yyyyMMddHHmmss}";
         var candidate = stem;
-        for (var n = 2; File.Exists(candidate); n++) candidate = $"{stem}-{n}";
+        for (var n = 2; Path.Exists(candidate); n++) candidate = $"{stem}-{n}";
         return candidate;
     }
 
@@ -125,17 +132,25 @@ public sealed class ScrambledPreferences : Preferences
 
 public static class AtomicFile
 {
-    /// <summary>Writes a temporary file beside the target, flushes it to disk and renames it over the target.</summary>
+    /// <summary>Writes a temporary file beside the target, flushes it to disk and renames it over the target; a failed write takes its temporary file away.</summary>
     public static void Write(string path, byte[] bytes)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var temp = path + ".tmp";
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            fs.Write(bytes, 0, bytes.Length);
-            fs.Flush(flushToDisk: true);
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes, 0, bytes.Length);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
         }
-        File.Move(temp, path, overwrite: true);
+        catch
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+            throw;
+        }
     }
 }

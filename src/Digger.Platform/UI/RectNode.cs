@@ -21,6 +21,11 @@ public sealed class RectNode : Component
     public Vector2 StretchMargin { get; set; }
     /// <summary>Taps on the rectangle stop here (buttons, panels, popups' backdrops).</summary>
     public bool BlocksPointer { get; set; }
+    /// <summary>
+    /// False: this element and everything under it still cover what lies behind them, but take no
+    /// presses, taps or drags (a screen on its way out).
+    /// </summary>
+    public bool TakesInput { get; set; } = true;
 
     public float Width => Size.X;
     public float Height => Size.Y;
@@ -77,4 +82,12 @@ public sealed class RectNode : Component
     }
 
     public UiCanvas Canvas => UiCanvas.Of(Transform);
+
+    /// <summary>Whether a finger on <paramref name="target"/> may act on it: no rectangle on it or above it has input switched off.</summary>
+    public static bool InputReaches(Entity target)
+    {
+        for (var t = target?.Transform; t != null; t = t.Parent)
+            if (t.Entity.GetComponent<RectNode>() is { TakesInput: false }) return false;
+        return true;
+    }
 }

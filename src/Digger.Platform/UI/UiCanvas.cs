@@ -41,18 +41,18 @@ public sealed class UiCanvas : Component, IPointerTargetFinder
 
     protected internal override void OnEnable()
     {
-        Engine.Canvases.Add(this);
-        Engine.Canvases.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        Engine.EnabledCanvases.Add(this);
+        Engine.EnabledCanvases.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
         Engine.Input.AddTargetFinder(this);
-        Engine.Screen.Resized += Relayout;
+        Engine.Screen.CanvasesChanged += Relayout;
         Relayout();
     }
 
     protected internal override void OnDisable()
     {
-        Engine.Canvases.Remove(this);
+        Engine.EnabledCanvases.Remove(this);
         Engine.Input.RemoveTargetFinder(this);
-        Engine.Screen.Resized -= Relayout;
+        Engine.Screen.CanvasesChanged -= Relayout;
     }
 
     /// <summary>Re-applies anchors and stretching of every rectangle below the canvas (after a resize).</summary>

@@ -8,7 +8,7 @@ public class BootTests
     /// <summary>The boot scene as the app builds it, followed by a stand-in game scene; counts the daily counters' loads.</summary>
     private sealed class Boot : IDisposable
     {
-        public Boot(string configUrl, string videos = "instant", Action<Scene> gameScene = null)
+        public Boot(string configUrl, VideoMode videos = VideoMode.Instant, Action<Scene> gameScene = null)
         {
             var launch = new GameLaunch { ConfigUrl = configUrl, Videos = videos };
             S.Engine.Scenes.Register(new SceneDefinition(BootScene.Name, scene => BootScene.Build(scene, launch)));
@@ -28,7 +28,7 @@ public class BootTests
         public void Dispose() => S.Dispose();
     }
 
-    public enum Peer { NoAddress, InfoWithText, InfoWithNumber, OtherErrno, NotJson, Silent, Refused, HugeBody }
+    public enum Peer { NoAddress, InfoWithText, InfoWithNumber, OtherErrno, NotJson, RepeatedMember, Silent, Refused, HugeBody }
 
     private static LoopbackConfigServer PeerFor(Peer peer, out string url)
     {
@@ -38,6 +38,7 @@ public class BootTests
             Peer.InfoWithNumber => LoopbackConfigServer.Answering("{\"errno\":100,\"info\":{\"PopupVideoCount\":5}}"),
             Peer.OtherErrno => LoopbackConfigServer.Answering("{\"errno\":200,\"PopupVideoCount\":\"6\",\"info\":{\"PopupVideoCount\":\"9\"}}"),
             Peer.NotJson => LoopbackConfigServer.Answering("<html><body>502 Bad Gateway</body></html>"),
+            Peer.RepeatedMember => LoopbackConfigServer.Answering("{\"errno\":100,\"info\":{\"PopupVideoCount\":\"5\",\"PopupVideoCount\":\"6\"}}"),
             Peer.Silent => LoopbackConfigServer.Silent(),
             Peer.HugeBody => LoopbackConfigServer.Flooding(4 * 1024 * 1024),
             _ => null,
@@ -57,6 +58,7 @@ public class BootTests
     [InlineData(Peer.InfoWithNumber, 5, null)]
     [InlineData(Peer.OtherErrno, 6, null)] // the whole answer is searched
     [InlineData(Peer.NotJson, 3, "the body is not JSON")]
+    [InlineData(Peer.RepeatedMember, 3, "Duplicate property 'PopupVideoCount'")] // refused whole: neither 5 nor 6
     [InlineData(Peer.Silent, 3, "no answer within 1 s")]
     [InlineData(Peer.Refused, 3, "refused")]
     [InlineData(Peer.HugeBody, 3, "larger than 65536 bytes")]
@@ -74,6 +76,7 @@ public class BootTests
         Assert.Equal(offersADay, boot.Timers.GetIntDailyRefresh(TimeCtrlKey.PopupVideoCount).Value);
         if (server != null) Assert.Contains("GET /capi/config?gameid=1207&type=a HTTP/1.1", server.RequestLines);
         if (logged != null) Assert.True(boot.S.Log.Contains(logged), string.Join("\n", boot.S.Log.Recent));
+        Assert.True(boot.S.Log.ErrorCount == 0, string.Join("\n", boot.S.Log.Recent));
     }
 
     [Fact]
@@ -106,10 +109,9 @@ public class BootTests
     [Fact]
     public void TheAppBuildsTheBootSceneFirstAndTheGameSceneSecond()
     {
-        using var s = new ServiceEngine();
-        GameApp.Install(s.Engine, new GameLaunch());
+        using var engine = GameComposition.Build(new GameLaunch()).Engine;
 
-        Assert.Equal(new[] { BootScene.Name, GameScene.Name }, s.Engine.Scenes.BuildList.Select(d => d.Name));
+        Assert.Equal(new[] { BootScene.Name, GameScene.Name }, engine.Scenes.BuildList.Select(d => d.Name));
     }
 
     [Fact]
@@ -148,10 +150,10 @@ public class BootTests
     }
 
     [Theory]
-    [InlineData("simulated", typeof(SimulatedAdLibrary))]
-    [InlineData("none", typeof(NoFillAdLibrary))]
-    [InlineData("instant", null)]
-    public void TheVideosOptionPicksTheDesktopLibrary(string videos, Type library)
+    [InlineData(VideoMode.Simulated, typeof(SimulatedAdLibrary))]
+    [InlineData(VideoMode.None, typeof(NoFillAdLibrary))]
+    [InlineData(VideoMode.Instant, null)]
+    public void TheVideosOptionPicksTheDesktopLibrary(VideoMode videos, Type library)
     {
         using var boot = new Boot(null, videos);
         Assert.True(boot.S.RunUntil(() => boot.GameShown));
@@ -159,7 +161,7 @@ public class BootTests
 
         var ads = AdManager.Instance;
         Assert.Equal(library, ads.library?.GetType());
-        Assert.Equal(videos != "none", ads.IsVideoAvaliable(""));
+        Assert.Equal(videos != VideoMode.None, ads.IsVideoAvaliable(""));
     }
 
     [Fact]
@@ -177,5 +179,20 @@ public class BootTests
         Assert.Equal(new[] { "LowerUser", "PopupVideo" }, counters["countdowns"].AsObject().Select(m => m.Key));
         Assert.Equal("7", (string)counters["remote"]["PopupVideoCount"]);
         Assert.True(JsonNode.DeepEquals(counters["remote"], counters["timerRemote"]));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1600, 900)]
+    [InlineData(2560, 1080)]
+    public void TheSplashsGroundReachesBothSidesOfAnyWindow(int width, int height)
+    {
+        using var engine = GameComposition.Build(new GameLaunch { Videos = VideoMode.Instant }, new HostServices { Screen = (width, height) }).Engine;
+        engine.Start();
+        var ground = engine.Scenes.Active.AllEntities().Single(e => e.Name == "Ground");
+        var halfWidth = ground.GetComponent<Sprite>().Size.X / 2 * ground.Transform.LossyScale.X;
+        var camera = engine.MainCamera;
+        Assert.True(halfWidth >= camera.HalfWidth + MathF.Abs(camera.Transform.Position.X - ground.Transform.Position.X),
+            $"the ground reaches {halfWidth:F2} either side, the view {camera.HalfWidth:F2}");
     }
 }

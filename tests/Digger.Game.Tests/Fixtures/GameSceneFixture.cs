@@ -14,8 +14,9 @@ public class GameSceneFixture : IDisposable
 
     public GameSceneFixture(DateTime? now = null, string dataDirectory = null)
     {
-        Setting.ResetProcessCounters();
-        Engine = new Engine(new EngineOptions { ClockStart = now ?? DefaultNow, DataDirectory = dataDirectory });
+        ProcessState.Reset();
+        // the stores opened as the game opens them, so a store folder's files are the game's
+        Engine = new Engine(GameComposition.EngineOptions(new GameLaunch { Clock = now ?? DefaultNow, DataDirectory = dataDirectory }, new HostServices()));
         UI = Entity.Create("UI").AddComponent<RecordingUIManager>();
         Background = Entity.Create("Background").AddComponent<RecordingBackgroundManager>();
         Colors = Entity.Create("MapColor").AddComponent<MapColorManager>(c => c.bgManager = Background);

@@ -103,6 +103,9 @@ public class GameDataJsonTests
         { "{\"skinList\":\"all\"}", d => string.Join(",", d.skinList.Select(s => $"{s.index}:{s.state}")), "0:Equip", "skinList" },
         { "{\"LastAddedMission\":\"2024-01-31\"}", d => d.LastAddedMission, null, "LastAddedMission" },
         { "{\"LastAddedMission\":20240131235959}", d => d.LastAddedMission, null, "LastAddedMission" },
+        { "{\"LastAddedMission\":\"\\ud800\"}", d => d.LastAddedMission, null, "LastAddedMission" },
+        { "{\"Stage\":1,\"Stage\":2}", d => d.Stage, 2, "Stage appears more than once" },
+        { "{\"Stage\":1,\"\\udc00\":2}", d => d.Stage, 1, "the state has a member name" },
     };
 
     [Theory]

@@ -52,17 +52,4 @@ public class SettingTests : IDisposable
         Assert.Equal(1, fx.Store.GetInt(key, -5));
         Assert.True(Settings[key].Read());
     }
-
-    [Fact]
-    public void ProcessCountersStartAgainAtTheirFirstValues()
-    {
-        Setting.GameContinuousPlayingCount = 4;
-        Setting.MissionFailNumber = 12;
-        Setting.PastSelectedBGIndex = 3;
-        Setting.PlayedBGMIndex = 1;
-
-        Setting.ResetProcessCounters();
-
-        Assert.Equal((0, -1, -1, -1), (Setting.GameContinuousPlayingCount, Setting.MissionFailNumber, Setting.PastSelectedBGIndex, Setting.PlayedBGMIndex));
-    }
 }

@@ -20,9 +20,10 @@ public class BackgroundTests
         public readonly BackgroundManager Background;
         public readonly SoundManager Sound;
 
-        public BackgroundScene(int width = 540, int height = 960)
+        public BackgroundScene(int width = 540, int height = 960, bool resolutionManager = false)
         {
             World = new PresentationWorld(width, height);
+            if (resolutionManager) Entity.Create("Resolution").AddComponent<ResolutionManager>();
             Run = World.AddRunController();
             Camera = Entity.Create("Main Camera").AddComponent<Camera>();
             Background = PresentationSceneData.BuildBackground(Camera);
@@ -134,6 +135,27 @@ public class BackgroundTests
         s.World.Frames(3);
         Assert.Equal(2, s.Background.reSortCount);
         Assert.Same(tiles[1], s.Background.Tf_Bgs[^1]);
+    }
+
+    [Fact]
+    public void TilesScaledWithAWideScreenKeepTheirScaledSpacingWhenRecycled()
+    {
+        using var s = new BackgroundScene(960, 960, resolutionManager: true);
+        s.Run.IsGame = true;
+        s.World.Frames(1);
+        var scale = 4f / 3f; // the play area of a square window is 3:4, as wide as it gets
+        var tiles = s.Background.Tf_Bgs.ToArray();
+        Assert.Equal(11.38f * scale, tiles[0].Position.Y - tiles[1].Position.Y, 3);
+        var lastY = tiles[^1].Position.Y;
+
+        s.Camera.Transform.Position = new Vector3(0, -11.38f * scale + 0.01f, -10);
+        s.World.Frames(3);
+        Assert.Equal(0, s.Background.reSortCount);
+
+        s.Camera.Transform.Position = new Vector3(0, -11.38f * scale - 0.01f, -10);
+        s.World.Frames(3);
+        Assert.Equal(1, s.Background.reSortCount);
+        Assert.Equal(lastY - 11.38f * scale, tiles[0].Position.Y, 3);
     }
 
     [Fact]

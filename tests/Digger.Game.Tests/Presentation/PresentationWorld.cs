@@ -5,8 +5,8 @@ namespace Digger.Game.Tests;
 /// <summary>
 /// A fresh engine for the camera, background, effects and sound: objects made with
 /// <see cref="Entity.Create(string, Transform)"/> come alive at once, and the tests move time on
-/// with <see cref="Frames"/> or <see cref="Seconds"/> at 60 frames a second. The process-wide
-/// counters and the previous theme are back at their start values.
+/// with <see cref="Frames"/> or <see cref="Seconds"/> at 60 frames a second. What the game keeps
+/// for the process (counters, previous theme) is back at its start values.
 /// </summary>
 public sealed class PresentationWorld : IDisposable
 {
@@ -14,8 +14,7 @@ public sealed class PresentationWorld : IDisposable
 
     public PresentationWorld(int width = 540, int height = 960, int seed = 7, EngineOptions options = null)
     {
-        Setting.ResetProcessCounters();
-        MapColorManager.PastIndex = -1;
+        ProcessState.Reset();
         options ??= new EngineOptions();
         options.Seed = seed;
         options.ScreenWidth = width;

@@ -12,7 +12,6 @@ public class SoundVibrationTests
             .Answer("android.os.VibrationEffect.DEFAULT_AMPLITUDE", -1)
             .Answer("android.app.Activity#getSystemService", java.NewHandle("android.os.Vibrator"))
             .Answer("android.os.VibrationEffect.createOneShot", java.NewHandle("android.os.VibrationEffect"));
-        Utilities.ResetVibration();
         var world = new PresentationWorld(options: new EngineOptions { Platform = RuntimePlatform.Android, JavaBridge = java });
         return (world, java);
     }
@@ -48,9 +47,22 @@ public class SoundVibrationTests
     }
 
     [Fact]
+    public void ANewEngineVibratesThroughItsOwnPhone()
+    {
+        var (first, firstJava) = Phone(33);
+        using (first) Utilities.Vibrate(false);
+        var (second, secondJava) = Phone(25);
+        using var _ = second;
+
+        Utilities.Vibrate(false);
+
+        Assert.Contains("android.os.Vibrator.vibrate(20)", secondJava.Calls);
+        Assert.Equal(1, firstJava.Calls.Count(c => c.StartsWith("android.os.Vibrator.vibrate")));
+    }
+
+    [Fact]
     public void OnTheDesktopNothingIsCalled()
     {
-        Utilities.ResetVibration();
         using var world = new PresentationWorld();
 
         Utilities.Vibrate(false); // the desktop bridge throws on any call, so reaching the end means none was made

@@ -159,3 +159,33 @@ public class InRunDisplayTests
         Assert.Equal("0", fx.UI.retryUI.Text_CurScore.Text);
     }
 }
+
+public class InRunDisplayInTheGameTests
+{
+    private static Rect CanvasRect(Transform t)
+    {
+        var rect = t.Entity.GetComponent<RectNode>();
+        var c = rect.CanvasCenter;
+        return new Rect(c.X - rect.Width / 2, c.Y - rect.Height / 2, rect.Width, rect.Height);
+    }
+
+    [Theory]
+    [InlineData(4, "Die: 100")]
+    [InlineData(5, "/650")]
+    [InlineData(8, "m/50m")]
+    public void InATimedMissionTheGoalSitsBesideTheClockOnceTheRunIsUnderWay(int mission, string goalEnd)
+    {
+        using var fx = new WholeGameFixture(d => ScreensSavedState.OpenMissions(d.Missions, mission));
+        fx.StartMission(mission);
+        fx.RunSeconds(1f);
+
+        var game = fx.UI.gameUI;
+        Assert.True(game.timer.Entity.ActiveInHierarchy);
+        Assert.EndsWith(goalEnd, game.missionText.missionText.Text);
+        var goalCard = CanvasRect(game.missionText.Transform);
+        var clockCard = CanvasRect(game.timer.Transform);
+        Assert.True(goalCard.XMax <= clockCard.X, $"goal card {goalCard} reaches into the clock card {clockCard}");
+        var half = fx.UI.Tf_Canvas.Width / 2;
+        Assert.True(goalCard.X >= -half, $"goal card {goalCard} leaves the screen");
+    }
+}

@@ -344,3 +344,37 @@ public class MissionScreenTests
         Assert.True(fx.Find(CellPath(27)).GetComponent<UiImage>().Visible);
     }
 }
+
+public class MissionScreenInTheGameTests
+{
+    [Fact]
+    public void ACellTappedWhileTheListSlidesAwayOpensNothingAndTheBackKeyWorksOnTheStartScreen()
+    {
+        using var fx = new WholeGameFixture(d => OpenMissions(d.Missions, 3));
+        fx.Tap("UI/StartUI/MissionButton");
+        fx.RunSeconds(MissionUI.SlideSeconds + 0.1f);
+        fx.Tap("UI/MissionUI/List/Header/BackButton");
+
+        // a finger near the foot of mission 1's cell: the falling cell is still under it when it comes up a frame later
+        var input = fx.Engine.Input;
+        var cell = fx.Find(WholeGameFixture.MissionCell(1));
+        var rect = cell.GetComponent<RectNode>();
+        var at = rect.Canvas.CanvasToScreen(rect.CanvasCenter - new Vector2(0, rect.Height * 0.45f));
+        Assert.InRange(at.Y, 0, fx.Engine.Screen.Height);
+        Assert.Same(cell, input.FindTarget(at));
+        input.SetFinger(0, at);
+        fx.Tick();
+        Assert.Same(cell, input.FindTarget(at));
+        input.SetFinger(0, null);
+        fx.Tick();
+        fx.RunSeconds(MissionUI.SlideSeconds);
+
+        Assert.Empty(fx.Popups);
+        Assert.True(fx.Shown("UI/StartUI"));
+        Assert.False(fx.Shown("UI/MissionUI"));
+        Assert.False(fx.UI.missionUI.Go_StartItem.ActiveSelf);
+        fx.Back();
+        Assert.True(fx.BackKey.IsQuitMessage);
+        Assert.Single(fx.Popups);
+    }
+}

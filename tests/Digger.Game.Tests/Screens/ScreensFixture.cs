@@ -10,9 +10,8 @@ namespace Digger.Game.Tests;
 /// and a digger that is ready to dig at once. The scene is built at construction and its start runs
 /// at the first tick; a reload builds it again, and the properties follow the new objects.
 /// </summary>
-public sealed class ScreensFixture : IDisposable
+public sealed class ScreensFixture : SceneDriver
 {
-    public const float FrameTime = 1f / 60f;
     public static readonly DateTime DefaultNow = new(2024, 3, 10, 12, 0, 0, DateTimeKind.Local);
 
     /// <summary>Set before the scene is built (the constructor's <c>setUp</c>) to shape what the services hold.</summary>
@@ -28,8 +27,7 @@ public sealed class ScreensFixture : IDisposable
 
     public ScreensFixture(int width = 540, int height = 960, RuntimePlatform platform = RuntimePlatform.Desktop, Action<Services> setUp = null)
     {
-        Setting.ResetProcessCounters();
-        UserRank.IsTopRanker = false;
+        ProcessState.Reset();
         setUp?.Invoke(Given);
         Engine = new Engine(new EngineOptions { ClockStart = DefaultNow, ScreenWidth = width, ScreenHeight = height, Platform = platform });
         Engine.Scenes.Register(new SceneDefinition(BootScene.Name, _ => { }));
@@ -38,9 +36,9 @@ public sealed class ScreensFixture : IDisposable
     }
 
     public Services Given { get; } = new();
-    public Engine Engine { get; }
     public Log Log => Engine.Log;
-    public UIManager UI { get; private set; }
+    private UIManager ui;
+    public override UIManager UI => ui;
     public DigGameManager Game { get; private set; }
     public BackButtonManager BackKey { get; private set; }
     public StandInAds Ads { get; private set; }
@@ -71,53 +69,10 @@ public sealed class ScreensFixture : IDisposable
         Sound = Entity.Create("Sound").AddComponent<RecordingSound>();
         Entity.Create("Resolution").AddComponent<ResolutionManager>();
         BackKey = ScreensSceneData.BuildBackButtonManager();
-        UI = ScreensSceneData.Build();
+        ui = ScreensSceneData.Build();
         Digger = Entity.Create("Digger").AddComponent<StandInDigger>();
         Game = Entity.Create("GameManager").AddComponent<DigGameManager>(m => m.character = Digger);
     }
-
-    public void Tick(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Engine.Tick(FrameTime);
-    }
-
-    public void RunSeconds(float seconds) => Tick((int)MathF.Ceiling(seconds / FrameTime));
-
-    /// <summary>Whatever the player's finger lands on at the object's place gets the tap: a finger down for one frame, then up.</summary>
-    public void Tap(string path)
-    {
-        var at = InputScript.ScreenPointOf(Engine, path) ?? throw new Xunit.Sdk.XunitException($"nothing shown at {path} to tap");
-        Engine.Input.SetFinger(0, at);
-        Tick();
-        Engine.Input.SetFinger(0, null);
-        Tick();
-    }
-
-    /// <summary>The back key, read at the next physics step.</summary>
-    public void Back()
-    {
-        Engine.Input.PressBack();
-        Tick();
-    }
-
-    public Entity Find(string path)
-    {
-        var parts = path.Split('/', 2);
-        var root = Engine.Scenes.Active.FindRoot(parts[0]);
-        var t = parts.Length == 1 ? root?.Transform : root?.Transform.Find(parts[1]);
-        return t?.Entity;
-    }
-
-    public bool Shown(string path) => Find(path)?.ActiveInHierarchy ?? false;
-
-    public string TextAt(string path) => Find(path)?.GetComponent<UiText>()?.Text;
-
-    /// <summary>The popups open now, oldest first.</summary>
-    public List<Entity> Popups => UI.Tf_PopupParent.Children.Select(c => c.Entity).Where(e => !e.IsDestroyed).ToList();
-
-    public T Popup<T>() where T : class => Popups.Select(p => p.GetComponent<T>()).LastOrDefault(c => c != null);
-
-    public void Dispose() => Engine.Dispose();
 }
 
 /// <summary>A video service whose videos are ready or not as told, and that finish only when the test says so.</summary>
@@ -167,11 +122,30 @@ public sealed class StandInSdk : QXSDK
 public sealed class RecordingSound : SoundManager
 {
     public List<string> Played { get; } = new();
+    /// <summary>The sounds asked for while the sound setting was on: the ones a player hears.</summary>
+    public List<string> Heard { get; } = new();
     public int MusicReapplied { get; private set; }
 
     protected override void OnStart() { }
 
-    public override void Play(string key, float delay = 0f, bool loop = false) => Played.Add(key);
+    /// <summary>Set: the next sound asked for throws <see cref="SoundAsked"/>, so whatever asked goes no further.</summary>
+    public bool StopAtNextSound { get; set; }
+
+    public sealed class SoundAsked(string key) : Exception(key)
+    {
+        public string Key { get; } = key;
+    }
+
+    public override void Play(string key, float delay = 0f, bool loop = false)
+    {
+        if (StopAtNextSound)
+        {
+            StopAtNextSound = false;
+            throw new SoundAsked(key);
+        }
+        Played.Add(key);
+        if (Setting.IsSound) Heard.Add(key);
+    }
 
     public override void SetBGM() => MusicReapplied++;
 }

@@ -203,6 +203,17 @@ public class SkinScreenTests
     }
 
     [Fact]
+    public void ThePurchaseIsHeardAfterTheClicksOfItsTwoPresses()
+    {
+        using var s = new Screen(d => d.Coin.Value = 100);
+        s.Select(3);
+        s.Fx.Sound.Played.Clear();
+        s.Fx.Tap($"{Info}/BuyButton");
+        s.Fx.Tap(Ok);
+        Assert.Equal(new[] { SoundKeys.Click, SoundKeys.Click, SoundKeys.Buy }, s.Fx.Sound.Played);
+    }
+
+    [Fact]
     public void CancellingThePurchaseKeepsTheCoins()
     {
         using var s = new Screen(d => d.Coin.Value = 100);
@@ -337,8 +348,8 @@ public class SkinScreenTests
     /// <summary>A carousel page of its own on the interface's canvas, <paramref name="x"/> canvas units right of the middle.</summary>
     private static (SkUIContainer Container, Transform Item) Page(ScreensFixture fx, float x)
     {
-        var page = UiKit.Node("TestPage", fx.UI.Tf_Canvas.Transform, new Vector2(300, 600), new Vector2(x, 0));
-        var item = UiKit.Node("Item", page.Transform, new Vector2(200, 200), new Vector2(0, -70));
+        var page = UiKit.Node("TestPage", fx.UI.Tf_Canvas.Transform, new Vector2(300, 600), new At(x, 0));
+        var item = UiKit.Node("Item", page.Transform, new Vector2(200, 200), new At(0, -70));
         var container = page.AddComponent<SkUIContainer>(c => c.Tf_Item = item.Transform);
         return (container, item.Transform);
     }

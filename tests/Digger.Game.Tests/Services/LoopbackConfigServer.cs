@@ -7,11 +7,12 @@ namespace Digger.Game.Tests;
 
 /// <summary>
 /// A real HTTP peer on 127.0.0.1 for the configuration request: it answers a fixed body, accepts and
-/// never answers, or streams a body far larger than any configuration. It records each request line.
+/// never answers, streams a body far larger than any configuration, or sends the asker on elsewhere
+/// with a 302. It records each request line.
 /// </summary>
 public sealed class LoopbackConfigServer : IDisposable
 {
-    private enum Behaviour { Answer, Hang, Flood }
+    private enum Behaviour { Answer, Hang, Flood, Redirect }
 
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource stop = new();
@@ -19,12 +20,14 @@ public sealed class LoopbackConfigServer : IDisposable
     private readonly Behaviour behaviour;
     private readonly byte[] body;
     private readonly int floodBytes;
+    private readonly Func<string, string> location;
 
-    private LoopbackConfigServer(Behaviour behaviour, string body = "", int floodBytes = 0)
+    private LoopbackConfigServer(Behaviour behaviour, string body = "", int floodBytes = 0, Func<string, string> location = null)
     {
         this.behaviour = behaviour;
         this.body = Encoding.UTF8.GetBytes(body);
         this.floodBytes = floodBytes;
+        this.location = location;
         listener.Start();
         _ = AcceptLoop();
     }
@@ -32,6 +35,8 @@ public sealed class LoopbackConfigServer : IDisposable
     public static LoopbackConfigServer Answering(string body) => new(Behaviour.Answer, body);
     public static LoopbackConfigServer Silent() => new(Behaviour.Hang);
     public static LoopbackConfigServer Flooding(int bytes) => new(Behaviour.Flood, floodBytes: bytes);
+    /// <summary>Answers every request with a 302 to the address made from this server's own <see cref="BaseUrl"/>.</summary>
+    public static LoopbackConfigServer Redirecting(Func<string, string> locationFromOwnBase) => new(Behaviour.Redirect, location: locationFromOwnBase);
 
     /// <summary>An address on which nothing listens: the connection is refused.</summary>
     public static string RefusedUrl()
@@ -77,6 +82,10 @@ public sealed class LoopbackConfigServer : IDisposable
                     await Write(stream, "HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nConnection: close\r\n\r\n");
                     var chunk = Encoding.ASCII.GetBytes(new string('7', 16 * 1024));
                     for (var sent = 0; sent < floodBytes; sent += chunk.Length) await stream.WriteAsync(chunk, stop.Token);
+                    client.Close();
+                    break;
+                case Behaviour.Redirect:
+                    await Write(stream, $"HTTP/1.1 302 Found\r\nLocation: {location(BaseUrl)}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
                     client.Close();
                     break;
                 case Behaviour.Hang:

@@ -24,6 +24,9 @@ public class QXSDKTests
     [InlineData(RatingAnswer, "rate_url_taptap", "0")]
     [InlineData("{\"errno\":1,\"rrr\":\"1\"}", "rrr", "1")]
     [InlineData("<html>busy</html>", "rrr", "0")]
+    [InlineData("{\"errno\":100,\"info\":{\"rrr\":\"1\",\"rate_level_interval\":5,\"rrr\":\"2\"}}", "rate_level_interval", "0")] // refused whole
+    [InlineData("{\"errno\":100,\"info\":{\"rrr\":{\"text\":\"x\"}}}", "rrr", "0")] // neither a string nor a number
+    [InlineData("{\"errno\":100,\"info\":{\"rrr\":true}}", "rrr", "0")]
     public void RemoteValuesAreServedByKey(string body, string key, string expected)
     {
         using var server = LoopbackConfigServer.Answering(body);

@@ -1,3 +1,4 @@
+using System.Net;
 using Digger.Platform;
 
 namespace Digger.Game.Tests;
@@ -40,15 +41,66 @@ public class RemoteConfigSafetyTests
         Assert.Equal(3, timers.GetIntDailyRefresh(TimeCtrlKey.PopupVideoCount).Value);
     }
 
+    public enum Hop { PlainHttpByName, Loopback, ItsOwnAddress }
+
+    /// <summary>
+    /// The first server sends the asker on with a 302; the second answers nine offers a day. This
+    /// machine's name reaches the second server as well as 127.0.0.1 does, but it is not a loopback
+    /// address to the rule, so plain HTTP to it is refused: only a hop the rule allows is taken.
+    /// </summary>
+    [Theory]
+    [InlineData(Hop.PlainHttpByName, 0, 3, "not followed: plain HTTP is only allowed to this machine")]
+    [InlineData(Hop.Loopback, 1, 9, null)]
+    [InlineData(Hop.ItsOwnAddress, 0, 3, "more than 3 redirects")]
+    public void A_redirect_is_followed_only_to_an_address_the_rule_allows(Hop hop, int askedOfTheTarget, int offersADay, string logged)
+    {
+        using var target = LoopbackConfigServer.Answering("{\"errno\":100,\"info\":{\"PopupVideoCount\":\"9\"}}");
+        var targetPort = new Uri(target.BaseUrl).Port;
+        using var redirecting = LoopbackConfigServer.Redirecting(own => hop switch
+        {
+            Hop.PlainHttpByName => $"http://{Dns.GetHostName()}:{targetPort}/capi/config",
+            Hop.Loopback => $"{target.BaseUrl}/capi/config",
+            _ => $"{own}/capi/config",
+        });
+        using var s = new ServiceEngine();
+        var completions = 0;
+        var timers = s.Add<TimeController>("TimeController", t =>
+        {
+            t.configBaseUrl = redirecting.BaseUrl;
+            t.intDailyRefreshes = new() { new(TimeCtrlKey.PopupVideoCount, 3, isRemote: true) };
+        });
+        timers.OnInitComplete.Add(() => completions++);
+
+        Assert.True(s.RunUntil(() => completions == 1));
+
+        Assert.Equal(askedOfTheTarget, target.RequestLines.Count);
+        Assert.Equal(offersADay, timers.GetIntDailyRefresh(TimeCtrlKey.PopupVideoCount).Value);
+        if (logged != null) Assert.True(s.Log.Contains(logged), string.Join('\n', s.Log.Recent));
+        Assert.Equal(logged == null ? 0 : 1, s.Log.WarningCount);
+    }
+
     [Fact]
     public void Json_nested_past_the_bound_is_a_failure_not_a_crash()
     {
-        var deep = new string('[', RemoteConfigRequest.MaxJsonDepth + 10) + new string(']', RemoteConfigRequest.MaxJsonDepth + 10);
+        var deep = new string('[', OutsideJson.MaxDepth + 10) + new string(']', OutsideJson.MaxDepth + 10);
         var shallow = "{\"errno\":100,\"info\":{\"a\":[[[1]]]}}";
 
         Assert.NotNull(RemoteConfigRequest.Interpret(deep).Problem);
         Assert.Null(RemoteConfigRequest.Interpret(deep).Configuration);
         Assert.Null(RemoteConfigRequest.Interpret(shallow).Problem);
+    }
+
+    /// <summary>Half a character pair is valid JSON but no text: the answer is refused whole, never read half way.</summary>
+    [Theory]
+    [InlineData("{\"errno\":100,\"info\":{\"\\ud800\":\"1\",\"PopupVideoCount\":\"5\"}}")]
+    [InlineData("{\"errno\":100,\"info\":{\"PopupVideoCount\":\"5\\udc00\"}}")]
+    [InlineData("{\"errno\":100,\"info\":{\"list\":[{\"\\udbff\":0}]}}")]
+    public void An_undecodable_name_or_text_refuses_the_answer_whole(string body)
+    {
+        var answer = RemoteConfigRequest.Interpret(body);
+
+        Assert.Null(answer.Configuration);
+        Assert.Contains("not valid UTF-16", answer.Problem);
     }
 
     [Theory]

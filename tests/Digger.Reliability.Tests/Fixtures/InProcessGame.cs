@@ -5,7 +5,7 @@ using Digger.Platform;
 namespace Digger.Reliability.Tests;
 
 /// <summary>
-/// The real game in this process, installed and started as the executable does it (boot scene, then
+/// The real game in this process, put together and started as the executable does it (boot scene, then
 /// the game scene), on the headless host's clock: a fixed 1/60 s a frame, paced to the wall clock
 /// while an HTTP request is out. The stores live in a data folder, so every load and save is a real
 /// file; the built-in player can play, or a test feeds input itself.
@@ -13,28 +13,21 @@ namespace Digger.Reliability.Tests;
 public sealed class InProcessGame : IDisposable
 {
     public const float FrameTime = HeadlessHost.DefaultDelta;
-    private readonly Autoplay player;
+    private readonly Action<Engine> player;
     private readonly Stopwatch wall = Stopwatch.StartNew();
     private double paced;
 
-    public InProcessGame(string dataDirectory, int seed = 1, DateTime? clock = null, string configUrl = null, bool autoplay = false, string videos = "instant")
+    public InProcessGame(string dataDirectory, int seed = 1, DateTime? clock = null, string configUrl = null, bool autoplay = false, VideoMode videos = VideoMode.Instant)
     {
-        Engine = new Engine(new EngineOptions
+        (Engine, player) = GameComposition.Build(new GameLaunch
         {
             DataDirectory = dataDirectory,
             Seed = seed,
-            ClockStart = clock,
-            ScrambleKey = DataFolder.ShippedScrambleKey,
-        });
-        GameApp.Install(Engine, new GameLaunch
-        {
-            AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
+            Clock = clock,
             ConfigUrl = configUrl,
             Videos = videos,
             Autoplay = autoplay,
         });
-        player = autoplay ? new Autoplay() : null;
-        Orvane.Utilities.ResetVibration(); // as in a fresh process: the vibration entry point binds to the first engine it meets
         Engine.Start();
     }
 
@@ -50,7 +43,7 @@ public sealed class InProcessGame : IDisposable
 
     public void Tick()
     {
-        player?.BeforeTick(Engine);
+        player?.Invoke(Engine);
         BeforeTick?.Invoke(Engine);
         if (Engine.OutsideWorkInFlight > 0)
         {

@@ -9,7 +9,7 @@ namespace Digger.Reliability.Tests;
 /// </summary>
 public static class ProgressRules
 {
-    /// <summary>The rules of one state: lists in order and unique, at most one skin worn, no negative counts.</summary>
+    /// <summary>The rules of one state: lists in order and unique, the first skin owned, one skin worn, no negative counts.</summary>
     public static List<string> Broken(GameData d)
     {
         var broken = new List<string>();
@@ -32,7 +32,8 @@ public static class ProgressRules
         Rule(d.skinList != null, "no skin list");
         Rule(skins.All(s => s.index is >= 0 and < SkinCV.SkinFullCount), $"skin index outside 0..{SkinCV.SkinFullCount - 1}: {Describe(skins)}");
         Rule(skins.Select(s => s.index).Distinct().Count() == skins.Count, $"a skin owned twice: {Describe(skins)}");
-        Rule(skins.Count(s => s.state == TUNVEXSkinState.Equip) <= 1, $"more than one skin worn: {Describe(skins)}");
+        Rule(skins.Exists(s => s.index == 0), $"the first skin not owned: {Describe(skins)}");
+        Rule(skins.Count(s => s.state == TUNVEXSkinState.Equip) == 1, $"not exactly one skin worn: {Describe(skins)}");
         Rule(skins.All(s => Enum.IsDefined(s.state)), $"a skin in no known state: {Describe(skins)}");
         return broken;
     }

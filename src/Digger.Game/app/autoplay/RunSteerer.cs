@@ -3,148 +3,87 @@ using Digger.Platform;
 
 namespace Digger.Game;
 
+/// <summary>What the built-in player digs for in a run: how it prices a column's next block and pickups.</summary>
+internal enum SteeringGoal
+{
+    /// <summary>Down as cheaply as it can: level runs, and the survive and dodge missions.</summary>
+    Dig,
+    /// <summary>Every hit point spent on a block scores: down as cheaply as it can, but the pickups (more to spend) count double.</summary>
+    Score,
+    /// <summary>Pickups first and blocks only when there is no way round: hit-point missions, and those where hit points set the speed.</summary>
+    Gather,
+    /// <summary>The biggest blocks: an invincible run scores a block's whole value.</summary>
+    Smash,
+    /// <summary>The biggest blocks, no pickups, no fever: the missions won by running out of hit points.</summary>
+    Perish,
+}
+
 /// <summary>
-/// The built-in player behind --autoplay, run before every tick. On the start screen it closes the
-/// message popups and starts a level run; during the run it holds a finger down and drags the digger
-/// towards the column whose way down is cheapest; after the run it leaves the result screen without a
-/// revive, or continues from the level clear. It only reads the game's state, so a seed gives the
-/// same play every time.
+/// Steers a run with a held finger: it drags the digger towards the column that is best for the run's
+/// goal (its next block within a few rows, the pickups on the way) and lets go for a moment when the
+/// digger stops getting anywhere. It only reads the shaft, through the physics queries the digger uses.
 /// </summary>
-public sealed class Autoplay
+internal sealed class RunSteerer
 {
     /// <summary>How far below the digger it looks for the next block, in row spacings.</summary>
     private const float LookAheadRows = 3.5f;
     /// <summary>Where the finger rests on the screen, as a share of its height from the bottom.</summary>
     private const float FingerHeight = 0.3f;
-    /// <summary>Seconds it looks at a screen before pressing on.</summary>
-    private const double ReadingTime = 1.2;
-    /// <summary>A different column must be at least this much cheaper before it changes its mind.</summary>
+    /// <summary>A different column must be at least this much better before it changes its mind.</summary>
     private const float Hysteresis = 1f;
     private const float Unreachable = 1e6f;
     private const int Columns = 5;
-
-    private readonly List<Collider> hits = new();
-    private readonly float[] costs = new float[Columns];
-    private DigGameManager startedFor;
-    private DigGameManager waitingFor;
-    private double waitingSince;
-    private double screenSeenAt = -1;
-    private bool fingerDown;
-    private int targetColumn = -1;
     // a held finger can keep the digger perched beside a wall that pushes it the other way: a player
     // who sees no progress lets go for a moment, and so does this one
     private const double StuckSeconds = 1.5;
     private const double LetGoSeconds = 1.0;
+
+    private readonly PlayerFinger finger;
+    private readonly List<Collider> hits = new();
+    private readonly float[] costs = new float[Columns];
+    private DigGameManager steering;
+    private SteeringGoal goal;
+    private int targetColumn = -1;
     private double progressAt;
     private float progressY = float.PositiveInfinity;
     private int progressHP;
     private double letGoUntil;
 
-    public void BeforeTick(Engine engine)
+    public RunSteerer(PlayerFinger finger) { this.finger = finger; }
+
+    /// <summary>The goal a run is steered by, from its mission's rules.</summary>
+    public static SteeringGoal GoalOf(DigGameManager game)
     {
-        var game = DigGameManager.Instance;
-        if (game?.character == null || game.data == null)
+        if (!game.IsMissionMode) return SteeringGoal.Dig;
+        var mission = MissionCV.GetMission(game.SelectedMissionIndex + 1);
+        if (mission.mode == GameMode.Invincible) return SteeringGoal.Smash;
+        return mission.missionUIType switch
         {
-            Lift(engine);
-            return;
-        }
-        if (game.IsGame && !game.IsPause)
-        {
-            Steer(engine, game);
-            return;
-        }
-        Lift(engine);
-        if (startedFor != game)
-        {
-            StartWhenSettled(engine, game);
-            return;
-        }
-        PressOnAfterTheRun(engine);
+            CurMissionUIType.score => SteeringGoal.Score,
+            CurMissionUIType.hp => SteeringGoal.Gather,
+            CurMissionUIType.die => SteeringGoal.Perish,
+            CurMissionUIType.distance when mission.mode == GameMode.LifeEqualSpeed => SteeringGoal.Gather,
+            _ => SteeringGoal.Dig,
+        };
     }
 
-    /// <summary>Gives the start screen a moment, presses OK on its message popups, then presses play.</summary>
-    private void StartWhenSettled(Engine engine, DigGameManager game)
+    public void Steer(Engine engine, DigGameManager game)
     {
-        var now = engine.Time.Now;
-        if (waitingFor != game)
-        {
-            waitingFor = game;
-            waitingSince = now;
-        }
-        if (now - waitingSince < ReadingTime) return;
-        if (CloseMessages(engine))
-        {
-            waitingSince = now;
-            return;
-        }
-        startedFor = game;
-        progressY = float.PositiveInfinity;
-        letGoUntil = 0;
-        screenSeenAt = -1;
-        targetColumn = -1;
-        // through the start screen's play button when there is one, so the screen hides as for a player
-        var start = UIManager.Instance?.startUI;
-        if (start != null && start.Entity.ActiveInHierarchy) start.GameStart();
-        else game.GameStart();
-    }
-
-    /// <summary>Presses OK on the open message popups, as a player would before playing; true when there were any.</summary>
-    private static bool CloseMessages(Engine engine)
-    {
-        var closed = false;
-        foreach (var scene in engine.Scenes.Loaded)
-            foreach (var e in scene.AllEntities().ToList())
-                if (e.ActiveInHierarchy && e.GetComponent<Popup_Message>() is { } popup)
-                {
-                    popup.Ok();
-                    closed = true;
-                }
-        return closed;
-    }
-
-    private void PressOnAfterTheRun(Engine engine)
-    {
-        var ui = UIManager.Instance;
-        if (ui == null) return;
-        var result = ui.retryUI;
-        var resultOpen = result != null && result.Entity.ActiveInHierarchy;
-        var clearOpen = ui.SceneResetAllaroundBtn != null && ui.SceneResetAllaroundBtn.ActiveInHierarchy;
-        if (!resultOpen && !clearOpen)
-        {
-            screenSeenAt = -1;
-            return;
-        }
-        if (screenSeenAt < 0) screenSeenAt = engine.Time.Now;
-        if (engine.Time.Now - screenSeenAt < ReadingTime) return;
-        screenSeenAt = engine.Time.Now;
-        if (resultOpen) result.GoFirstScene();
-        else ui.GoFirstScene();
-    }
-
-    private void Lift(Engine engine)
-    {
-        if (!fingerDown) return;
-        engine.Input.SetFinger(0, null);
-        fingerDown = false;
-    }
-
-    private void Steer(Engine engine, DigGameManager game)
-    {
+        if (steering != game) Begin(game);
         var digger = game.character;
         if (LettingGo(engine, digger))
         {
-            Lift(engine);
+            finger.Lift(engine);
             return;
         }
         var cam = digger.InputCamera != null ? digger.InputCamera : engine.MainCamera;
         var spawner = game.spawner;
         if (cam == null || spawner == null) return;
         var fingerY = engine.Screen.Height * FingerHeight;
-        if (!fingerDown)
+        if (!finger.IsDown)
         {
             // the first touch anchors the drag where it lands
-            engine.Input.SetFinger(0, new Vector2(engine.Screen.Width * 0.5f, fingerY));
-            fingerDown = true;
+            finger.Hold(engine, new Vector2(engine.Screen.Width * 0.5f, fingerY));
             return;
         }
         // the rows are laid out on these columns
@@ -153,7 +92,16 @@ public sealed class Autoplay
         // the drag target is the anchored digger position moved by the finger's world movement
         var touchX = goalX - digger.firstCharPos.X + digger.firstTouchPos.X;
         var screen = cam.WorldToScreen(new Vector3(touchX, cam.Transform.Position.Y, 0));
-        engine.Input.SetFinger(0, new Vector2(Math.Clamp(screen.X, 0f, engine.Screen.Width - 1f), fingerY));
+        finger.Hold(engine, new Vector2(Math.Clamp(screen.X, 0f, engine.Screen.Width - 1f), fingerY));
+    }
+
+    private void Begin(DigGameManager game)
+    {
+        steering = game;
+        goal = GoalOf(game);
+        progressY = float.PositiveInfinity;
+        letGoUntil = 0;
+        targetColumn = -1;
     }
 
     /// <summary>True while the finger stays off after the digger stopped getting anywhere (neither falling nor drilling).</summary>
@@ -196,7 +144,7 @@ public sealed class Autoplay
         return best;
     }
 
-    /// <summary>What digging down this column costs: the next block's value (pickups and star blocks make it cheaper), a wall a little.</summary>
+    /// <summary>What digging down this column costs for the run's goal: its next block, and the pickups on the way.</summary>
     private float ColumnCost(Engine engine, Character digger, PatternSpawner spawner, float x)
     {
         var pos = digger.Transform.Position;
@@ -210,19 +158,46 @@ public sealed class Autoplay
         if (physics.SphereCast(origin, radius, Vector3.UnitY * -1, out var hit, reach, GameLayers.ObstacleMask))
         {
             var block = hit.Entity.GetComponent<Obstacle>();
-            if (block == null) cost += 3f;
-            else if (digger.isFeverMode) cost -= 0.1f * block.curHP;
-            else if (block.IsStarBlock && block.curHP < digger.HP) cost += block.curHP - 15f;
-            else cost += block.curHP >= digger.HP ? 1000f + block.curHP : block.curHP;
+            cost += block == null ? 3f : BlockCost(digger, block);
+        }
+        else if (goal is SteeringGoal.Smash or SteeringGoal.Perish)
+        {
+            cost += 5f; // nothing to hit down there
         }
         physics.OverlapSphere(origin + new Vector3(0, -reach * 0.5f, 0), reach * 0.5f, hits, GameLayers.HealMask);
         foreach (var pickup in hits)
         {
             var heal = pickup.Entity.GetComponent<HealObject>();
-            if (heal != null && !heal.IsProcessedHeal && MathF.Abs(pickup.Transform.Position.X - x) < radius * 2) cost -= heal.myValue;
+            if (heal != null && !heal.IsProcessedHeal && MathF.Abs(pickup.Transform.Position.X - x) < radius * 2) cost += PickupCost(heal.myValue);
         }
         return cost;
     }
+
+    private float BlockCost(Character digger, Obstacle block)
+    {
+        var value = block.curHP;
+        switch (goal)
+        {
+            case SteeringGoal.Smash:
+                return -value;
+            case SteeringGoal.Perish:
+                // a star block's fever smashes blocks without a hit point lost
+                return block.IsStarBlock ? 50f : -value;
+        }
+        if (digger.isFeverMode) return -0.1f * value;
+        if (block.IsStarBlock && value < digger.HP) return value - 15f;
+        if (value >= digger.HP) return 1000f + value;
+        return goal == SteeringGoal.Gather ? 10f + 2f * value : value;
+    }
+
+    private float PickupCost(int value) => goal switch
+    {
+        SteeringGoal.Gather => -3f * value,
+        SteeringGoal.Score => -2f * value,
+        SteeringGoal.Smash => 0f,
+        SteeringGoal.Perish => 2f * value,
+        _ => -value,
+    };
 
     /// <summary>The digger's sideways room this frame, between whatever bounds it on each side.</summary>
     private static bool CanReach(Character digger, float x)
