@@ -29,14 +29,14 @@ public sealed class DiggerScene : IDisposable
             var cam = Entity.Create("Main Camera");
             cam.Transform.Position = new Vector3(0, 0, -10);
             Camera = cam.AddComponent<Camera>(c => c.OrthographicSize = 5f);
-            UI = Entity.Create("UI").AddComponent<RecordingRunUI>();
+            UI = Entity.Create("UI").AddComponent<RecordingUIManager>();
             Display = Entity.Create("GameUI", UI.Entity).AddComponent<RecordingDisplay>();
             Display.missionText = Entity.Create("MissionText", Display.Entity).AddComponent<RecordingMissionLine>();
             Display.timer = Entity.Create("Timer", Display.Entity).AddComponent<DigGameTimer>();
             UI.gameUI = Display;
             Manager = Entity.Create("GameManager").AddComponent<LoadingRunController>(m => m.savedState = savedState);
             Digger = DiggerSceneData.Build(Camera);
-            Spawner = Entity.Create("Spawner").AddComponent<RowRecorder>(s => s.character = Digger);
+            Spawner = Entity.Create("Spawner").AddComponent<RecordingSpawner>(s => s.character = Digger);
             Manager.character = Digger;
             Manager.spawner = Spawner;
         });
@@ -47,9 +47,9 @@ public sealed class DiggerScene : IDisposable
     public Camera Camera { get; private set; }
     public LoadingRunController Manager { get; private set; }
     public Character Digger { get; private set; }
-    public RecordingRunUI UI { get; private set; }
+    public RecordingUIManager UI { get; private set; }
     public RecordingDisplay Display { get; private set; }
-    public RowRecorder Spawner { get; private set; }
+    public RecordingSpawner Spawner { get; private set; }
     public List<string> Problems { get; } = new();
     public double Now => Engine.Time.Now;
     public Vector3 DiggerAt => Digger.Transform.Position;
@@ -141,83 +141,5 @@ public sealed class LoadingRunController : DigGameManager
     {
         base.OnStart();
         savedState?.Invoke(data);
-    }
-}
-
-/// <summary>A spawner that builds nothing and remembers each row it was asked for, with the digger's descent at that moment.</summary>
-public sealed class RowRecorder : PatternSpawner
-{
-    public List<(int HP, float DiggerY)> Rows { get; } = new();
-    public int RunStarts { get; private set; }
-
-    protected override void OnStart() => decreaseYValue = 2f * character.boxHalfWidth;
-
-    public override void GameStartListener(bool isGenHeal, bool avoidMode, Transform _tf_character) => RunStarts++;
-
-    public override void Create(int currentHP) => Rows.Add((currentHP, character.Transform.Position.Y));
-
-    public override float PatternFullDistance() => 100f;
-}
-
-/// <summary>A UI manager that remembers what it is asked to show and never leaves the scene.</summary>
-public sealed class RecordingRunUI : UIManager
-{
-    public List<(int Score, int Best, Action<RetryType> Retry)> Results { get; } = new();
-    public List<string> MissionMessages { get; } = new();
-    public List<string> LevelClears { get; } = new();
-    public List<string> Popups { get; } = new();
-    public int GameUIClosed { get; private set; }
-
-    public override void DoBlackScene(bool fadeIn, float fadingTime, Action complete) { }
-    public override void InitializeUI(int bestScore) { }
-    public override void CreateStarRatePopup() { }
-    public override void CreateResultUI(int curScore, int bestScore, Action<RetryType> retryCallback, bool isRestart) => Results.Add((curScore, bestScore, retryCallback));
-    public override void MissionClearMessageEffect(string message, Action complete, float showingTime) => MissionMessages.Add(message);
-    public override void LevelClearMessage(string message) => LevelClears.Add(message);
-    public override void CloseGameUI() { GameUIClosed++; base.CloseGameUI(); }
-
-    public override Popup_Message CreateConfirmPopup(string title, string message, string ok, string cancel, Action<bool> callback, bool DoBackBtnSequence)
-    {
-        Popups.Add(title);
-        return null;
-    }
-}
-
-/// <summary>The in-run display, reduced to the values the digger reports to it.</summary>
-public sealed class RecordingDisplay : GameUI
-{
-    public List<int> HPAlerts { get; } = new();
-    public List<int> Scores { get; } = new();
-    public List<float> Depths { get; } = new();
-
-    public override void SetHPAlert(int currentHP) => HPAlerts.Add(currentHP);
-    public override void SetScore(int score) => Scores.Add(score);
-    public override void SetProgress(float distance) => Depths.Add(distance);
-}
-
-public sealed class RecordingMissionLine : MissionGameUI
-{
-    public (int Distance, int Score, int HP)? Last { get; private set; }
-    public int Calls { get; private set; }
-
-    public override void MissionValueCallback(int distance, int score, int hp)
-    {
-        Last = (distance, score, hp);
-        Calls++;
-    }
-}
-
-/// <summary>A video service whose videos are always ready and always watched to the end.</summary>
-public sealed class InstantVideos : AdManager
-{
-    public int Shown { get; private set; }
-
-    protected override void OnCreate() { }
-    public override bool IsVideoAvaliable(string zoneName) => true;
-
-    public override void ShowVideo(Action complete, Action skipped, string zoneName)
-    {
-        Shown++;
-        complete?.Invoke();
     }
 }

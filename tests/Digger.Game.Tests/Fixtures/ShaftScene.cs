@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Digger.Platform;
 
 namespace Digger.Game.Tests;
@@ -25,8 +24,8 @@ public sealed class ShaftScene : IDisposable
         Engine.BuildScope(() =>
         {
             Colors = Entity.Create("MapColor").AddComponent<FixedMapColor>();
-            Sounds = Entity.Create("Sound").AddComponent<RecordingSounds>();
-            Digger = Entity.Create("Digger").AddComponent<StandingDigger>(d =>
+            Sounds = Entity.Create("Sound").AddComponent<RecordingSound>();
+            Digger = Entity.Create("Digger").AddComponent<StandInDigger>(d =>
             {
                 d.speed = 0f;
                 d.boxHalfWidth = boxHalfWidth;
@@ -48,10 +47,10 @@ public sealed class ShaftScene : IDisposable
 
     public Engine Engine { get; }
     public QuietRunController Manager { get; private set; }
-    public StandingDigger Digger { get; private set; }
+    public StandInDigger Digger { get; private set; }
     public PatternSpawner Spawner { get; private set; }
     public FixedMapColor Colors { get; private set; }
-    public RecordingSounds Sounds { get; private set; }
+    public RecordingSound Sounds { get; private set; }
     public List<string> Warnings { get; } = new();
 
     public float Spacing => Spawner.decreaseYValue;
@@ -136,44 +135,3 @@ public sealed record ShaftRow(int Counter, float Y, List<PlacedBlock> Blocks, Li
 public sealed record PlacedBlock(Obstacle Block, int Value, Vector3 Position, int Column, bool Star, bool StarShown);
 public sealed record PlacedPickup(HealObject Pickup, int Value, Vector3 Position, int Column);
 public sealed record PlacedWall(LineObject Wall, Vector3 Position, bool Upper, bool Long);
-
-/// <summary>A digger that only stands where the test puts it: the shaft reads its speed, hit points and half widths.</summary>
-public sealed class StandingDigger : Character
-{
-    public int FeverCount { get; private set; }
-
-    public void SetHP(int hp) => HP = hp;
-    public override void OnFever() => FeverCount++;
-
-    protected override void OnCreate() { }
-    protected override void OnStart() { }
-    protected override void OnFrame() { }
-}
-
-/// <summary>A run controller without its scene-start flow (saved state, screens, fades), which the shaft does not need.</summary>
-public sealed class QuietRunController : DigGameManager
-{
-    protected override void OnCreate() { }
-    protected override void OnStart() { }
-
-    // the run controller sets its mode when a run starts; the shaft tests pick it directly
-    public void SetRun(GameMode mode, bool mission)
-    {
-        SetProperty(nameof(gameMode), mode);
-        SetProperty(nameof(IsMissionMode), mission);
-    }
-
-    private void SetProperty(string name, object value) =>
-        typeof(DigGameManager).GetProperty(name, BindingFlags.Instance | BindingFlags.Public)!.SetValue(this, value);
-}
-
-public sealed class FixedMapColor : MapColorManager
-{
-    public override Color GetMapColor() => ShaftScene.MapColor;
-}
-
-public sealed class RecordingSounds : SoundManager
-{
-    public List<string> Played { get; } = new();
-    public override void Play(string key, float delay = 0f, bool loop = false) => Played.Add(key);
-}

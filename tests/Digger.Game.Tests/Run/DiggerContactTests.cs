@@ -63,7 +63,7 @@ public class DiggerContactTests
         Assert.Single(HoleMarks(scene));
         Assert.False(scene.Digger.BoomSprite.Entity.ActiveSelf);
 
-        scene.UI.Results[0].Retry(RetryType.ShowVideo);
+        scene.UI.Results[0].Choice(RetryType.ShowVideo);
         Assert.True(scene.TickUntil(() => scene.Digger.HP == CV.CharacterBaseHP, 3));
         Assert.False(block.Entity.ActiveSelf);
         Assert.Equal("20", scene.Digger.Text_HP.Text);
@@ -167,7 +167,7 @@ public class DiggerContactTests
         Assert.False(scene.Manager.IsGame);
         // 70 of the block's 200 drilled away: the block was still being drilled
         Assert.Equal(130, block.curHP);
-        Assert.Equal(new[] { "CompleteMission" }, scene.UI.MissionMessages.Select(Key(scene)));
+        Assert.Equal(new[] { "CompleteMission" }, scene.UI.MissionMessages.Select(m => m.Message).Select(Key(scene)));
     }
 
     private static Func<string, string> Key(DiggerScene scene) =>

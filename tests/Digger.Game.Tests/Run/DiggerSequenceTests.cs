@@ -20,7 +20,7 @@ public class DiggerSequenceTests
 
         var began = scene.TickUntil(() => scene.Manager.IsGame, 3);
         Assert.Equal(withLandingEvent, began);
-        Assert.Equal(withLandingEvent ? 1 : 0, scene.Spawner.RunStarts);
+        Assert.Equal(withLandingEvent ? 1 : 0, scene.Spawner.Starts.Count);
         Assert.Equal(withLandingEvent ? CV.CharacterBaseHP : 0, scene.Digger.HP);
         if (withLandingEvent) Assert.InRange(scene.Now - started, DiggerFigureAnimations.DigStartLanding, DiggerFigureAnimations.DigStartLanding + 3 * DiggerScene.Frame);
         else Assert.True(scene.Digger.WaitToStartAnim);
@@ -190,8 +190,8 @@ public class DiggerSequenceTests
     public void TappingTheDiggerOnTheStartScreenOffersAVideoThatTopsUpTheHitPoints(int saved, bool videos, bool offered, int after)
     {
         using var scene = new DiggerScene(savedState: d => d.SavedHP = saved);
-        InstantVideos ads = null;
-        if (videos) ads = Entity.Create("Ads").AddComponent<InstantVideos>();
+        StandInAds ads = null;
+        if (videos) ads = Entity.Create("Ads").AddComponent<StandInAds>(a => a.WatchedAtOnce = true);
         scene.Tick();
 
         var script = InputScript.Parse("f1 tap Character");
@@ -202,7 +202,7 @@ public class DiggerSequenceTests
 
         Assert.Equal(offered ? 1 : 0, ads?.Shown ?? 0);
         Assert.Equal(after, scene.Manager.data.SavedHP);
-        if (offered) Assert.Contains(scene.Engine.Localization.Get("UI_AddEnergyCompleteTitle"), scene.UI.Popups);
+        if (offered) Assert.Contains(scene.Engine.Localization.Get("UI_AddEnergyCompleteTitle"), scene.UI.Popups.Select(p => p.Title));
         Assert.False(scene.Digger.Go_NotEnoughHpTip.ActiveSelf);
     }
 
@@ -214,11 +214,11 @@ public class DiggerSequenceTests
         Character digger = null;
         engine.BuildScope(() =>
         {
-            if (videos) Entity.Create("Ads").AddComponent<InstantVideos>();
+            if (videos) Entity.Create("Ads").AddComponent<StandInAds>(a => a.WatchedAtOnce = true);
             var cam = Entity.Create("Main Camera").AddComponent<Camera>();
             if (diggerFirst) digger = DiggerSceneData.Build(cam);
             var manager = Entity.Create("GameManager").AddComponent<LoadingRunController>(m => m.savedState = savedState);
-            Entity.Create("UI").AddComponent<RecordingRunUI>();
+            Entity.Create("UI").AddComponent<RecordingUIManager>();
             digger ??= DiggerSceneData.Build(cam);
             manager.character = digger;
         });
@@ -258,7 +258,7 @@ public class DiggerSequenceTests
     public void ATapDuringTheRunOffersNothing()
     {
         using var scene = new DiggerScene(savedState: d => d.SavedHP = 5);
-        var ads = Entity.Create("Ads").AddComponent<InstantVideos>();
+        var ads = Entity.Create("Ads").AddComponent<StandInAds>(a => a.WatchedAtOnce = true);
         scene.StartLevel();
         var at = scene.ScreenPoint(scene.DiggerAt);
         scene.FingerDown(at);

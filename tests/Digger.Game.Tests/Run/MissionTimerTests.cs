@@ -13,7 +13,7 @@ public sealed class TimerScene : IDisposable
         Engine = new Engine(new EngineOptions { Seed = 1 });
         Engine.BuildScope(() =>
         {
-            UI = Entity.Create("UI").AddComponent<RecordingRunUI>();
+            UI = Entity.Create("UI").AddComponent<RecordingUIManager>();
             Manager = Entity.Create("GameManager").AddComponent<LoadingRunController>();
             var timerEntity = Entity.Create("Timer", UI.Entity);
             Text = timerEntity.AddComponent<UiText>();
@@ -24,7 +24,7 @@ public sealed class TimerScene : IDisposable
     }
 
     public Engine Engine { get; }
-    public RecordingRunUI UI { get; private set; }
+    public RecordingUIManager UI { get; private set; }
     public LoadingRunController Manager { get; private set; }
     public DigGameTimer Timer { get; private set; }
     public UiText Text { get; private set; }

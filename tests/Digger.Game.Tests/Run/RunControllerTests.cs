@@ -10,13 +10,13 @@ public class RunControllerTests
     public void Scene_start_loads_the_state_gives_the_daily_coins_and_starts_without_a_run()
     {
         using var f = new RunControllerFixture();
-        f.Counters.DailyCoins.Value = 1;
+        f.Counters.GetIntDailyRefresh(TimeCtrlKey.EveryDayReward).Value = 1;
 
         f.StartScene();
 
         Assert.NotNull(f.Manager.data);
         Assert.Equal(5, f.Manager.data.Coin.Value);
-        Assert.Equal(0, f.Counters.DailyCoins.Value);
+        Assert.Equal(0, f.Counters.GetIntDailyRefresh(TimeCtrlKey.EveryDayReward).Value);
         Assert.Contains((T(f, "DailyReward_Coin_Title"), T(f, "DailyReward_Coin_Description", 5)), f.RunUI.Popups);
         Assert.Contains("\"Coin\":{\"value\":5}", f.StoredState);
         Assert.Equal(new[] { "fade:False", "init:0", "rate" }, f.RunUI.Calls.Take(3));
@@ -111,7 +111,7 @@ public class RunControllerTests
         Assert.True(called);
         Assert.Equal((1, 1, 1, 64, 17, 64), (d.Stage, d.WinCount, d.Coin.Value, d.SavedScore, d.SavedHP, d.BestScore));
         Assert.Contains("\"Stage\":1", f.StoredState);
-        Assert.Equal(T(f, "CompleteLevel", 1), f.RunUI.LevelClear);
+        Assert.Equal(T(f, "CompleteLevel", 1), f.RunUI.LevelClears.LastOrDefault());
     }
 
     [Fact]
@@ -141,7 +141,7 @@ public class RunControllerTests
 
         Assert.False(f.Manager.IsGame);
         Assert.Contains("hide:True", f.RunUI.Calls);
-        var result = f.RunUI.Result.Value;
+        var result = f.RunUI.Results.Last();
         Assert.Equal((120, 300, false), (result.Score, result.Best, result.IsRestart));
 
         result.Choice(RetryType.NoRetry);
@@ -164,8 +164,8 @@ public class RunControllerTests
         f.Manager.GameStart();
 
         f.Manager.GameEnd(GameEndType.Die, 250, null, false);
-        Assert.Equal(250, f.RunUI.Result.Value.Best);
-        f.RunUI.Result.Value.Choice(RetryType.NoRetry);
+        Assert.Equal(250, f.RunUI.Results.Last().Best);
+        f.RunUI.Results.Last().Choice(RetryType.NoRetry);
 
         Assert.Equal(250, f.Manager.data.BestScore);
     }
@@ -183,7 +183,7 @@ public class RunControllerTests
         var revived = 0;
 
         f.Manager.GameEnd(GameEndType.Die, 120, () => revived++, false);
-        f.RunUI.Result.Value.Choice(choice);
+        f.RunUI.Results.Last().Choice(choice);
 
         Assert.True(f.Manager.IsGame);
         Assert.Equal(1, revived);
@@ -202,8 +202,8 @@ public class RunControllerTests
         f.Manager.GameStart();
 
         f.Manager.GameEnd(GameEndType.Die, 0, null, true);
-        Assert.True(f.RunUI.Result.Value.IsRestart);
-        f.RunUI.Result.Value.Choice(RetryType.NoRetry);
+        Assert.True(f.RunUI.Results.Last().IsRestart);
+        f.RunUI.Results.Last().Choice(RetryType.NoRetry);
 
         Assert.Equal((12, 80, 3, 90), (d.SavedHP, d.SavedScore, d.WinCount, d.BestScore));
         Assert.Equal(1, Setting.GameContinuousPlayingCount);
@@ -235,7 +235,7 @@ public class RunControllerTests
 
         f.Manager.GameEnd(end, 10, null, false);
 
-        var message = f.RunUI.MissionMessage.Value;
+        var message = f.RunUI.MissionMessages.Last();
         Assert.Equal(T(f, success ? "CompleteMission" : "FailMission"), message.Message);
         Assert.Equal(success, f.Manager.data.Missions.Single(m => m.Number == number).IsClear);
         Assert.Equal(success ? 2 : 0, f.Manager.data.Coin.Value);
@@ -256,7 +256,7 @@ public class RunControllerTests
 
         f.Manager.GameEnd(GameEndType.Die, 0, null, true);
 
-        Assert.Equal(T(f, "CompleteMission"), f.RunUI.MissionMessage.Value.Message);
+        Assert.Equal(T(f, "CompleteMission"), f.RunUI.MissionMessages.Last().Message);
     }
 
     [Fact]
@@ -267,11 +267,11 @@ public class RunControllerTests
         OpenMissions(f, 1);
         f.Manager.GameStart(MissionCV.GetMission(1));
         f.Manager.GameEnd(GameEndType.MissionClear, 70, null, false);
-        f.RunUI.MissionMessage = null;
+        f.RunUI.MissionMessages.Clear();
 
         f.Manager.GameEnd(GameEndType.TimerEnd, 0, null, false);
 
-        Assert.Null(f.RunUI.MissionMessage);
+        Assert.Empty(f.RunUI.MissionMessages);
         Assert.Equal(2, f.Manager.data.Coin.Value);
     }
 
@@ -307,9 +307,9 @@ public class RunControllerTests
         f.Manager.GameStart(MissionCV.GetMission(1));
         f.Manager.GameEnd(GameEndType.MissionClear, 70, null, false);
 
-        f.RunUI.MissionMessage.Value.Complete(); // back to the start screen: the scene reloads
+        f.RunUI.MissionMessages.Last().Complete(); // back to the start screen: the scene reloads
         f.Tick();
-        var reloadedUI = UIManager.Instance as RunControllerFixture.RecordingRunUI;
+        var reloadedUI = UIManager.Instance as RecordingUIManager;
         Assert.NotNull(reloadedUI);
         Assert.NotSame(f.RunUI, reloadedUI);
         f.Tick(150); // 2.5 s after the end
@@ -333,7 +333,7 @@ public class RunControllerTests
 
         Assert.Equal(0, f.Manager.data.Coin.Value);
         Assert.Empty(f.RunUI.Popups);
-        Assert.Equal(T(f, "CompleteMission"), f.RunUI.MissionMessage.Value.Message);
+        Assert.Equal(T(f, "CompleteMission"), f.RunUI.MissionMessages.Last().Message);
     }
 
     [Fact]
@@ -345,7 +345,7 @@ public class RunControllerTests
 
         f.Manager.ShowRewardVideo(() => seen = f.Manager.data.VideoCount.Value);
         Assert.Equal(-1, seen);
-        f.Ads.PendingComplete();
+        f.Ads.WatchToEnd();
 
         Assert.Equal(0, seen);
         Assert.Equal(1, f.Manager.data.VideoCount.Value);

@@ -5,23 +5,6 @@ namespace Digger.Platform.Tests;
 /// <summary>An emitter that lays particles along the way it moves (a trail), on top of its rate.</summary>
 public class ParticleTrailTests
 {
-    /// <summary>Collects the centres of the discs an emitter paints.</summary>
-    private sealed class DiscCentres : IPainter
-    {
-        public List<Vector2> Centres { get; } = new();
-        public void FillCircle(Vector2 center, float radius, Color color) => Centres.Add(center);
-        public void FillRect(float x, float y, float width, float height, Color color) { }
-        public void FillRoundedRect(float x, float y, float width, float height, float radius, Color color) { }
-        public void FillEllipse(Vector2 center, float radiusX, float radiusY, Color color) { }
-        public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) { }
-        public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) { }
-        public void Line(Vector2 a, Vector2 b, float thickness, Color color) { }
-        public void Ring(Vector2 center, float radius, float thickness, Color color) { }
-        public void Text(string text, Vector2 position, float size, Color color, TextAlign align = TextAlign.Center, FontStyle style = FontStyle.Bold) { }
-        public void Push(Vector2 translate, float rotationDegrees = 0, Vector2? scale = null) { }
-        public void Pop() { }
-    }
-
     private static ParticleEmitter Trail(EngineFixture f, float perUnit, float rate) => f.Build(() =>
         Entity.Create("Trail").AddComponent<ParticleEmitter>(e =>
         {
@@ -34,7 +17,7 @@ public class ParticleTrailTests
 
     private static List<Vector2> Painted(ParticleEmitter e)
     {
-        var painter = new DiscCentres();
+        var painter = new RecordingPainter();
         e.Paint(painter);
         return painter.Centres;
     }
