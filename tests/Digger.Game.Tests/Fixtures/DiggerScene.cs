@@ -9,9 +9,8 @@ namespace Digger.Game.Tests;
 /// only counts the rows it is asked for, and the digger made by the game's own builder. Blocks,
 /// pickups and walls are placed by the test. The first tick has run, so everything has started.
 /// </summary>
-public sealed class DiggerScene : IDisposable
+public sealed class DiggerScene : EngineDriver
 {
-    public const float Frame = 1f / 60f;
     /// <summary>Pixels per world unit through the main camera at the default 540x960 screen.</summary>
     public const float PixelsPerUnit = 960f / 10f;
 
@@ -19,10 +18,6 @@ public sealed class DiggerScene : IDisposable
     {
         ProcessState.Reset();
         Engine = new Engine(new EngineOptions { Seed = seed, ScreenWidth = screenWidth, ScreenHeight = screenHeight });
-        Engine.Log.Written += (level, message) =>
-        {
-            if (level != LogLevel.Info) Problems.Add(message);
-        };
         Engine.BuildScope(() =>
         {
             if (resolutionManager) Entity.Create("ResolutionManager").AddComponent<ResolutionManager>();
@@ -40,38 +35,16 @@ public sealed class DiggerScene : IDisposable
             Manager.character = Digger;
             Manager.spawner = Spawner;
         });
-        Engine.Tick(Frame);
+        Tick();
     }
 
-    public Engine Engine { get; }
     public Camera Camera { get; private set; }
     public LoadingRunController Manager { get; private set; }
     public Character Digger { get; private set; }
     public RecordingUIManager UI { get; private set; }
     public RecordingDisplay Display { get; private set; }
     public RecordingSpawner Spawner { get; private set; }
-    public List<string> Problems { get; } = new();
-    public double Now => Engine.Time.Now;
     public Vector3 DiggerAt => Digger.Transform.Position;
-
-    public void Tick(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Engine.Tick(Frame);
-    }
-
-    public void TickSeconds(double seconds) => TickUntil(() => false, seconds);
-
-    /// <summary>Ticks until the condition holds; false when it did not within <paramref name="limitSeconds"/>.</summary>
-    public bool TickUntil(Func<bool> condition, double limitSeconds = 10)
-    {
-        var end = Now + limitSeconds;
-        while (Now < end - 1e-9)
-        {
-            if (condition()) return true;
-            Tick();
-        }
-        return condition();
-    }
 
     /// <summary>Starts a level run and waits until the digger has landed and the run is going.</summary>
     public DiggerScene StartLevel()
@@ -94,10 +67,7 @@ public sealed class DiggerScene : IDisposable
         return this;
     }
 
-    // ---- touches, in screen pixels from the bottom left ----
-
-    public void FingerDown(Vector2 at) => Engine.Input.SetFinger(0, at);
-    public void FingerUp() => Engine.Input.SetFinger(0, null);
+    /// <summary>Where a world point is on the screen, in pixels from the bottom left.</summary>
     public Vector2 ScreenPoint(Vector3 world) { var p = Camera.WorldToScreen(world); return new Vector2(p.X, p.Y); }
 
     // ---- things in the shaft ----
@@ -128,8 +98,6 @@ public sealed class DiggerScene : IDisposable
         e.AddComponent<BoxCollider>(b => b.Size = new Vector2(width, height));
         return e;
     }
-
-    public void Dispose() => Engine.Dispose();
 }
 
 /// <summary>The real run controller; the test may change the freshly loaded saved state before anything reads it.</summary>

@@ -5,13 +5,11 @@ namespace Digger.Game.Tests;
 /// <summary>
 /// A fresh engine for the camera, background, effects and sound: objects made with
 /// <see cref="Entity.Create(string, Transform)"/> come alive at once, and the tests move time on
-/// with <see cref="Frames"/> or <see cref="Seconds"/> at 60 frames a second. What the game keeps
+/// with <see cref="EngineDriver.Tick"/> or <see cref="EngineDriver.RunSeconds"/> at 60 frames a second. What the game keeps
 /// for the process (counters, previous theme) is back at its start values.
 /// </summary>
-public sealed class PresentationWorld : IDisposable
+public sealed class PresentationWorld : EngineDriver
 {
-    public const float Dt = 1f / 60f;
-
     public PresentationWorld(int width = 540, int height = 960, int seed = 7, EngineOptions options = null)
     {
         ProcessState.Reset();
@@ -22,8 +20,6 @@ public sealed class PresentationWorld : IDisposable
         Engine = new Engine(options);
     }
 
-    public Engine Engine { get; }
-
     /// <summary>A run controller whose run flags the test sets directly.</summary>
     public DigGameManager AddRunController(bool isGame = false, bool isPause = false)
     {
@@ -32,13 +28,4 @@ public sealed class PresentationWorld : IDisposable
         manager.IsPause = isPause;
         return manager;
     }
-
-    public void Frames(int count = 1)
-    {
-        for (var i = 0; i < count; i++) Engine.Tick(Dt);
-    }
-
-    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Dt - 1e-3f));
-
-    public void Dispose() => Engine.Dispose();
 }

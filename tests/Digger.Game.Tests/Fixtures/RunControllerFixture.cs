@@ -27,11 +27,6 @@ public sealed class RunControllerFixture : GameSceneFixture
     /// <summary>The screens the controller talks to: the scene's recording UI manager.</summary>
     public RecordingUIManager RunUI => UI;
 
-    public void Tick(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Engine.Tick(1f / 60f);
-    }
-
     /// <summary>Runs the scene-start steps and one frame.</summary>
     public void StartScene() => Tick();
 }

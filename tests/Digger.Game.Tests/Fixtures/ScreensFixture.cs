@@ -36,7 +36,6 @@ public sealed class ScreensFixture : SceneDriver
     }
 
     public Services Given { get; } = new();
-    public Log Log => Engine.Log;
     private UIManager ui;
     public override UIManager UI => ui;
     public DigGameManager Game { get; private set; }

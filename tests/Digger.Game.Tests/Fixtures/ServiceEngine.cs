@@ -8,9 +8,8 @@ namespace Digger.Game.Tests;
 /// second. <see cref="RunUntil"/> ticks until a condition holds, paced to the wall clock while an
 /// HTTP request is out (as the headless host does), and gives up after a wall-clock bound.
 /// </summary>
-public sealed class ServiceEngine : IDisposable
+public sealed class ServiceEngine : EngineDriver
 {
-    public const float FrameTime = 1f / 60f;
     /// <summary>14 February 2024, the 45th day of the year, in the morning.</summary>
     public static readonly DateTime DefaultNow = new(2024, 2, 14, 9, 0, 0, DateTimeKind.Local);
 
@@ -19,18 +18,9 @@ public sealed class ServiceEngine : IDisposable
         Engine = new Engine(new EngineOptions { ClockStart = now ?? DefaultNow, Platform = platform, JavaBridge = java, DataDirectory = dataDirectory });
     }
 
-    public Engine Engine { get; }
-    public Log Log => Engine.Log;
     public Preferences Store => Engine.Preferences;
 
     public static string ShippedAssets => Path.Combine(AppContext.BaseDirectory, "assets");
-
-    public void Tick(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Engine.Tick(FrameTime);
-    }
-
-    public void RunSeconds(float seconds) => Tick((int)MathF.Ceiling(seconds / FrameTime));
 
     public bool RunUntil(Func<bool> done, double wallSeconds = 20)
     {
@@ -39,7 +29,7 @@ public sealed class ServiceEngine : IDisposable
         {
             if (wall.Elapsed.TotalSeconds > wallSeconds) return false;
             if (Engine.OutsideWorkInFlight > 0) Thread.Sleep(2);
-            Engine.Tick(FrameTime);
+            Tick();
         }
         return true;
     }
@@ -64,9 +54,9 @@ public sealed class ServiceEngine : IDisposable
         return dir;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Engine.Dispose();
+        base.Dispose();
         foreach (var dir in folders) Directory.Delete(dir, recursive: true);
     }
 }

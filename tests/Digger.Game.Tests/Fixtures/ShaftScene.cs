@@ -8,19 +8,14 @@ namespace Digger.Game.Tests;
 /// colour manager with a fixed map colour, a sound manager that records, and the spawner made by the
 /// game's own builder. The first tick has run, so the pools exist.
 /// </summary>
-public sealed class ShaftScene : IDisposable
+public sealed class ShaftScene : EngineDriver
 {
-    public const float Frame = 1f / 60f;
     public static readonly Color MapColor = Color.Hex("#C9A27A");
 
     public ShaftScene(int seed = 1, Action<PatternSpawner> settings = null, float boxHalfWidth = 0.5f, float lineHalfWidth = 0.1f,
         int screenWidth = 540, int screenHeight = 960)
     {
         Engine = new Engine(new EngineOptions { Seed = seed, ScreenWidth = screenWidth, ScreenHeight = screenHeight });
-        Engine.Log.Written += (level, message) =>
-        {
-            if (level == LogLevel.Warning) Warnings.Add(message);
-        };
         Engine.BuildScope(() =>
         {
             Colors = Entity.Create("MapColor").AddComponent<FixedMapColor>();
@@ -42,16 +37,14 @@ public sealed class ShaftScene : IDisposable
             settings?.Invoke(Spawner);
             Manager.spawner = Spawner;
         });
-        Engine.Tick(Frame);
+        Tick();
     }
 
-    public Engine Engine { get; }
     public QuietRunController Manager { get; private set; }
     public StandInDigger Digger { get; private set; }
     public PatternSpawner Spawner { get; private set; }
     public FixedMapColor Colors { get; private set; }
     public RecordingSound Sounds { get; private set; }
-    public List<string> Warnings { get; } = new();
 
     public float Spacing => Spawner.decreaseYValue;
     public float HalfWidth => Digger.boxHalfWidth;
@@ -109,18 +102,10 @@ public sealed class ShaftScene : IDisposable
         foreach (var w in Spawner.lines) w.Entity.SetActive(false);
     }
 
-    public void Advance(float seconds)
-    {
-        var frames = (int)MathF.Ceiling(seconds / Frame);
-        for (var i = 0; i < frames; i++) Engine.Tick(Frame);
-    }
-
     public int Column(Component c) => Spawner.ColumnOf(c.Transform.Position.X);
 
     public static bool IsOn(Component c) => c.Entity.ActiveInHierarchy;
     public static bool Near(float a, float b) => MathF.Abs(a - b) < 1e-3f;
-
-    public void Dispose() => Engine.Dispose();
 }
 
 /// <summary>

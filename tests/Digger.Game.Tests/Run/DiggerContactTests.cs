@@ -67,7 +67,7 @@ public class DiggerContactTests
         Assert.True(scene.TickUntil(() => scene.Digger.HP == CV.CharacterBaseHP, 3));
         Assert.False(block.Entity.ActiveSelf);
         Assert.Equal("20", scene.Digger.Text_HP.Text);
-        scene.TickSeconds(0.5);
+        scene.RunSeconds(0.5f);
         Assert.True(scene.DiggerAt.Y < diedAt.Y, "the revived digger falls on");
     }
 
@@ -124,7 +124,7 @@ public class DiggerContactTests
         scene.StartLevel();
         Assert.True(scene.TickUntil(() => scene.Digger.HP == 24, 3));
         Assert.Equal(24, scene.Display.HPAlerts[^1]);
-        scene.TickSeconds(1);
+        scene.RunSeconds(1);
         Assert.Equal(24, scene.Digger.HP);
     }
 
@@ -226,7 +226,7 @@ public class DiggerContactTests
         scene.StartLevel();
         Assert.True(scene.TickUntil(() => scene.Digger.HP == 18, 3));
         Assert.Equal(2, scene.Digger.effects.Count(e => e.ActiveSelf));
-        scene.TickSeconds(1.5);
+        scene.RunSeconds(1.5f);
         Assert.DoesNotContain(scene.Digger.effects, e => e.ActiveSelf);
     }
 }

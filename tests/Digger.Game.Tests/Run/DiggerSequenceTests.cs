@@ -155,7 +155,7 @@ public class DiggerSequenceTests
         scene.Digger.ShowAdvertiseToCoinEffect();
         var burst = Assert.Single(Bursts(scene, "AddedCoinBurst"));
         Assert.Equal(scene.DiggerAt + new Vector3(0, 0.289f, 0), burst.Transform.Position);
-        scene.TickSeconds(3);
+        scene.RunSeconds(3);
         Assert.Empty(Bursts(scene, "AddedCoinBurst"));
     }
 
@@ -178,7 +178,7 @@ public class DiggerSequenceTests
         Assert.InRange(gaps.Max() - gaps.Min(), 0, 2 * DiggerScene.Frame);
 
         scene.StartLevel();
-        scene.TickSeconds(9);
+        scene.RunSeconds(9);
         Assert.DoesNotContain("idle_", scene.Digger.MyAnimator.LastTrigger);
     }
 

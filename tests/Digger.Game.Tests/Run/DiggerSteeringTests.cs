@@ -79,7 +79,7 @@ public class DiggerSteeringTests
         using var scene = new DiggerScene();
         scene.StartLevel();
         var startY = scene.DiggerAt.Y;
-        scene.TickSeconds(3);
+        scene.RunSeconds(3);
 
         var spacing = scene.Spawner.decreaseYValue;
         var stepDescent = scene.Digger.speed * DiggerScene.Frame;
@@ -103,7 +103,7 @@ public class DiggerSteeringTests
         var rows = scene.Spawner.Rows.Count;
         var y = scene.DiggerAt.Y;
 
-        scene.TickSeconds(2);
+        scene.RunSeconds(2);
         Assert.True(block.curHP < 990, "the digger kept drilling");
         Assert.Equal(y, scene.DiggerAt.Y);
         Assert.Equal(rows, scene.Spawner.Rows.Count);
@@ -133,7 +133,7 @@ public class DiggerSteeringTests
         using var scene = new DiggerScene();
         scene.Start(false, mode, startHP: 20);
         var y = scene.DiggerAt.Y;
-        scene.TickSeconds(1);
+        scene.RunSeconds(1);
         Assert.Equal(expected, scene.Digger.curSpeed, 1e-4f);
         Assert.Equal(expected, y - scene.DiggerAt.Y, 0.05f);
     }
@@ -166,7 +166,7 @@ public class DiggerSteeringTests
         var alertsBefore = scene.Display.HPAlerts.Count;
         scene.Digger.OnFever();
         Assert.Equal(2f, scene.Digger._feverSpeedRate);
-        scene.TickSeconds(3);
+        scene.RunSeconds(3);
         scene.Digger.OnFever();
         var restart = scene.Now;
 

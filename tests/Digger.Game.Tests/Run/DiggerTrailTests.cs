@@ -8,13 +8,13 @@ public class DiggerTrailTests
     {
         using var scene = new DiggerScene();
         var trail = scene.Digger.DigParticle;
-        scene.TickSeconds(3);
+        scene.RunSeconds(3);
         Assert.False(trail.IsEmitting);
         Assert.Equal(0, trail.AliveCount);
 
         scene.StartLevel();
         var top = scene.DiggerAt.Y;
-        scene.TickSeconds(1);
+        scene.RunSeconds(1);
         var dug = top - scene.DiggerAt.Y;
         Assert.True(dug > 1f, $"the digger went down only {dug} units");
         // laid along the way dug, plus the few a second that keep the hole where it stands

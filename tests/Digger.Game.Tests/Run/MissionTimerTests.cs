@@ -3,10 +3,8 @@ using Digger.Platform;
 namespace Digger.Game.Tests;
 
 /// <summary>A mission timer on the in-run display of a run controller whose run is going.</summary>
-public sealed class TimerScene : IDisposable
+public sealed class TimerScene : EngineDriver
 {
-    public const float Frame = 1f / 60f;
-
     public TimerScene()
     {
         ProcessState.Reset();
@@ -19,20 +17,16 @@ public sealed class TimerScene : IDisposable
             Text = timerEntity.AddComponent<UiText>();
             Timer = timerEntity.AddComponent<DigGameTimer>(t => t.txt = Text);
         });
-        Engine.Tick(Frame);
+        Tick();
         Manager.IsGame = true;
     }
 
-    public Engine Engine { get; }
     public RecordingUIManager UI { get; private set; }
     public LoadingRunController Manager { get; private set; }
     public DigGameTimer Timer { get; private set; }
     public UiText Text { get; private set; }
-    public double Now => Engine.Time.Now;
     /// <summary>The run's end was asked for: a level run's result screen opened.</summary>
     public bool Ended => UI.Results.Count > 0;
-
-    public void Tick() => Engine.Tick(Frame);
 
     /// <summary>Ticks until the text shows <paramref name="shown"/>; the game time then, or null.</summary>
     public double? TickUntilShown(string shown, double limitSeconds)
@@ -45,14 +39,6 @@ public sealed class TimerScene : IDisposable
         }
         return Text.Text == shown ? Now : null;
     }
-
-    public void TickSeconds(double seconds)
-    {
-        var end = Now + seconds;
-        while (Now < end - 1e-9) Tick();
-    }
-
-    public void Dispose() => Engine.Dispose();
 }
 
 public class MissionTimerTests
@@ -89,9 +75,9 @@ public class MissionTimerTests
         using var scene = new TimerScene();
         var start = scene.Now;
         scene.Timer.Initialize(90);
-        scene.TickSeconds(0.5);
+        scene.RunSeconds(0.5f);
         scene.Manager.IsPause = true;
-        scene.TickSeconds(10);
+        scene.RunSeconds(10);
         Assert.Equal("01:30", scene.Text.Text);
         scene.Manager.IsPause = false;
 
@@ -110,7 +96,7 @@ public class MissionTimerTests
         using var scene = new TimerScene();
         scene.Timer.Initialize(limit);
         Assert.False(scene.Timer.Entity.ActiveSelf);
-        scene.TickSeconds(5);
+        scene.RunSeconds(5);
         Assert.False(scene.Ended);
         Assert.True(scene.Manager.IsGame);
     }
@@ -122,7 +108,7 @@ public class MissionTimerTests
         scene.Timer.Initialize(30);
         Assert.NotNull(scene.TickUntilShown("00:27", 4));
         scene.Timer.ForceQuitRoutine();
-        scene.TickSeconds(35);
+        scene.RunSeconds(35);
         Assert.Equal("00:27", scene.Text.Text);
         Assert.False(scene.Ended);
     }
@@ -132,7 +118,7 @@ public class MissionTimerTests
     {
         using var scene = new TimerScene();
         scene.Timer.Initialize(30);
-        scene.TickSeconds(2.5);
+        scene.RunSeconds(2.5f);
         Assert.False(scene.Ended);
         scene.Manager.IsGame = false;
         scene.Tick();

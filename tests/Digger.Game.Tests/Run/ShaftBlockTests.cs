@@ -99,9 +99,9 @@ public class ShaftBlockTests
 
         block.Attacked(1, 0.2f, () => calls++);
         Assert.Equal(0, calls);
-        scene.Advance(0.1f);
+        scene.RunSeconds(0.1f);
         Assert.Equal(0, calls);
-        scene.Advance(0.15f);
+        scene.RunSeconds(0.15f);
 
         Assert.Equal(1, calls);
         Assert.Equal(2, block.curHP);
@@ -118,9 +118,9 @@ public class ShaftBlockTests
         var calls = new List<string>();
 
         block.Attacked(1, 0.5f, () => calls.Add("first"));
-        scene.Advance(0.2f);
+        scene.RunSeconds(0.2f);
         block.Attacked(1, 0.5f, () => calls.Add("second"));
-        scene.Advance(1f);
+        scene.RunSeconds(1f);
 
         Assert.Equal(new[] { "second" }, calls);
     }
@@ -135,7 +135,7 @@ public class ShaftBlockTests
         block.Entity.SetActive(false);
 
         var again = Place(scene, GameMode.Normal, 7);
-        scene.Advance(1f);
+        scene.RunSeconds(1f);
 
         Assert.Same(block, again);
         Assert.Equal(0, calls);
@@ -188,7 +188,7 @@ public class ShaftBlockTests
         var block = Place(scene, GameMode.CrazyBlock, placed);
         Assert.Equal(atOnce, block.curHP);
         Assert.Equal(atOnce.ToString(), block.Text_HP.Text);
-        scene.Advance(0.2f); // one step is 0.14 s
+        scene.RunSeconds(0.2f); // one step is 0.14 s
 
         Assert.Equal(afterOneStep, block.curHP);
         Assert.Equal(afterOneStep.ToString(), block.Text_HP.Text);
@@ -204,7 +204,7 @@ public class ShaftBlockTests
         var calls = 0;
 
         block.Attacked(1, 0.1f, withCallback ? () => calls++ : null);
-        scene.Advance(1f);
+        scene.RunSeconds(1f);
 
         Assert.Equal(9, block.curHP);
         Assert.Equal(withCallback ? 1 : 0, calls);

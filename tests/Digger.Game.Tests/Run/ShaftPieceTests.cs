@@ -45,13 +45,13 @@ public class ShaftPieceTests
         scene.Digger.Transform.Position = new Vector3(0f, -20f, 0f);
         var placed = Put(scene, piece, -20f + above);
 
-        scene.Advance(1.05f); // the check at once and the one a second later
+        scene.RunSeconds(1.05f); // the check at once and the one a second later
 
         Assert.Equal(stays, ShaftScene.IsOn(placed));
         Assert.Equal(stays, placed.IsScheduled(nameof(ShaftObject.AutoSetOff)));
         if (!stays) return;
         scene.Digger.Transform.Position += new Vector3(0f, -0.5f, 0f);
-        scene.Advance(1.05f);
+        scene.RunSeconds(1.05f);
         Assert.False(ShaftScene.IsOn(placed));
         Assert.False(placed.IsScheduled(nameof(ShaftObject.AutoSetOff)));
     }

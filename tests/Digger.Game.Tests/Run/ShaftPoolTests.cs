@@ -126,7 +126,7 @@ public class ShaftPoolTests
             scene.Digger.Transform.Position += new Vector3(0f, -2f * ShaftPoolSizes.FastestSpeed * ShaftScene.Frame, 0f);
             var due = (int)MathF.Round(-scene.Digger.Transform.Position.Y / scene.Spacing);
             for (; asked < due; asked++) rows.Add(scene.BuildRow());
-            scene.Engine.Tick(ShaftScene.Frame);
+            scene.Tick();
         }
 
         Assert.Empty(scene.Warnings);
@@ -182,7 +182,7 @@ public class ShaftPoolTests
         // taken back as if it had switched itself off: its counting and its checks are over
         Assert.False(taken.IsScheduled(nameof(ShaftObject.AutoSetOff)));
         var (takenHP, staysHP) = (taken.curHP, stays.curHP);
-        scene.Advance(0.5f);
+        scene.RunSeconds(0.5f);
         Assert.Equal(takenHP, taken.curHP);
         Assert.True(stays.curHP > staysHP);
     }

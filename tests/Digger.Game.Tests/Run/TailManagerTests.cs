@@ -17,7 +17,7 @@ public sealed class PathMover : Component
     }
 }
 
-public sealed class TailScene : IDisposable
+public sealed class TailScene : EngineDriver
 {
     public TailScene(int startLevel = 5, int waitFrame = 5)
     {
@@ -36,7 +36,6 @@ public sealed class TailScene : IDisposable
         });
     }
 
-    public Engine Engine { get; }
     public PathMover Leader { get; private set; }
     public TailManager Tail { get; private set; }
     /// <summary>The leader's position after each frame in which the tail followed.</summary>
@@ -44,16 +43,10 @@ public sealed class TailScene : IDisposable
 
     public Vector3 Piece(int k) => Tail.bodies[k].Position;
 
-    public void Tick(int frames = 1)
+    protected override void AfterFrame()
     {
-        for (var i = 0; i < frames; i++)
-        {
-            Engine.Tick(1f / 60f);
-            if (Tail.moving) Saved.Add(Leader.Transform.Position);
-        }
+        if (Tail.moving) Saved.Add(Leader.Transform.Position);
     }
-
-    public void Dispose() => Engine.Dispose();
 }
 
 public class TailManagerTests

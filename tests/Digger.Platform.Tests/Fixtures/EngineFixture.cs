@@ -2,25 +2,16 @@ using System.Numerics;
 
 namespace Digger.Platform.Tests;
 
-/// <summary>A fresh engine for one test, with helpers to run ticks and to record callbacks in one list.</summary>
-public sealed class EngineFixture : IDisposable
+/// <summary>A fresh engine for one test, with helpers to build objects and to record callbacks in one list.</summary>
+public sealed class EngineFixture : EngineDriver
 {
     public EngineFixture(EngineOptions options = null)
     {
         Engine = new Engine(options ?? new EngineOptions());
     }
 
-    public Engine Engine { get; }
-    public Log Log => Engine.Log;
     /// <summary>"name:callback" lines from every <see cref="Recorder"/>, plus whatever a test adds.</summary>
     public List<string> Calls { get; } = new();
-    /// <summary>Where <see cref="Tick"/> draws; none unless a test sets one.</summary>
-    public IFrameSink Sink { get; set; }
-
-    public void Tick(int frames = 1, float dt = 1f / 60f)
-    {
-        for (var i = 0; i < frames; i++) Engine.Tick(dt, Sink);
-    }
 
     /// <summary>Runs a builder in one build scope, so everything it makes comes alive together.</summary>
     public T Build<T>(Func<T> build)
@@ -49,22 +40,6 @@ public sealed class EngineFixture : IDisposable
         e.AddComponent<RectNode>(r => r.Size = size);
         return e.AddComponent<UiButton>(b => b.OnClicked = onClicked);
     }
-
-    /// <summary>A finger down at a screen point for one tick, then up at another (or the same) point.</summary>
-    public void Tap(Vector2 down, Vector2? up = null)
-    {
-        Engine.Input.SetFinger(0, down);
-        Tick();
-        if (up.HasValue && up.Value != down)
-        {
-            Engine.Input.SetFinger(0, up.Value);
-            Tick();
-        }
-        Engine.Input.SetFinger(0, null);
-        Tick();
-    }
-
-    public void Dispose() => Engine.Dispose();
 }
 
 /// <summary>Appends "name:callback" for every lifecycle callback it gets.</summary>
