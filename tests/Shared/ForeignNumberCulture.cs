@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Digger.Game.Tests;
+namespace Digger.Testing;
 
 /// <summary>
 /// Switches the current culture to one that writes 1234.5 as "1.234,5" (as many European machines

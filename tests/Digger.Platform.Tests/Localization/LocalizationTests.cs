@@ -1,6 +1,4 @@
-using Digger.Platform;
-
-namespace Digger.Game.Tests;
+namespace Digger.Platform.Tests;
 
 public class LocalizationTests : IDisposable
 {
@@ -25,12 +23,12 @@ public class LocalizationTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    private GameSceneFixture Scene(string terms = SampleTerms, string dataDirectory = null)
+    private EngineFixture Scene(string terms = SampleTerms, string dataDirectory = null)
     {
         if (terms != null) File.WriteAllText(Path.Combine(folder, "terms.json"), terms);
-        var fx = new GameSceneFixture(dataDirectory: dataDirectory);
+        var fx = new EngineFixture(new EngineOptions { DataDirectory = dataDirectory });
         owned.Add(fx);
-        fx.Texts.Folder = folder;
+        fx.Engine.Localization.Folder = folder;
         return fx;
     }
 
@@ -38,14 +36,14 @@ public class LocalizationTests : IDisposable
     public void TextsComeInTheCurrentLanguageAndFallBackToEnglish()
     {
         var fx = Scene();
-        Assert.Equal("English", fx.Texts.CurrentLanguage);
-        Assert.Equal(new[] { "English", "Chinese", "Korean" }, fx.Texts.Languages);
-        Assert.Equal("Hello", fx.Texts.Get("UI_Hello"));
+        Assert.Equal("English", fx.Engine.Localization.CurrentLanguage);
+        Assert.Equal(new[] { "English", "Chinese", "Korean" }, fx.Engine.Localization.Languages);
+        Assert.Equal("Hello", fx.Engine.Localization.Get("UI_Hello"));
 
-        fx.Texts.CurrentLanguage = "Korean";
+        fx.Engine.Localization.CurrentLanguage = "Korean";
 
-        Assert.Equal("안녕", fx.Texts.Get("UI_Hello"));
-        Assert.Equal("{0} coins of {1}", fx.Texts.Get("UI_Coins"));
+        Assert.Equal("안녕", fx.Engine.Localization.Get("UI_Hello"));
+        Assert.Equal("{0} coins of {1}", fx.Engine.Localization.Get("UI_Coins"));
         Assert.Equal(0, fx.Log.WarningCount);
     }
 
@@ -54,15 +52,15 @@ public class LocalizationTests : IDisposable
     {
         var fx = Scene();
 
-        Assert.Equal("UI_Nowhere", fx.Texts.Get("UI_Nowhere"));
-        Assert.Equal("UI_Nowhere", fx.Texts.Get("UI_Nowhere"));
-        Assert.Equal("UI_Nowhere", fx.Texts.Format("UI_Nowhere", 3));
+        Assert.Equal("UI_Nowhere", fx.Engine.Localization.Get("UI_Nowhere"));
+        Assert.Equal("UI_Nowhere", fx.Engine.Localization.Get("UI_Nowhere"));
+        Assert.Equal("UI_Nowhere", fx.Engine.Localization.Format("UI_Nowhere", 3));
         Assert.Equal(1, fx.Log.WarningCount);
         Assert.True(fx.Log.Contains("UI_Nowhere"));
 
-        fx.Texts.Get("UI_Elsewhere");
+        fx.Engine.Localization.Get("UI_Elsewhere");
         Assert.Equal(2, fx.Log.WarningCount);
-        Assert.Equal("", fx.Texts.Get(null));
+        Assert.Equal("", fx.Engine.Localization.Get(null));
     }
 
     [Fact]
@@ -71,11 +69,11 @@ public class LocalizationTests : IDisposable
         var fx = Scene();
         using var culture = new ForeignNumberCulture();
 
-        Assert.Equal("3 coins of 10", fx.Texts.Format("UI_Coins", 3, 10));
-        Assert.Equal("costs 1.5", fx.Texts.Format("UI_Price", 1.5));
-        Assert.Equal("costs 1234", fx.Texts.Format("UI_Price", 1234));
-        fx.Texts.CurrentLanguage = "Chinese";
-        Assert.Equal("3/10枚金币", fx.Texts.Format("UI_Coins", 3, 10));
+        Assert.Equal("3 coins of 10", fx.Engine.Localization.Format("UI_Coins", 3, 10));
+        Assert.Equal("costs 1.5", fx.Engine.Localization.Format("UI_Price", 1.5));
+        Assert.Equal("costs 1234", fx.Engine.Localization.Format("UI_Price", 1234));
+        fx.Engine.Localization.CurrentLanguage = "Chinese";
+        Assert.Equal("3/10枚金币", fx.Engine.Localization.Format("UI_Coins", 3, 10));
     }
 
     [Fact]
@@ -83,12 +81,12 @@ public class LocalizationTests : IDisposable
     {
         var fx = Scene();
 
-        Assert.Equal("Level {0", fx.Texts.Format("UI_Broken", 4));
-        Assert.Equal("Level {0", fx.Texts.Format("UI_Broken", 4));
+        Assert.Equal("Level {0", fx.Engine.Localization.Format("UI_Broken", 4));
+        Assert.Equal("Level {0", fx.Engine.Localization.Format("UI_Broken", 4));
         Assert.Equal(1, fx.Log.WarningCount);
 
-        Assert.Equal("{0} coins of {1}", fx.Texts.Format("UI_Coins", 3));
-        Assert.Equal("{0} coins of {1}", fx.Texts.Format("UI_Coins", null));
+        Assert.Equal("{0} coins of {1}", fx.Engine.Localization.Format("UI_Coins", 3));
+        Assert.Equal("{0} coins of {1}", fx.Engine.Localization.Format("UI_Coins", null));
         Assert.Equal(2, fx.Log.WarningCount);
     }
 
@@ -98,23 +96,23 @@ public class LocalizationTests : IDisposable
         var data = Directory.CreateTempSubdirectory("digger-data-").FullName;
         try
         {
-            using (var first = new GameSceneFixture(dataDirectory: data))
+            using (var first = new EngineFixture(new EngineOptions { DataDirectory = data }))
             {
                 File.WriteAllText(Path.Combine(folder, "terms.json"), SampleTerms);
-                first.Texts.Folder = folder;
+                first.Engine.Localization.Folder = folder;
                 var changes = 0;
-                first.Texts.LanguageChanged += () => changes++;
+                first.Engine.Localization.LanguageChanged += () => changes++;
 
-                first.Texts.CurrentLanguage = "Korean";
-                first.Texts.CurrentLanguage = "Korean";
+                first.Engine.Localization.CurrentLanguage = "Korean";
+                first.Engine.Localization.CurrentLanguage = "Korean";
 
                 Assert.Equal(1, changes);
                 Assert.Equal("Korean", first.Engine.Preferences.GetString("Language"));
             }
-            using var second = new GameSceneFixture(dataDirectory: data);
-            second.Texts.Folder = folder;
-            Assert.Equal("Korean", second.Texts.CurrentLanguage);
-            Assert.Equal("안녕", second.Texts.Get("UI_Hello"));
+            using var second = new EngineFixture(new EngineOptions { DataDirectory = data });
+            second.Engine.Localization.Folder = folder;
+            Assert.Equal("Korean", second.Engine.Localization.CurrentLanguage);
+            Assert.Equal("안녕", second.Engine.Localization.Get("UI_Hello"));
         }
         finally
         {
@@ -127,10 +125,10 @@ public class LocalizationTests : IDisposable
     {
         var fx = Scene();
         fx.Engine.Preferences.SetString("Language", "Klingon");
-        fx.Texts.Folder = folder;
+        fx.Engine.Localization.Folder = folder;
 
-        Assert.Equal("English", fx.Texts.CurrentLanguage);
-        Assert.Equal("Hello", fx.Texts.Get("UI_Hello"));
+        Assert.Equal("English", fx.Engine.Localization.CurrentLanguage);
+        Assert.Equal("Hello", fx.Engine.Localization.Get("UI_Hello"));
         Assert.Equal(1, fx.Log.WarningCount);
         Assert.True(fx.Log.Contains("Klingon"));
     }
@@ -139,11 +137,11 @@ public class LocalizationTests : IDisposable
     public void SwitchingToALanguageTheTableLacksIsRefused()
     {
         var fx = Scene();
-        fx.Texts.CurrentLanguage = "Chinese";
+        fx.Engine.Localization.CurrentLanguage = "Chinese";
 
-        fx.Texts.CurrentLanguage = "Klingon";
+        fx.Engine.Localization.CurrentLanguage = "Klingon";
 
-        Assert.Equal("Chinese", fx.Texts.CurrentLanguage);
+        Assert.Equal("Chinese", fx.Engine.Localization.CurrentLanguage);
         Assert.Equal("Chinese", fx.Engine.Preferences.GetString("Language"));
         Assert.Equal(1, fx.Log.WarningCount);
     }
@@ -158,10 +156,10 @@ public class LocalizationTests : IDisposable
     {
         var fx = Scene(terms);
 
-        Assert.Equal("UI_Hello", fx.Texts.Get("UI_Hello"));
-        Assert.Equal("UI_Coins", fx.Texts.Format("UI_Coins", 1, 2));
-        Assert.Equal("UI_Other", fx.Texts.Get("UI_Other"));
-        Assert.Equal("English", fx.Texts.CurrentLanguage);
+        Assert.Equal("UI_Hello", fx.Engine.Localization.Get("UI_Hello"));
+        Assert.Equal("UI_Coins", fx.Engine.Localization.Format("UI_Coins", 1, 2));
+        Assert.Equal("UI_Other", fx.Engine.Localization.Get("UI_Other"));
+        Assert.Equal("English", fx.Engine.Localization.CurrentLanguage);
         Assert.Equal(1, fx.Log.ErrorCount);
         Assert.Equal(0, fx.Log.WarningCount);
     }
@@ -178,9 +176,9 @@ public class LocalizationTests : IDisposable
              }}
             """);
 
-        Assert.Equal("Fine", fx.Texts.Get("UI_Fine"));
-        fx.Texts.CurrentLanguage = "Korean";
-        Assert.Equal("Hello", fx.Texts.Get("UI_Hello"));
+        Assert.Equal("Fine", fx.Engine.Localization.Get("UI_Fine"));
+        fx.Engine.Localization.CurrentLanguage = "Korean";
+        Assert.Equal("Hello", fx.Engine.Localization.Get("UI_Hello"));
         Assert.Equal(1, fx.Log.WarningCount);
         Assert.True(fx.Log.Contains("UI_Odd"));
         Assert.Equal(0, fx.Log.ErrorCount);
@@ -190,25 +188,13 @@ public class LocalizationTests : IDisposable
     public void AnotherFolderIsReadOnNextUse()
     {
         var fx = Scene();
-        Assert.Equal("Hello", fx.Texts.Get("UI_Hello"));
+        Assert.Equal("Hello", fx.Engine.Localization.Get("UI_Hello"));
 
         var other = Path.Combine(folder, "other");
         Directory.CreateDirectory(other);
         File.WriteAllText(Path.Combine(other, "terms.json"), """{"languages": ["English"], "terms": {"UI_Hello": {"English": "Hi there"}}}""");
-        fx.Texts.Folder = other;
+        fx.Engine.Localization.Folder = other;
 
-        Assert.Equal("Hi there", fx.Texts.Get("UI_Hello"));
-    }
-
-    [Theory]
-    [InlineData(1234, "1,234")]
-    [InlineData(0, "0")]
-    [InlineData(999, "999")]
-    [InlineData(-1234567, "-1,234,567")]
-    [InlineData(int.MaxValue, "2,147,483,647")]
-    public void NumbersForPlayersHaveCommaThousandsOnEveryMachine(int value, string expected)
-    {
-        using var culture = new ForeignNumberCulture();
-        Assert.Equal(expected, GameText.N0(value));
+        Assert.Equal("Hi there", fx.Engine.Localization.Get("UI_Hello"));
     }
 }
