@@ -7,7 +7,7 @@ public class RunControllerTests
     private static string T(RunControllerFixture f, string key, params object[] args) => f.Texts.Format(key, args);
 
     [Fact]
-    public void Scene_start_loads_the_state_gives_the_daily_coins_and_starts_without_a_run()
+    public void SceneStartLoadsTheStateGivesTheDailyCoinsAndStartsWithoutARun()
     {
         using var f = new RunControllerFixture();
         f.Counters.GetIntDailyRefresh(TimeCtrlKey.EveryDayReward).Value = 1;
@@ -26,7 +26,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void Scene_start_without_a_gift_left_gives_nothing_and_later_visits_keep_the_music()
+    public void SceneStartWithoutAGiftLeftGivesNothingAndLaterVisitsKeepTheMusic()
     {
         using var f = new RunControllerFixture();
         Setting.GameContinuousPlayingCount = 2;
@@ -39,7 +39,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void Level_start_hands_the_saved_chain_to_the_digger_and_opens_the_display_when_it_is_ready()
+    public void LevelStartHandsTheSavedChainToTheDiggerAndOpensTheDisplayWhenItIsReady()
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -63,7 +63,7 @@ public class RunControllerTests
     [InlineData(6, true)]
     [InlineData(3, false)]
     [InlineData(14, true)]
-    public void Mission_start_uses_the_mission_record_and_avoid_mode_exactly_for_one_hit_point(int number, bool avoid)
+    public void MissionStartUsesTheMissionRecordAndAvoidModeExactlyForOneHitPoint(int number, bool avoid)
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -80,7 +80,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void Pausing_works_only_during_a_run()
+    public void PausingWorksOnlyDuringARun()
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -96,7 +96,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void First_stage_clear_carries_score_and_hit_points_and_shows_level_one()
+    public void FirstStageClearCarriesScoreAndHitPointsAndShowsLevelOne()
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -115,7 +115,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void Stage_clear_below_the_best_score_keeps_the_best()
+    public void StageClearBelowTheBestScoreKeepsTheBest()
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -129,7 +129,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void Death_without_revive_resets_the_chain_keeps_the_stage_and_reloads_the_scene()
+    public void DeathWithoutReviveResetsTheChainKeepsTheStageAndReloadsTheScene()
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -156,7 +156,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void Death_with_a_better_score_makes_it_the_best_when_the_chain_ends()
+    public void DeathWithABetterScoreMakesItTheBestWhenTheChainEnds()
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -173,7 +173,7 @@ public class RunControllerTests
     [Theory]
     [InlineData(RetryType.ShowVideo)]
     [InlineData(RetryType.UseItem)]
-    public void A_revive_resets_nothing_and_hands_the_run_back_to_the_digger(RetryType choice)
+    public void AReviveResetsNothingAndHandsTheRunBackToTheDigger(RetryType choice)
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -193,7 +193,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void Leaving_from_the_pause_menu_keeps_the_carried_chain()
+    public void LeavingFromThePauseMenuKeepsTheCarriedChain()
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -225,7 +225,7 @@ public class RunControllerTests
 
     [Theory]
     [MemberData(nameof(MissionEnds))]
-    public void Mission_end_decides_success_by_the_mission_rules(int number, GameEndType end, int hpLeft, bool success)
+    public void MissionEndDecidesSuccessByTheMissionRules(int number, GameEndType end, int hpLeft, bool success)
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -247,7 +247,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void Mission_left_from_the_pause_menu_counts_as_a_death()
+    public void MissionLeftFromThePauseMenuCountsAsADeath()
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -260,7 +260,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void A_second_end_report_of_the_same_mission_is_ignored()
+    public void ASecondEndReportOfTheSameMissionIsIgnored()
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -276,7 +276,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void A_mission_end_switches_off_the_shaft()
+    public void AMissionEndSwitchesOffTheShaft()
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -299,7 +299,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void The_first_clear_popup_opens_three_seconds_later_on_the_reloaded_start_screen()
+    public void TheFirstClearPopupOpensThreeSecondsLaterOnTheReloadedStartScreen()
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -320,7 +320,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void A_second_clear_of_a_cleared_mission_pays_nothing()
+    public void ASecondClearOfAClearedMissionPaysNothing()
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -337,7 +337,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void A_reward_video_runs_the_screen_completion_first_then_counts_and_saves()
+    public void ARewardVideoRunsTheScreenCompletionFirstThenCountsAndSaves()
     {
         using var f = new RunControllerFixture(videoReady: true);
         f.StartScene();
@@ -354,7 +354,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void Without_a_video_the_player_is_told_and_nothing_is_granted()
+    public void WithoutAVideoThePlayerIsToldAndNothingIsGranted()
     {
         using var f = new RunControllerFixture(videoReady: false);
         f.StartScene();
@@ -371,7 +371,7 @@ public class RunControllerTests
     [InlineData(7, "7", false)]
     [InlineData(0, "20", false)]
     [InlineData(-1, "", true)]
-    public void Start_hit_points_label(int value, string label, bool infinity)
+    public void StartHitPointsLabel(int value, string label, bool infinity)
     {
         using var f = new RunControllerFixture();
         f.Manager.Text_StartHP = Entity.Create("StartHP").AddComponent<WorldText>();
@@ -384,7 +384,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void Going_back_to_the_start_ends_a_skin_trial_and_saves_before_the_reload()
+    public void GoingBackToTheStartEndsASkinTrialAndSavesBeforeTheReload()
     {
         using var f = new RunControllerFixture();
         f.StartScene();

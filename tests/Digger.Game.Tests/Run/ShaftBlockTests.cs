@@ -25,7 +25,7 @@ public class ShaftBlockTests
     [InlineData(19, 0f, 0.1f, 0.9f)]
     [InlineData(20, 0f, 0f, 1f)]
     [InlineData(47, 0f, 0f, 1f)]
-    public void Colour_BlendsAlongTheRampInTenthsAndHoldsTheLastColour(int value, float r, float g, float b)
+    public void ColourBlendsAlongTheRampInTenthsAndHoldsTheLastColour(int value, float r, float g, float b)
     {
         using var scene = new ShaftScene();
 
@@ -43,7 +43,7 @@ public class ShaftBlockTests
     }
 
     [Fact]
-    public void Initialize_ShowsTheValueInTheFontColourAndAsksForItsWallBeforeReturning()
+    public void InitializeShowsTheValueInTheFontColourAndAsksForItsWallBeforeReturning()
     {
         using var scene = new ShaftScene();
         var asked = new List<LineSpawnType>();
@@ -63,7 +63,7 @@ public class ShaftBlockTests
     [Theory]
     [InlineData(0)]
     [InlineData(-3)]
-    public void Initialize_BelowOneIsAnEmptyCell(int value)
+    public void InitializeBelowOneIsAnEmptyCell(int value)
     {
         using var scene = new ShaftScene();
         var asked = new List<LineSpawnType>();
@@ -77,7 +77,7 @@ public class ShaftBlockTests
     [Theory]
     [InlineData(1, 1)]
     [InlineData(30, 100000)]
-    public void Hit_ThatDestroysCallsBackAtOnceAndBreaks(int value, int damage)
+    public void HitThatDestroysCallsBackAtOnceAndBreaks(int value, int damage)
     {
         using var scene = new ShaftScene();
         var block = Place(scene, GameMode.Normal, value);
@@ -91,7 +91,7 @@ public class ShaftBlockTests
     }
 
     [Fact]
-    public void Hit_ThatLeavesTheBlockStandingCallsBackAfterTheDelay()
+    public void HitThatLeavesTheBlockStandingCallsBackAfterTheDelay()
     {
         using var scene = new ShaftScene();
         var block = Place(scene, GameMode.Normal, 3);
@@ -111,7 +111,7 @@ public class ShaftBlockTests
     }
 
     [Fact]
-    public void Hit_BeforeTheLastOneCalledBackReplacesItsCallback()
+    public void HitBeforeTheLastOneCalledBackReplacesItsCallback()
     {
         using var scene = new ShaftScene();
         var block = Place(scene, GameMode.Normal, 5);
@@ -126,7 +126,7 @@ public class ShaftBlockTests
     }
 
     [Fact]
-    public void ReusedBlock_NeverHearsFromItsEarlierLife()
+    public void ReusedBlockNeverHearsFromItsEarlierLife()
     {
         using var scene = new ShaftScene();
         var block = Place(scene, GameMode.CrazyBlock, 5);
@@ -148,7 +148,7 @@ public class ShaftBlockTests
     [InlineData(GameMode.CrazyBlock, false)]
     [InlineData(GameMode.Invincible, false)]
     [InlineData(GameMode.LifeEqualSpeed, false)]
-    public void StarBlock_ShowsItsStarAndStartsFeverOnlyInNormalRuns(GameMode mode, bool star)
+    public void StarBlockShowsItsStarAndStartsFeverOnlyInNormalRuns(GameMode mode, bool star)
     {
         using var scene = new ShaftScene();
         var first = Place(scene, mode, 30, star: true);
@@ -164,7 +164,7 @@ public class ShaftBlockTests
     }
 
     [Fact]
-    public void PlainBlock_HidesTheStarItShowedInItsEarlierLife()
+    public void PlainBlockHidesTheStarItShowedInItsEarlierLife()
     {
         using var scene = new ShaftScene();
         var block = Place(scene, GameMode.Normal, 30, star: true);
@@ -181,7 +181,7 @@ public class ShaftBlockTests
     [InlineData(10, 11, 12)]
     [InlineData(49, 50, 1)]
     [InlineData(50, 1, 2)]
-    public void CrazyBlock_CountsUpAtOnceAndEveryStepWrappingPastTheMaximum(int placed, int atOnce, int afterOneStep)
+    public void CrazyBlockCountsUpAtOnceAndEveryStepWrappingPastTheMaximum(int placed, int atOnce, int afterOneStep)
     {
         using var scene = new ShaftScene();
 
@@ -197,7 +197,7 @@ public class ShaftBlockTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void CrazyBlock_StopsCountingAtTheFirstHit(bool withCallback)
+    public void CrazyBlockStopsCountingAtTheFirstHit(bool withCallback)
     {
         using var scene = new ShaftScene();
         var block = Place(scene, GameMode.CrazyBlock, 9);

@@ -39,7 +39,7 @@ public class ShaftPieceTests
     [InlineData(Piece.Pickup, 10.01f, false)]
     [InlineData(Piece.Wall, 10f, true)]
     [InlineData(Piece.Wall, 10.01f, false)]
-    public void LeftBehind_OnlyMoreThanTenUnitsAboveTheDiggerSwitchesOff(Piece piece, float above, bool stays)
+    public void LeftBehindOnlyMoreThanTenUnitsAboveTheDiggerSwitchesOff(Piece piece, float above, bool stays)
     {
         using var scene = new ShaftScene();
         scene.Digger.Transform.Position = new Vector3(0f, -20f, 0f);
@@ -57,7 +57,7 @@ public class ShaftPieceTests
     }
 
     [Fact]
-    public void Pickup_GivesItsAmountOnceHoweverOftenItIsTouched()
+    public void PickupGivesItsAmountOnceHoweverOftenItIsTouched()
     {
         using var scene = new ShaftScene();
         var heal = (HealObject)Put(scene, Piece.Pickup, -1f);
@@ -78,7 +78,7 @@ public class ShaftPieceTests
     }
 
     [Fact]
-    public void ReusedWall_ShowsThePartAndLookItChoseThisTime()
+    public void ReusedWallShowsThePartAndLookItChoseThisTime()
     {
         using var scene = new ShaftScene(seed: 6);
         var wall = scene.Spawner.GetLineObject();
@@ -112,7 +112,7 @@ public class ShaftPieceTests
     }
 
     [Fact]
-    public void SpriteSwitcher_ShowsTheAskedVariantAndIgnoresOneItDoesNotHave()
+    public void SpriteSwitcherShowsTheAskedVariantAndIgnoresOneItDoesNotHave()
     {
         using var scene = new ShaftScene();
         var arts = new[] { new SpriteArt("a", (_, _, _) => { }), new SpriteArt("b", (_, _, _) => { }), new SpriteArt("c", (_, _, _) => { }) };
@@ -143,7 +143,7 @@ public class ShaftPieceTests
     }
 
     [Fact]
-    public void SeveralSpriteSwitcher_SwitchesEachOfItsSwitchers()
+    public void SeveralSpriteSwitcherSwitchesEachOfItsSwitchers()
     {
         using var scene = new ShaftScene();
         var walls = scene.Spawner.lines.Take(2).ToList();

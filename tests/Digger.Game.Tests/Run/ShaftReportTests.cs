@@ -6,7 +6,7 @@ namespace Digger.Game.Tests;
 public class ShaftReportTests
 {
     [Fact]
-    public void World_ListsEveryPlacedBlockPickupWallAndTheGoalLine()
+    public void WorldListsEveryPlacedBlockPickupWallAndTheGoalLine()
     {
         using var scene = new ShaftScene(seed: 13).RunAs(GameMode.Normal).Begin(heal: true);
         var rows = scene.BuildRows(40);

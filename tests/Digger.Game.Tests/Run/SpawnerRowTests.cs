@@ -18,7 +18,7 @@ public class SpawnerRowTests
     [Theory]
     [InlineData(0, 2)]
     [InlineData(1, 3)]
-    public void LevelRun_BuildsItsRowsByCounterAndEndsAtTheGoalRow(int winCount, int fullRows)
+    public void LevelRunBuildsItsRowsByCounterAndEndsAtTheGoalRow(int winCount, int fullRows)
     {
         using var scene = new ShaftScene(seed: 11).RunAs(GameMode.Normal, winCount: winCount).Begin();
         var goalCounter = 20 * fullRows + 4;
@@ -44,7 +44,7 @@ public class SpawnerRowTests
     }
 
     [Fact]
-    public void MissionRun_KeepsBuildingFullRowsAndNeverAGoalRow()
+    public void MissionRunKeepsBuildingFullRowsAndNeverAGoalRow()
     {
         using var scene = new ShaftScene(seed: 5).RunAs(GameMode.Normal, mission: true).Begin();
 
@@ -59,7 +59,7 @@ public class SpawnerRowTests
     }
 
     [Fact]
-    public void AvoidMode_KeepsOneCellOfTheFirstAndEveryFullRowEmpty()
+    public void AvoidModeKeepsOneCellOfTheFirstAndEveryFullRowEmpty()
     {
         using var scene = new ShaftScene(seed: 3).RunAs(GameMode.Normal, mission: true).Begin(avoid: true);
 
@@ -73,7 +73,7 @@ public class SpawnerRowTests
     }
 
     [Fact]
-    public void CrazyBlockRows_GiveTheirLargestValueUpForThirtyFive()
+    public void CrazyBlockRowsGiveTheirLargestValueUpForThirtyFive()
     {
         static ShaftRow FirstRow(int seed, GameMode mode)
         {
@@ -97,7 +97,7 @@ public class SpawnerRowTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void PickupRows_TheFirstTwoAlwaysTryOthersOnlyByChance(bool heal)
+    public void PickupRowsTheFirstTwoAlwaysTryOthersOnlyByChance(bool heal)
     {
         // no chance for later rows, and never zero pickups: only the first two rows can hold any
         using var scene = new ShaftScene(seed: 8, settings: s =>
@@ -127,7 +127,7 @@ public class SpawnerRowTests
     }
 
     [Fact]
-    public void PickupRows_HoldUpToTwoPickupsWithValuesOneToFive()
+    public void PickupRowsHoldUpToTwoPickupsWithValuesOneToFive()
     {
         using var scene = new ShaftScene(seed: 21).RunAs(GameMode.Normal, mission: true).Begin(heal: true);
 
@@ -147,7 +147,7 @@ public class SpawnerRowTests
     [InlineData(2.9f, 8)]
     [InlineData(3.12f, 12)]
     [InlineData(0.5f, 0)]
-    public void GameStartListener_PreBuildsFourRowsPerWholeUnitOfSpeed(float speed, int rows)
+    public void GameStartListenerPreBuildsFourRowsPerWholeUnitOfSpeed(float speed, int rows)
     {
         using var scene = new ShaftScene();
         scene.Digger.speed = speed;
@@ -164,7 +164,7 @@ public class SpawnerRowTests
     [InlineData(1, 3, 0.5f)]
     [InlineData(13, 15, 0.5f)]
     [InlineData(40, 15, 0.6f)]
-    public void PatternFullDistance_ReachesTheLastFullRowPlusTwo(int winCount, int fullRows, float boxHalfWidth)
+    public void PatternFullDistanceReachesTheLastFullRowPlusTwo(int winCount, int fullRows, float boxHalfWidth)
     {
         using var scene = new ShaftScene(boxHalfWidth: boxHalfWidth).RunAs(GameMode.Normal, winCount: winCount).Begin();
 
@@ -175,7 +175,7 @@ public class SpawnerRowTests
     }
 
     [Fact]
-    public void GoalLine_StandsOnItsLayersInTheMapColour()
+    public void GoalLineStandsOnItsLayersInTheMapColour()
     {
         using var scene = new ShaftScene().RunAs(GameMode.Normal).Begin();
 
@@ -197,7 +197,7 @@ public class SpawnerRowTests
     [InlineData(720, 1280)]
     [InlineData(600, 960)]
     [InlineData(540, 1170)]
-    public void Columns_SplitTheScreenIntoFiveEqualLanesWhateverTheMainCameraDoes(int width, int height)
+    public void ColumnsSplitTheScreenIntoFiveEqualLanesWhateverTheMainCameraDoes(int width, int height)
     {
         using var scene = new ShaftScene(screenWidth: width, screenHeight: height).Begin();
         scene.Engine.BuildScope(() =>
@@ -218,7 +218,7 @@ public class SpawnerRowTests
     }
 
     [Fact]
-    public void Rows_AreTheSameForTheSameSeedAndDifferForAnother()
+    public void RowsAreTheSameForTheSameSeedAndDifferForAnother()
     {
         static List<string> Shaft(int seed)
         {
@@ -234,7 +234,7 @@ public class SpawnerRowTests
     }
 
     [Fact]
-    public void Pools_AreMadeOnceAndNeverGrowAndARunOutlastsTheirExhaustion()
+    public void PoolsAreMadeOnceAndNeverGrowAndARunOutlastsTheirExhaustion()
     {
         using var scene = new ShaftScene(seed: 2).RunAs(GameMode.Normal, mission: true).Begin(heal: true);
         var sizes = scene.Spawner.poolSizes;
@@ -259,7 +259,7 @@ public class SpawnerRowTests
     }
 
     [Fact]
-    public void GetObjects_HandOutTheFirstFreeOneInPoolOrderAndNothingWhenAllAreOut()
+    public void GetObjectsHandOutTheFirstFreeOneInPoolOrderAndNothingWhenAllAreOut()
     {
         using var scene = new ShaftScene();
 

@@ -30,7 +30,7 @@ public class SpawnerValueTests
     [InlineData(20, 1, 5, true)]
     [InlineData(1, 1, 2, true)]   // the high limit draw of 2 up to 1 gives its lower bound, 2
     [InlineData(200, 1, 50, false)]
-    public void FirstRow_FillsEveryCellFromItsLowAndHighLimit(int hp, int min, int max, bool everyValueSeen)
+    public void FirstRowFillsEveryCellFromItsLowAndHighLimit(int hp, int min, int max, bool everyValueSeen)
     {
         var rows = RowsAt(4, hp);
 
@@ -44,7 +44,7 @@ public class SpawnerValueTests
     [InlineData(24, 20, 10, 29, false)]  // sixth block row: lo and hi at their ceilings 10 and 50
     [InlineData(8, 100, 10, 29, false)]  // lo and hi clamped at once
     [InlineData(8, 2, 1, 4, true)]       // lo at its floor 1, hi at its floor 10
-    public void SparseRow_DrawsFromTheLowerHalfOfItsLimits(int counter, int hp, int min, int max, bool everyValueSeen)
+    public void SparseRowDrawsFromTheLowerHalfOfItsLimits(int counter, int hp, int min, int max, bool everyValueSeen)
     {
         var rows = RowsAt(counter, hp);
 
@@ -56,7 +56,7 @@ public class SpawnerValueTests
     [InlineData(20, 10, 40)]
     [InlineData(200, 10, 50)]
     [InlineData(2, 2, 10)]
-    public void FullRow_HasOneOrTwoSmallBlocksBelowLoAndTheRestFromLoUpToHi(int hp, int lo, int hi)
+    public void FullRowHasOneOrTwoSmallBlocksBelowLoAndTheRestFromLoUpToHi(int hp, int lo, int hi)
     {
         var rows = RowsAt(20, hp);
 
@@ -69,7 +69,7 @@ public class SpawnerValueTests
     }
 
     [Fact]
-    public void FullRow_WithLoAtOneHasSmallBlocksOfOne()
+    public void FullRowWithLoAtOneHasSmallBlocksOfOne()
     {
         var rows = RowsAt(20, 1); // lo = ceil(0.25 × 1 × 4) = 1
 
@@ -81,7 +81,7 @@ public class SpawnerValueTests
     [InlineData(GameMode.Normal, true)]
     [InlineData(GameMode.CrazyBlock, false)]
     [InlineData(GameMode.Invincible, false)]
-    public void StarBlocks_AreDrawnOnlyForValuesFromTwentyFiveInNormalRuns(GameMode mode, bool stars)
+    public void StarBlocksAreDrawnOnlyForValuesFromTwentyFiveInNormalRuns(GameMode mode, bool stars)
     {
         using var scene = new ShaftScene(seed: 12, settings: s => s.starBlockShowProb = 1f).RunAs(mode, mission: true).Begin();
 
@@ -94,7 +94,7 @@ public class SpawnerValueTests
     }
 
     [Fact]
-    public void StarBlocks_AreOneInTwentyOfTheBlocksThatMayBeStars()
+    public void StarBlocksAreOneInTwentyOfTheBlocksThatMayBeStars()
     {
         using var scene = new ShaftScene(seed: 31).RunAs(GameMode.Normal, mission: true).Begin();
 
@@ -109,7 +109,7 @@ public class SpawnerValueTests
     [InlineData(2, 1)]
     [InlineData(4, 4)]
     [InlineData(-1, -6)]
-    public void IntegerDraw_WithTheUpperBoundNotAboveTheLowerGivesTheLowerBound(int min, int max)
+    public void IntegerDrawWithTheUpperBoundNotAboveTheLowerGivesTheLowerBound(int min, int max)
     {
         using var engine = new Engine(new EngineOptions { Seed = 9 });
 

@@ -13,7 +13,7 @@ public class SpawnerWallTests
             ShaftScene.Near(b.Position.Y + (wall.Upper ? scene.HalfWidth : -scene.HalfWidth), wall.Position.Y));
 
     [Fact]
-    public void Walls_StandOnBlockEdgesButNeverOnTheFirstBlockRowNorRightOfTheLastColumn()
+    public void WallsStandOnBlockEdgesButNeverOnTheFirstBlockRowNorRightOfTheLastColumn()
     {
         using var scene = new ShaftScene(seed: 17).RunAs(GameMode.Normal, mission: true).Begin();
 
@@ -34,7 +34,7 @@ public class SpawnerWallTests
     }
 
     [Fact]
-    public void FirstBlockRow_NeverHasWalls()
+    public void FirstBlockRowNeverHasWalls()
     {
         for (var seed = 1; seed <= 30; seed++)
         {
@@ -63,7 +63,7 @@ public class SpawnerWallTests
     [Theory]
     [InlineData(0.5f, 0.1f)]
     [InlineData(0.6f, 0.12f)]
-    public void Wall_IsDetachedWhereItStandsAndAsThickAsTheDiggerSays(float boxHalfWidth, float lineHalfWidth)
+    public void WallIsDetachedWhereItStandsAndAsThickAsTheDiggerSays(float boxHalfWidth, float lineHalfWidth)
     {
         using var scene = new ShaftScene(seed: 4, boxHalfWidth: boxHalfWidth, lineHalfWidth: lineHalfWidth)
             .RunAs(GameMode.Normal, mission: true).Begin();

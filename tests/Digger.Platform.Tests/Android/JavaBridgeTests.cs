@@ -13,7 +13,7 @@ public sealed class JavaBridgeTests : IDisposable
     public void Dispose() => f.Dispose();
 
     [Fact]
-    public void The_recording_bridge_records_calls_in_order_and_answers_from_its_table()
+    public void TheRecordingBridgeRecordsCallsInOrderAndAnswersFromItsTable()
     {
         java.Answer("com.example.Plugin.getVersion", "2.1")
             .Answer("android.os.Vibrator#hasVibrator", args => args.Length == 0);
@@ -59,7 +59,7 @@ public sealed class JavaBridgeTests : IDisposable
 
     [Theory]
     [MemberData(nameof(AbsentCalls))]
-    public void The_desktop_has_no_Java_side_and_every_call_to_it_throws(string named, Action<IJavaBridge> call)
+    public void TheDesktopHasNoJavaSideAndEveryCallToItThrows(string named, Action<IJavaBridge> call)
     {
         var absent = new AbsentJavaBridge();
         Assert.False(absent.IsAvailable);
@@ -69,7 +69,7 @@ public sealed class JavaBridgeTests : IDisposable
     }
 
     [Fact]
-    public void A_desktop_engine_gets_the_absent_bridge()
+    public void ADesktopEngineGetsTheAbsentBridge()
     {
         using var desktop = new EngineFixture();
         Assert.IsType<AbsentJavaBridge>(desktop.Engine.Java);
@@ -84,7 +84,7 @@ public sealed class JavaBridgeTests : IDisposable
     }
 
     [Fact]
-    public void A_message_from_the_phone_side_reaches_the_named_object_in_the_next_tick()
+    public void AMessageFromThePhoneSideReachesTheNamedObjectInTheNextTick()
     {
         var listener = Entity.Create("AdManager").AddComponent<AdListener>();
         Entity.Create("Other").AddComponent<AdListener>();
@@ -108,7 +108,7 @@ public sealed class JavaBridgeTests : IDisposable
     [Theory]
     [InlineData("Nobody", "OnRewarded")]
     [InlineData("AdManager", "OnClosed")]
-    public void A_message_without_a_receiver_is_a_warning(string objectName, string method)
+    public void AMessageWithoutAReceiverIsAWarning(string objectName, string method)
     {
         var listener = Entity.Create("AdManager").AddComponent<AdListener>();
         f.Engine.Messages.Send(objectName, method, "zone-1");

@@ -32,7 +32,7 @@ public sealed class AnimatorTests : IDisposable
     public void Dispose() => f.Dispose();
 
     [Fact]
-    public void It_rests_in_the_resting_clip_and_a_trigger_plays_the_named_clip()
+    public void ItRestsInTheRestingClipAndATriggerPlaysTheNamedClip()
     {
         Assert.Equal("idle", animator.Current.Name);
         Assert.Equal(1, animator.PlayingClipCount);
@@ -45,7 +45,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void Events_fire_once_when_their_time_is_passed_and_a_one_shot_returns_to_rest()
+    public void EventsFireOnceWhenTheirTimeIsPassedAndAOneShotReturnsToRest()
     {
         var fired = new List<string>();
         animator.EventFired += fired.Add;
@@ -68,7 +68,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void A_one_shot_goes_on_to_its_next_clip()
+    public void AOneShotGoesOnToItsNextClip()
     {
         animator.SetTrigger("hop");
         f.Tick(2, Dt);
@@ -76,7 +76,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void A_flag_changes_the_resting_clip_now_or_when_the_one_shot_ends()
+    public void AFlagChangesTheRestingClipNowOrWhenTheOneShotEnds()
     {
         animator.SetBool("dig", true);
         Assert.Equal("dig", animator.Current.Name);
@@ -95,7 +95,7 @@ public sealed class AnimatorTests : IDisposable
     [InlineData(1f, 4)]
     [InlineData(2f, 2)]
     [InlineData(0.5f, 8)]
-    public void Speed_scales_how_fast_a_clip_plays(float speed, int ticksToEnd)
+    public void SpeedScalesHowFastAClipPlays(float speed, int ticksToEnd)
     {
         animator.Speed = speed;
         animator.SetTrigger("attack");
@@ -106,7 +106,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void A_trigger_without_a_clip_is_a_warning_and_the_clip_plays_on()
+    public void ATriggerWithoutAClipIsAWarningAndTheClipPlaysOn()
     {
         animator.SetTrigger("attack");
         animator.SetTrigger("no such clip");
@@ -115,7 +115,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void A_controller_given_to_a_running_animator_starts_its_resting_clip()
+    public void AControllerGivenToARunningAnimatorStartsItsRestingClip()
     {
         var late = Entity.Create("late").AddComponent<Animator>();
         Assert.Equal(0, late.PlayingClipCount);
@@ -125,7 +125,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_controller_no_clip_plays()
+    public void WithoutAControllerNoClipPlays()
     {
         var bare = Entity.Create("bare").AddComponent<Animator>();
         bare.SetTrigger("attack");
@@ -151,7 +151,7 @@ public sealed class FigureTests : IDisposable
     [InlineData("dig", true, 0.5f, 0.25f)]
     [InlineData("dig", false, 0.5f, 0.5f)]
     [InlineData("idle", true, 0.75f, 0.5f)]
-    public void A_track_plays_its_animation_for_its_length_once_or_looping(string name, bool loop, float endTime, float timeAfterOneSecondAndAQuarter)
+    public void ATrackPlaysItsAnimationForItsLengthOnceOrLooping(string name, bool loop, float endTime, float timeAfterOneSecondAndAQuarter)
     {
         var track = figure.PlayAnimation(0, name, loop);
         Assert.Equal(endTime, track.EndTime);
@@ -165,7 +165,7 @@ public sealed class FigureTests : IDisposable
     }
 
     [Fact]
-    public void Skin_and_setup_pose()
+    public void SkinAndSetupPose()
     {
         var track = figure.PlayAnimation(0, "idle", loop: true);
         f.Tick(3, 0.125f);
@@ -178,7 +178,7 @@ public sealed class FigureTests : IDisposable
     }
 
     [Fact]
-    public void With_an_animator_the_animators_clip_drives_the_pose()
+    public void WithAnAnimatorTheAnimatorsClipDrivesThePose()
     {
         var withAnimator = Entity.Create("animated");
         withAnimator.AddComponent<Animator>(a => a.Controller = new AnimatorController("run").Add(new AnimationClip("run", 2f, loop: true)));

@@ -15,7 +15,7 @@ public sealed class AppStateTests : IDisposable
     public void Dispose() => f.Dispose();
 
     [Fact]
-    public void Pausing_tells_the_components_then_the_listeners_and_stops_game_time()
+    public void PausingTellsTheComponentsThenTheListenersAndStopsGameTime()
     {
         var changes = new List<bool>();
         f.Engine.App.PauseChanged += p => { changes.Add(p); f.Calls.Add($"listener:{p}"); };
@@ -36,7 +36,7 @@ public sealed class AppStateTests : IDisposable
     }
 
     [Fact]
-    public void An_app_that_runs_in_the_background_hears_the_pause_but_keeps_its_time()
+    public void AnAppThatRunsInTheBackgroundHearsThePauseButKeepsItsTime()
     {
         f.Engine.App.RunInBackground = true;
         var before = f.Engine.Time.Now;
@@ -51,7 +51,7 @@ public sealed class AppStateTests : IDisposable
     }
 
     [Fact]
-    public void Quit_calls_the_quit_callbacks_once()
+    public void QuitCallsTheQuitCallbacksOnce()
     {
         var quitting = 0;
         f.Engine.App.Quitting += () => quitting++;
@@ -66,7 +66,7 @@ public sealed class AppStateTests : IDisposable
     }
 
     [Fact]
-    public void A_faulty_pause_listener_is_logged_and_the_app_still_pauses()
+    public void AFaultyPauseListenerIsLoggedAndTheAppStillPauses()
     {
         f.Engine.App.PauseChanged += _ => throw new InvalidOperationException("listener fault");
         f.Engine.App.SetPaused(true);

@@ -6,7 +6,7 @@ public sealed class GameRandomTests
     [InlineData(5, 5)]
     [InlineData(5, 3)]
     [InlineData(0, int.MinValue)]
-    public void An_integer_draw_gives_the_lower_bound_when_the_upper_is_not_above_it(int min, int max)
+    public void AnIntegerDrawGivesTheLowerBoundWhenTheUpperIsNotAboveIt(int min, int max)
     {
         var random = new GameRandom(1);
         for (var i = 0; i < 20; i++) Assert.Equal(min, random.Range(min, max));
@@ -17,7 +17,7 @@ public sealed class GameRandomTests
     [InlineData(0, 3)]
     [InlineData(-3, 3)]
     [InlineData(int.MinValue, int.MaxValue)]
-    public void An_integer_draw_excludes_the_upper_bound_and_reaches_the_rest(int min, int max)
+    public void AnIntegerDrawExcludesTheUpperBoundAndReachesTheRest(int min, int max)
     {
         var random = new GameRandom(7);
         var seen = new HashSet<int>();
@@ -37,13 +37,13 @@ public sealed class GameRandomTests
     [InlineData(16777217UL, 0f)]
     [InlineData(8388608UL, 0.5f)]
     [InlineData(16777216UL * 2 + 1, 1f)]
-    public void The_unit_draw_reaches_both_zero_and_one(ulong bits, float expected)
+    public void TheUnitDrawReachesBothZeroAndOne(ulong bits, float expected)
     {
         Assert.Equal(expected, GameRandom.UnitFromBits(bits));
     }
 
     [Fact]
-    public void The_unit_draw_stays_within_zero_and_one_for_any_bits()
+    public void TheUnitDrawStaysWithinZeroAndOneForAnyBits()
     {
         foreach (var bits in new[] { ulong.MaxValue, ulong.MaxValue - 1, 1UL << 63, 16777215UL, 123456789012345UL })
             Assert.InRange(GameRandom.UnitFromBits(bits), 0f, 1f);
@@ -56,7 +56,7 @@ public sealed class GameRandomTests
     [InlineData(-1f, 1f)]
     [InlineData(2.5f, 2.5f)]
     [InlineData(3f, -3f)]
-    public void A_float_draw_includes_both_bounds_exactly(float min, float max)
+    public void AFloatDrawIncludesBothBoundsExactly(float min, float max)
     {
         Assert.Equal(min, GameRandom.Between(min, max, 0f));
         Assert.Equal(max, GameRandom.Between(min, max, 1f));
@@ -65,7 +65,7 @@ public sealed class GameRandomTests
     }
 
     [Fact]
-    public void Float_draws_stay_within_their_bounds_and_spread_evenly()
+    public void FloatDrawsStayWithinTheirBoundsAndSpreadEvenly()
     {
         var random = new GameRandom(2024);
         var buckets = new int[10];
@@ -81,7 +81,7 @@ public sealed class GameRandomTests
     }
 
     [Fact]
-    public void The_same_seed_gives_the_same_sequence()
+    public void TheSameSeedGivesTheSameSequence()
     {
         static List<float> Draw(GameRandom r) => Enumerable.Range(0, 50).Select(i => i % 2 == 0 ? r.Range(0, 1000) : r.Range(0f, 1f)).ToList();
         var a = new GameRandom(42);
@@ -94,14 +94,14 @@ public sealed class GameRandomTests
     }
 
     [Fact]
-    public void The_engine_generator_is_seeded_from_the_options()
+    public void TheEngineGeneratorIsSeededFromTheOptions()
     {
         using var f = new EngineFixture(new EngineOptions { Seed = 9 });
         Assert.Equal(new GameRandom(9).Range(0, 1_000_000), f.Engine.Random.Range(0, 1_000_000));
     }
 
     [Fact]
-    public void Points_inside_the_unit_sphere_are_within_radius_one_and_fill_it()
+    public void PointsInsideTheUnitSphereAreWithinRadiusOneAndFillIt()
     {
         var random = new GameRandom(5);
         var farthest = 0f;

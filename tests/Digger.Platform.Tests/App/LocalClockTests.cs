@@ -16,7 +16,7 @@ public sealed class LocalClockTests
     [InlineData(600.0, 10, 1440)]
     [InlineData(600.0, 600, 86400)]
     [InlineData(0.5, 1, 172800)]
-    public void A_day_length_makes_the_calendar_pass_a_day_in_that_many_seconds_of_game_time(double? daySeconds, double gameSeconds, double localSeconds)
+    public void ADayLengthMakesTheCalendarPassADayInThatManySecondsOfGameTime(double? daySeconds, double gameSeconds, double localSeconds)
     {
         using var engine = new Engine(new EngineOptions { ClockStart = Start, DaySeconds = daySeconds });
 
@@ -26,7 +26,7 @@ public sealed class LocalClockTests
     }
 
     [Fact]
-    public void A_day_length_without_a_start_races_on_from_the_machines_time()
+    public void ADayLengthWithoutAStartRacesOnFromTheMachinesTime()
     {
         var before = DateTime.Now;
         using var engine = new Engine(new EngineOptions { DaySeconds = 60 });
@@ -39,7 +39,7 @@ public sealed class LocalClockTests
     }
 
     [Fact]
-    public void A_paused_app_stops_the_simulated_clock_with_game_time()
+    public void APausedAppStopsTheSimulatedClockWithGameTime()
     {
         using var engine = new Engine(new EngineOptions { ClockStart = Start, DaySeconds = 600 });
         engine.SetAppPaused(true);
@@ -50,7 +50,7 @@ public sealed class LocalClockTests
     }
 
     [Fact]
-    public void A_racing_calendar_stops_at_its_end_instead_of_running_off_it()
+    public void ARacingCalendarStopsAtItsEndInsteadOfRunningOffIt()
     {
         using var engine = new Engine(new EngineOptions { ClockStart = Start, DaySeconds = 1e-9 });
 
@@ -66,7 +66,7 @@ public sealed class LocalClockTests
     [InlineData(-600.0)]
     [InlineData(double.NaN)]
     [InlineData(double.PositiveInfinity)]
-    public void A_day_must_last_a_positive_number_of_seconds(double daySeconds)
+    public void ADayMustLastAPositiveNumberOfSeconds(double daySeconds)
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new Engine(new EngineOptions { ClockStart = Start, DaySeconds = daySeconds }));
     }

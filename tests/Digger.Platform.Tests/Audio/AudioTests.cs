@@ -24,7 +24,7 @@ public sealed class SilentAudioTests : IDisposable
     [InlineData(1f, 1f)]
     [InlineData(2f, 0.5f)]
     [InlineData(0.5f, 2f)]
-    public void On_a_machine_without_sound_IsPlaying_follows_the_clip_length_scaled_by_pitch(float pitch, float seconds)
+    public void OnAMachineWithoutSoundIsPlayingFollowsTheClipLengthScaledByPitch(float pitch, float seconds)
     {
         var clip = new AudioClip("beep", new float[100], 100);
         var s = Entity.Create("sound").AddComponent<AudioSource>(a => { a.Clip = clip; a.Pitch = pitch; });
@@ -65,7 +65,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void A_delayed_play_counts_as_playing_and_starts_after_the_delay()
+    public void ADelayedPlayCountsAsPlayingAndStartsAfterTheDelay()
     {
         source.PlayDelayed(0.5f);
         Assert.True(source.IsPlaying);
@@ -79,7 +79,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void A_looping_source_keeps_playing_and_restarts_its_voice()
+    public void ALoopingSourceKeepsPlayingAndRestartsItsVoice()
     {
         source.Loop = true;
         source.Play();
@@ -91,7 +91,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void Stop_ends_the_play_at_once()
+    public void StopEndsThePlayAtOnce()
     {
         source.Play();
         f.Tick(2, Dt);
@@ -102,7 +102,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void Pause_holds_the_position_and_UnPause_goes_on_from_it()
+    public void PauseHoldsThePositionAndUnPauseGoesOnFromIt()
     {
         source.Play();
         f.Tick(2, Dt);
@@ -119,7 +119,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void Volume_mute_and_pitch_reach_the_backend()
+    public void VolumeMuteAndPitchReachTheBackend()
     {
         source.Volume = 0.5f;
         source.Play();
@@ -138,7 +138,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void Switching_the_source_off_stops_it()
+    public void SwitchingTheSourceOffStopsIt()
     {
         source.Play();
         source.Entity.SetActive(false);
@@ -148,7 +148,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void A_source_on_a_switched_off_object_does_not_play()
+    public void ASourceOnASwitchedOffObjectDoesNotPlay()
     {
         source.Entity.SetActive(false);
         source.Play();
@@ -161,7 +161,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void The_app_going_to_the_background_pauses_the_voices()
+    public void TheAppGoingToTheBackgroundPausesTheVoices()
     {
         source.Play();
         f.Engine.SetAppPaused(true);

@@ -26,7 +26,7 @@ public sealed class CameraTests : IDisposable
     [InlineData(540f, 960f)]
     [InlineData(270f, 480f)]
     [InlineData(13.5f, 901.25f)]
-    public void Screen_and_world_points_convert_both_ways(float x, float y)
+    public void ScreenAndWorldPointsConvertBothWays(float x, float y)
     {
         var world = camera.ScreenToWorld(new Vector3(x, y, 10));
         Near(new Vector3(x, y, 10), camera.WorldToScreen(world));
@@ -34,7 +34,7 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void The_bottom_left_corner_of_the_screen_is_half_the_view_to_the_left_and_below()
+    public void TheBottomLeftCornerOfTheScreenIsHalfTheViewToTheLeftAndBelow()
     {
         Assert.Same(camera, f.Engine.MainCamera);
         var aspect = 540f / 960f;
@@ -45,7 +45,7 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void Moving_and_zooming_the_camera_moves_what_the_screen_shows()
+    public void MovingAndZoomingTheCameraMovesWhatTheScreenShows()
     {
         var point = new Vector3(3, -4, 0);
         var before = camera.WorldToScreen(point);
@@ -61,7 +61,7 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void The_main_camera_is_the_first_enabled_one_with_the_main_flag()
+    public void TheMainCameraIsTheFirstEnabledOneWithTheMainFlag()
     {
         var second = Entity.Create("second").AddComponent<Camera>();
         Assert.Same(camera, f.Engine.MainCamera);

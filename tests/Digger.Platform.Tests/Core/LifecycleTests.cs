@@ -6,7 +6,7 @@ public sealed class LifecycleTests : IDisposable
     public void Dispose() => f.Dispose();
 
     [Fact]
-    public void A_component_goes_through_every_callback_in_order()
+    public void AComponentGoesThroughEveryCallbackInOrder()
     {
         var rec = f.Build(() =>
         {
@@ -29,7 +29,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_component_added_between_ticks_is_started_before_its_first_physics_step()
+    public void AComponentAddedBetweenTicksIsStartedBeforeItsFirstPhysicsStep()
     {
         f.AddRecorder("rec");
         f.Tick(1, 0.02f);
@@ -39,7 +39,7 @@ public sealed class LifecycleTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Components_on_an_inactive_object_are_created_only_when_it_is_switched_on(bool switchOffParent)
+    public void ComponentsOnAnInactiveObjectAreCreatedOnlyWhenItIsSwitchedOn(bool switchOffParent)
     {
         var (parent, child) = f.Build(() =>
         {
@@ -59,7 +59,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Objects_made_switched_off_and_destroyed_during_a_tick()
+    public void ObjectsMadeSwitchedOffAndDestroyedDuringATick()
     {
         var scene = f.Engine.Scenes.Active;
         Recorder sleeper = null, doomed = null, spawned = null;
@@ -107,7 +107,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_destroyed_root_is_no_longer_found_by_name()
+    public void ADestroyedRootIsNoLongerFoundByName()
     {
         var e = f.AddRecorder("crate").Entity;
         var scene = f.Engine.Scenes.Active;
@@ -127,7 +127,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_template_makes_a_fresh_copy_each_time_with_its_fields_set_before_it_is_created()
+    public void ATemplateMakesAFreshCopyEachTimeWithItsFieldsSetBeforeItIsCreated()
     {
         var next = 10;
         var template = new EntityTemplate("Block", parent =>
@@ -154,7 +154,7 @@ public sealed class LifecycleTests : IDisposable
     private sealed class Marker : Component { }
 
     [Fact]
-    public void Objects_are_found_by_type_in_the_loaded_scenes_and_below_an_object()
+    public void ObjectsAreFoundByTypeInTheLoadedScenesAndBelowAnObject()
     {
         var (root, deep, hidden, kept) = f.Build(() =>
         {
@@ -210,7 +210,7 @@ public sealed class LifecycleTests : IDisposable
     [InlineData("WithArgument", false, new string[0], 0)]
     [InlineData("Missing", false, new string[0], 0)]
     [InlineData("", false, new string[0], 0)]
-    public void SendCall_runs_the_named_operation_on_every_component_that_has_it(string method, bool found, string[] expected, int errors)
+    public void SendCallRunsTheNamedOperationOnEveryComponentThatHasIt(string method, bool found, string[] expected, int errors)
     {
         var e = Entity.Create("popup");
         e.AddComponent<Caller>(c => c.Calls = f.Calls);
@@ -223,7 +223,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void An_exception_in_a_callback_is_logged_and_the_other_components_still_run()
+    public void AnExceptionInACallbackIsLoggedAndTheOtherComponentsStillRun()
     {
         f.Build(() =>
         {
@@ -257,7 +257,7 @@ public class PhaseListReleaseTests
     }
 
     [Fact]
-    public void Destroyed_components_leave_every_phase_list_even_one_that_never_runs()
+    public void DestroyedComponentsLeaveEveryPhaseListEvenOneThatNeverRuns()
     {
         using var f = new EngineFixture();
         f.Engine.Scenes.Register(new SceneDefinition("A", _ => { for (var i = 0; i < 50; i++) Entity.Create($"E{i}").AddComponent<HearsThePause>(); }));

@@ -37,7 +37,7 @@ public sealed class RoutineTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Waits))]
-    public void Every_kind_of_wait_resumes_at_its_point_of_the_tick(string kind, Func<Wait> wait, long expectedFrame)
+    public void EveryKindOfWaitResumesAtItsPointOfTheTick(string kind, Func<Wait> wait, long expectedFrame)
     {
         (long Frame, bool InStep, bool Drawn)? resumed = null;
         IEnumerator<Wait> Body()
@@ -60,7 +60,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void A_routine_runs_to_its_first_wait_when_it_starts()
+    public void ARoutineRunsToItsFirstWaitWhenItStarts()
     {
         var steps = new List<string>();
         IEnumerator<Wait> Body()
@@ -79,7 +79,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void A_routine_started_in_a_frame_callback_waits_for_the_next_frame()
+    public void ARoutineStartedInAFrameCallbackWaitsForTheNextFrame()
     {
         var resumedAt = new List<(long Started, long Resumed)>();
         IEnumerator<Wait> Body(long started)
@@ -107,7 +107,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void StopRoutine_ends_one_routine_and_StopAllRoutines_ends_them_all()
+    public void StopRoutineEndsOneRoutineAndStopAllRoutinesEndsThemAll()
     {
         var counts = new int[2];
         var a = owner.StartRoutine(CountFrames(counts, 0));
@@ -128,7 +128,7 @@ public sealed class RoutineTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Routines_end_when_their_object_is_switched_off(bool switchOffParent)
+    public void RoutinesEndWhenTheirObjectIsSwitchedOff(bool switchOffParent)
     {
         var parent = Entity.Create("parent");
         var child = f.AddRecorder("child", parent.Transform);
@@ -146,7 +146,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void A_routine_cannot_start_on_an_inactive_object()
+    public void ARoutineCannotStartOnAnInactiveObject()
     {
         owner.Entity.SetActive(false);
         var ran = false;
@@ -160,7 +160,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void An_exception_ends_only_that_routine_and_the_tick_goes_on()
+    public void AnExceptionEndsOnlyThatRoutineAndTheTickGoesOn()
     {
         var counts = new int[1];
         IEnumerator<Wait> Faulty()
@@ -183,7 +183,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void A_throwing_wait_condition_is_logged_and_the_routine_goes_on()
+    public void AThrowingWaitConditionIsLoggedAndTheRoutineGoesOn()
     {
         var resumed = false;
         IEnumerator<Wait> Body()

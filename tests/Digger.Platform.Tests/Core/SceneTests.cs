@@ -17,7 +17,7 @@ public sealed class SceneTests : IDisposable
     private Scene Active => f.Engine.Scenes.Active;
 
     [Fact]
-    public void Start_builds_the_first_scene_of_the_build_list()
+    public void StartBuildsTheFirstSceneOfTheBuildList()
     {
         f.Engine.Start();
 
@@ -32,7 +32,7 @@ public sealed class SceneTests : IDisposable
     [Theory]
     [InlineData("Game", -1, 2)]
     [InlineData(null, 1, 1)]
-    public void A_load_by_name_or_index_replaces_the_active_scene_at_the_end_of_the_tick(string name, int index, int expectedIndex)
+    public void ALoadByNameOrIndexReplacesTheActiveSceneAtTheEndOfTheTick(string name, int index, int expectedIndex)
     {
         f.Engine.Start();
         var boot = Active.FindRoot("Boot").GetComponent<Recorder>();
@@ -50,7 +50,7 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void A_held_load_waits_at_ninety_percent_until_activation_is_allowed()
+    public void AHeldLoadWaitsAtNinetyPercentUntilActivationIsAllowed()
     {
         f.Engine.Start();
         var boot = Active.FindRoot("Boot").GetComponent<Recorder>();
@@ -80,7 +80,7 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void Objects_kept_across_scenes_survive_a_load_and_keep_running()
+    public void ObjectsKeptAcrossScenesSurviveALoadAndKeepRunning()
     {
         f.Engine.Start();
         var keeper = f.AddRecorder("keeper", Active.FindRoot("Boot").Transform);
@@ -101,7 +101,7 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void An_exception_in_a_scene_builder_is_logged_not_thrown()
+    public void AnExceptionInASceneBuilderIsLoggedNotThrown()
     {
         f.Engine.Scenes.Register(new SceneDefinition("Broken", _ =>
         {

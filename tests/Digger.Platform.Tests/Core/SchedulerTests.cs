@@ -22,7 +22,7 @@ public sealed class SchedulerTests : IDisposable
     }
 
     [Fact]
-    public void A_call_runs_once_when_its_delay_has_passed()
+    public void ACallRunsOnceWhenItsDelayHasPassed()
     {
         rec.ScheduleCall(nameof(Recorder.Ping), 0.5f);
         f.Tick(3, Dt);
@@ -37,7 +37,7 @@ public sealed class SchedulerTests : IDisposable
     }
 
     [Fact]
-    public void A_repeating_call_runs_after_its_delay_and_then_every_interval()
+    public void ARepeatingCallRunsAfterItsDelayAndThenEveryInterval()
     {
         var at = new List<double>();
         rec.ScheduleRepeating(nameof(Recorder.Ping), 0.25f, 0.5f);
@@ -52,7 +52,7 @@ public sealed class SchedulerTests : IDisposable
     }
 
     [Fact]
-    public void Cancelling_one_name_keeps_the_others_and_cancelling_all_stops_every_call()
+    public void CancellingOneNameKeepsTheOthersAndCancellingAllStopsEveryCall()
     {
         var pong = rec.Entity.GetComponent<Pong>();
         rec.ScheduleRepeating(nameof(Recorder.Ping), 0f, 0.25f);
@@ -71,7 +71,7 @@ public sealed class SchedulerTests : IDisposable
     }
 
     [Fact]
-    public void Switching_the_object_off_cancels_its_calls()
+    public void SwitchingTheObjectOffCancelsItsCalls()
     {
         rec.ScheduleCall(nameof(Recorder.Ping), 0.25f);
         rec.Entity.SetActive(false);
@@ -82,7 +82,7 @@ public sealed class SchedulerTests : IDisposable
     }
 
     [Fact]
-    public void Switching_the_object_off_cancels_the_calls_of_a_disabled_component_too()
+    public void SwitchingTheObjectOffCancelsTheCallsOfADisabledComponentToo()
     {
         rec.ScheduleRepeating(nameof(Recorder.Ping), 0.25f, 0.25f);
         rec.Enabled = false;
@@ -93,7 +93,7 @@ public sealed class SchedulerTests : IDisposable
     }
 
     [Fact]
-    public void A_destroyed_component_leaves_no_pending_call_behind()
+    public void ADestroyedComponentLeavesNoPendingCallBehind()
     {
         rec.ScheduleRepeating(nameof(Recorder.Ping), 0.25f, 0.25f);
         rec.Enabled = false;
@@ -104,7 +104,7 @@ public sealed class SchedulerTests : IDisposable
     }
 
     [Fact]
-    public void Scheduling_a_missing_operation_logs_an_error()
+    public void SchedulingAMissingOperationLogsAnError()
     {
         rec.ScheduleCall("NoSuchOperation", 0.1f);
         Assert.Equal(1, f.Log.ErrorCount);
@@ -115,7 +115,7 @@ public sealed class SchedulerTests : IDisposable
     }
 
     [Fact]
-    public void A_throwing_call_is_logged_and_the_other_due_calls_still_run()
+    public void AThrowingCallIsLoggedAndTheOtherDueCallsStillRun()
     {
         var pong = rec.Entity.GetComponent<Pong>();
         pong.ScheduleCall(nameof(Pong.Broken), 0.1f);

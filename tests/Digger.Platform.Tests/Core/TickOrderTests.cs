@@ -29,7 +29,7 @@ public sealed class TickOrderTests : IDisposable
     }
 
     [Fact]
-    public void A_tick_with_two_physics_steps_runs_every_phase_in_the_documented_order()
+    public void ATickWithTwoPhysicsStepsRunsEveryPhaseInTheDocumentedOrder()
     {
         var calls = f.Calls;
         var (rec, victim) = f.Build(() =>
@@ -79,7 +79,7 @@ public sealed class TickOrderTests : IDisposable
     }
 
     [Fact]
-    public void A_scene_load_takes_effect_after_the_destroyed_objects_are_removed()
+    public void ASceneLoadTakesEffectAfterTheDestroyedObjectsAreRemoved()
     {
         f.Engine.Scenes.Register(new SceneDefinition("First", _ => f.AddRecorder("first")));
         f.Engine.Scenes.Register(new SceneDefinition("Second", _ => f.AddRecorder("second")));

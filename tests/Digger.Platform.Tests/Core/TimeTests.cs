@@ -13,7 +13,7 @@ public sealed class TimeTests : IDisposable
     [InlineData(0.01f, new[] { 0, 1, 0, 1 })]
     [InlineData(0.1f, new[] { 5, 5, 5 })]
     [InlineData(0f, new[] { 0, 0 })]
-    public void Physics_steps_of_two_hundredths_run_as_often_as_the_elapsed_time_needs(float dt, int[] expectedSteps)
+    public void PhysicsStepsOfTwoHundredthsRunAsOftenAsTheElapsedTimeNeeds(float dt, int[] expectedSteps)
     {
         var seen = new List<int>();
         foreach (var _ in expectedSteps)
@@ -29,7 +29,7 @@ public sealed class TimeTests : IDisposable
     [InlineData(1f, 1f / 3f, 16)]
     [InlineData(5f, 0.1f, 5)]
     [InlineData(0.05f, 0.1f, 2)]
-    public void MaxDelta_caps_one_frame(float realDelta, float maxDelta, int steps)
+    public void MaxDeltaCapsOneFrame(float realDelta, float maxDelta, int steps)
     {
         Time.MaxDelta = maxDelta;
         f.Engine.Tick(realDelta);
@@ -39,7 +39,7 @@ public sealed class TimeTests : IDisposable
     }
 
     [Fact]
-    public void TimeScale_scales_game_time_and_physics_keeps_pace_with_it()
+    public void TimeScaleScalesGameTimeAndPhysicsKeepsPaceWithIt()
     {
         var stepDeltas = new List<float>();
         f.Build(() => Entity.Create("probe").AddComponent<Hooks>(h => h.EachStep = self => stepDeltas.Add(self.Time.Delta)));
@@ -62,7 +62,7 @@ public sealed class TimeTests : IDisposable
     }
 
     [Fact]
-    public void Now_and_Delta_read_as_the_physics_step_inside_physics_callbacks()
+    public void NowAndDeltaReadAsThePhysicsStepInsidePhysicsCallbacks()
     {
         var inStep = new List<(double Now, float Delta, bool InStep)>();
         var inFrame = new List<(double Now, float Delta, bool InStep)>();

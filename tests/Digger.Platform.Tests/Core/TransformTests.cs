@@ -33,7 +33,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void World_values_combine_the_parents_position_rotation_and_scale()
+    public void WorldValuesCombineTheParentsPositionRotationAndScale()
     {
         var parent = Make("parent", new Vector3(1, 2, 0), zDegrees: 90, scale: 2);
         var child = Make("child", new Vector3(1, 0, 0), zDegrees: 30, scale: 0.5f, parent: parent);
@@ -52,7 +52,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void World_rotation_agrees_with_the_world_matrix_under_a_parent_tilted_out_of_the_plane()
+    public void WorldRotationAgreesWithTheWorldMatrixUnderAParentTiltedOutOfThePlane()
     {
         var parent = Entity.Create("parent");
         parent.Transform.LocalRotation = RotX(90);
@@ -78,7 +78,7 @@ public sealed class TransformTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Parents))]
-    public void Reparenting_with_keepWorldPosition_keeps_the_world_values(string kind, Vector3 position, float zDegrees, float scale)
+    public void ReparentingWithKeepWorldPositionKeepsTheWorldValues(string kind, Vector3 position, float zDegrees, float scale)
     {
         var oldParent = Make("old", new Vector3(1, 1, 0), zDegrees: 45, scale: 1.5f);
         var child = Make("child", new Vector3(2, 0, 0), zDegrees: 10, scale: 1f, parent: oldParent);
@@ -98,7 +98,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void Reparenting_with_keepWorldPosition_keeps_the_orientation_under_a_tilted_parent()
+    public void ReparentingWithKeepWorldPositionKeepsTheOrientationUnderATiltedParent()
     {
         var child = Entity.Create("child");
         child.Transform.LocalRotation = RotZ(90);
@@ -113,7 +113,7 @@ public sealed class TransformTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Parents))]
-    public void Reparenting_without_keepWorldPosition_keeps_the_local_values(string kind, Vector3 position, float zDegrees, float scale)
+    public void ReparentingWithoutKeepWorldPositionKeepsTheLocalValues(string kind, Vector3 position, float zDegrees, float scale)
     {
         var child = Make("child", new Vector3(2, 1, 0), zDegrees: 10, scale: 0.5f);
         var newParent = Make("new", position, zDegrees, scale);
@@ -127,7 +127,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void An_object_cannot_become_a_child_of_its_own_descendant()
+    public void AnObjectCannotBecomeAChildOfItsOwnDescendant()
     {
         var a = Entity.Create("a");
         var b = Entity.Create("b", a);
@@ -136,7 +136,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void Moving_under_an_inactive_parent_switches_the_object_off()
+    public void MovingUnderAnInactiveParentSwitchesTheObjectOff()
     {
         var off = Entity.Create("off");
         off.SetActive(false);
@@ -152,7 +152,7 @@ public sealed class TransformTests : IDisposable
 public class ReparentingToTheRootTests
 {
     [Fact]
-    public void An_entity_moved_out_to_the_root_is_a_root_of_its_scene_and_goes_with_it()
+    public void AnEntityMovedOutToTheRootIsARootOfItsSceneAndGoesWithIt()
     {
         using var f = new EngineFixture();
         Entity parent = null, child = null;

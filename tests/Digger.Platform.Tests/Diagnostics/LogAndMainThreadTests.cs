@@ -6,7 +6,7 @@ public sealed class LogAndMainThreadTests : IDisposable
     public void Dispose() => dir.Dispose();
 
     [Fact]
-    public void Warnings_and_errors_are_counted_and_written_to_the_file_in_the_data_folder()
+    public void WarningsAndErrorsAreCountedAndWrittenToTheFileInTheDataFolder()
     {
         using (var f = new EngineFixture(new EngineOptions { DataDirectory = dir.Path, LogFileName = "run.log" }))
         {
@@ -31,7 +31,7 @@ public sealed class LogAndMainThreadTests : IDisposable
     }
 
     [Fact]
-    public void A_session_log_opens_with_the_version_and_command_line_and_every_line_is_dated()
+    public void ASessionLogOpensWithTheVersionAndCommandLineAndEveryLineIsDated()
     {
         var before = DateTime.Now;
         using (var engine = new Engine(new EngineOptions { DataDirectory = dir.Path, Version = "2.5.0", CommandLine = ["--data-dir", "/tmp/a b", "--seed", "3", "it's", ""] }))
@@ -50,14 +50,14 @@ public sealed class LogAndMainThreadTests : IDisposable
     }
 
     [Fact]
-    public void An_engine_without_a_command_line_writes_no_start_line()
+    public void AnEngineWithoutACommandLineWritesNoStartLine()
     {
         using (var engine = new Engine(new EngineOptions { DataDirectory = dir.Path })) engine.Log.Info("first");
         Assert.EndsWith("[info] first", Assert.Single(File.ReadAllLines(dir.File("digger.log"))));
     }
 
     [Fact]
-    public void Past_a_megabyte_the_log_becomes_the_one_previous_file_and_a_new_one_starts()
+    public void PastAMegabyteTheLogBecomesTheOnePreviousFileAndANewOneStarts()
     {
         var line = new string('x', 1000);
         using (var log = new Log(dir.Path, echoToConsole: false))
@@ -83,7 +83,7 @@ public sealed class LogAndMainThreadTests : IDisposable
     }
 
     [Fact]
-    public void A_log_left_over_a_megabyte_is_moved_aside_when_the_next_session_opens_it()
+    public void ALogLeftOverAMegabyteIsMovedAsideWhenTheNextSessionOpensIt()
     {
         File.WriteAllText(dir.File("digger.log"), new string('o', 1024 * 1024 + 10) + "\n");
         File.WriteAllText(dir.File("digger.log.1"), "older\n");
@@ -95,7 +95,7 @@ public sealed class LogAndMainThreadTests : IDisposable
     }
 
     [Fact]
-    public void The_log_keeps_the_last_two_hundred_lines()
+    public void TheLogKeepsTheLastTwoHundredLines()
     {
         using var log = new Log(null, echoToConsole: false);
         for (var i = 0; i < 250; i++) log.Info($"line {i}");
@@ -105,7 +105,7 @@ public sealed class LogAndMainThreadTests : IDisposable
     }
 
     [Fact]
-    public void Work_posted_from_another_thread_runs_on_the_main_thread_in_the_next_tick()
+    public void WorkPostedFromAnotherThreadRunsOnTheMainThreadInTheNextTick()
     {
         using var f = new EngineFixture();
         var mainThread = Environment.CurrentManagedThreadId;
@@ -123,7 +123,7 @@ public sealed class LogAndMainThreadTests : IDisposable
     }
 
     [Fact]
-    public void Work_posted_while_the_queue_drains_waits_for_the_next_tick_and_a_fault_is_logged()
+    public void WorkPostedWhileTheQueueDrainsWaitsForTheNextTickAndAFaultIsLogged()
     {
         using var f = new EngineFixture();
         var ran = new List<long>();
@@ -159,7 +159,7 @@ public sealed class LogAndMainThreadTests : IDisposable
     }
 
     [Fact]
-    public void An_await_inside_a_tick_comes_back_on_the_main_thread_in_a_later_tick()
+    public void AnAwaitInsideATickComesBackOnTheMainThreadInALaterTick()
     {
         using var f = new EngineFixture();
         var mainThread = Environment.CurrentManagedThreadId;

@@ -12,7 +12,7 @@ public sealed class HostingTests : IDisposable
     [InlineData(null, 1.0, 0.25f, 4L, 1.0)]
     [InlineData(null, 0.5, null, 30L, 0.5)]
     [InlineData(100L, 0.5, 0.25f, 2L, 0.5)]
-    public void The_headless_host_runs_until_its_frame_or_time_limit(long? frames, double? seconds, float? fixedDelta, long expectedFrames, double expectedNow)
+    public void TheHeadlessHostRunsUntilItsFrameOrTimeLimit(long? frames, double? seconds, float? fixedDelta, long expectedFrames, double expectedNow)
     {
         f.Build(() => f.AddRecorder("rec"));
         var after = 0;
@@ -48,7 +48,7 @@ public sealed class HostingTests : IDisposable
     }
 
     [Fact]
-    public void A_host_frame_runs_in_the_documented_order_and_the_run_ends_with_the_quit_notice()
+    public void AHostFrameRunsInTheDocumentedOrderAndTheRunEndsWithTheQuitNotice()
     {
         f.Build(() => f.AddRecorder("rec"));
         f.Calls.Clear();
@@ -73,7 +73,7 @@ public sealed class HostingTests : IDisposable
     }
 
     [Fact]
-    public void A_quit_during_the_run_ends_it_after_that_tick()
+    public void AQuitDuringTheRunEndsItAfterThatTick()
     {
         f.Build(() => Entity.Create("quitter").AddComponent<Hooks>(h => h.EachFrame = self =>
         {
@@ -98,14 +98,14 @@ public sealed class HostingTests : IDisposable
     [InlineData("f1 wheel 1 2", 1)]
     [InlineData("f1 wheel up", 1)]
     [InlineData("f1 hover 10", 1)]
-    public void A_script_error_names_its_line(string text, int line)
+    public void AScriptErrorNamesItsLine(string text, int line)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text));
         Assert.StartsWith($"script line {line}:", e.Message);
     }
 
     [Fact]
-    public void A_script_reads_every_kind_of_step()
+    public void AScriptReadsEveryKindOfStep()
     {
         var script = InputScript.Parse("# warm-up\r\nf2 down 10 20\nf3 move 30 40 # drag\n0.5s up\n1s tap 100 200\n2.25s tap UI/Play\n3s back\n");
         Assert.Equal(new[] { "down", "move", "up", "tap", "tap", "back" }, script.Steps.Select(s => s.Action));
@@ -120,7 +120,7 @@ public sealed class HostingTests : IDisposable
     [InlineData("0.4s back", 0.25f, 3L)]
     [InlineData("0s back", 0.25f, 1L)]
     [InlineData("f1 back", 0.25f, 1L)]
-    public void A_step_is_fed_before_its_frame_or_the_first_frame_at_its_time(string line, float dt, long expectedFrame)
+    public void AStepIsFedBeforeItsFrameOrTheFirstFrameAtItsTime(string line, float dt, long expectedFrame)
     {
         var pressedIn = new List<long>();
         var script = InputScript.Parse(line);
@@ -134,7 +134,7 @@ public sealed class HostingTests : IDisposable
     }
 
     [Fact]
-    public void A_script_holds_and_presses_keys_turns_the_wheel_and_moves_the_pointer()
+    public void AScriptHoldsAndPressesKeysTurnsTheWheelAndMovesThePointer()
     {
         var frames = new List<string>();
         var script = InputScript.Parse("f1 key Right down\nf3 key right up\nf4 key enter\nf5 wheel -2 10 20\nf6 hover 30 60\nf6 key escape");
@@ -156,7 +156,7 @@ public sealed class HostingTests : IDisposable
     }
 
     [Fact]
-    public void Script_points_are_window_pixels_from_the_top_left()
+    public void ScriptPointsAreWindowPixelsFromTheTopLeft()
     {
         var touches = new List<Touch>();
         var script = InputScript.Parse("f1 down 10 20\nf2 move 30 60\nf3 up");
@@ -171,7 +171,7 @@ public sealed class HostingTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_by_object_path_hits_the_button()
+    public void ATapByObjectPathHitsTheButton()
     {
         var canvas = f.AddCanvas("UI");
         var panel = Entity.Create("Panel", canvas.Entity);
@@ -186,7 +186,7 @@ public sealed class HostingTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_by_window_point_hits_the_button_there()
+    public void ATapByWindowPointHitsTheButtonThere()
     {
         var play = f.AddButton("Play", f.AddCanvas("UI").Entity, Vector2.Zero, new Vector2(200, 100));
         HeadlessHost.Run(f.Engine, new RunOptions { Frames = 4, Script = InputScript.Parse("f1 tap 270 480\nf3 tap 10 10") });
@@ -194,7 +194,7 @@ public sealed class HostingTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_on_a_path_that_is_not_there_is_a_warning()
+    public void ATapOnAPathThatIsNotThereIsAWarning()
     {
         var hidden = f.AddButton("Hidden", f.AddCanvas("UI").Entity, Vector2.Zero, new Vector2(200, 100));
         hidden.Entity.SetActive(false);

@@ -13,7 +13,7 @@ public sealed class InputTests : IDisposable
     private static Vector2 Screen(float x, float y) => new(270 + x * 0.75f, 480 + y * 0.75f);
 
     [Fact]
-    public void A_finger_goes_through_began_stationary_moved_and_ended()
+    public void AFingerGoesThroughBeganStationaryMovedAndEnded()
     {
         var seen = new List<Touch>();
         void Frame(Vector2? at)
@@ -39,7 +39,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void Two_fingers_are_reported_in_finger_order()
+    public void TwoFingersAreReportedInFingerOrder()
     {
         Input.SetFinger(3, new Vector2(1, 1));
         Input.SetFinger(1, new Vector2(2, 2));
@@ -50,7 +50,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_on_a_button_calls_its_action_once()
+    public void ATapOnAButtonCallsItsActionOnce()
     {
         var clicks = 0;
         var canvas = f.AddCanvas();
@@ -69,7 +69,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_that_ends_off_the_button_does_nothing()
+    public void ATapThatEndsOffTheButtonDoesNothing()
     {
         var clicks = 0;
         var canvas = f.AddCanvas();
@@ -85,7 +85,7 @@ public sealed class InputTests : IDisposable
     [InlineData(true, true, 0)]
     [InlineData(true, false, 1)]
     [InlineData(false, true, 1)]
-    public void A_panel_that_blocks_the_pointer_in_front_stops_the_tap(bool inFront, bool blocks, int expectedClicks)
+    public void APanelThatBlocksThePointerInFrontStopsTheTap(bool inFront, bool blocks, int expectedClicks)
     {
         var canvas = f.AddCanvas();
         var panel = Entity.Create("Panel", canvas.Entity);
@@ -99,7 +99,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void A_button_that_is_switched_off_or_not_interactable_is_not_clicked()
+    public void AButtonThatIsSwitchedOffOrNotInteractableIsNotClicked()
     {
         var canvas = f.AddCanvas();
         var hidden = f.AddButton("Hidden", canvas.Entity, Vector2.Zero, new Vector2(300, 120));
@@ -117,7 +117,7 @@ public sealed class InputTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Controls_under_a_panel_that_takes_no_input_hold_the_finger_but_do_nothing(bool offWhileDown)
+    public void ControlsUnderAPanelThatTakesNoInputHoldTheFingerButDoNothing(bool offWhileDown)
     {
         var canvas = f.AddCanvas();
         var behind = f.AddButton("Behind", canvas.Entity, Vector2.Zero, new Vector2(300, 120));
@@ -148,7 +148,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_on_a_world_object_reaches_it_through_the_main_camera()
+    public void ATapOnAWorldObjectReachesItThroughTheMainCamera()
     {
         var cam = Entity.Create("Main Camera");
         cam.Transform.Position = new Vector3(0, 10, -10);
@@ -172,7 +172,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void A_button_on_the_canvas_is_hit_before_the_world_object_behind_it()
+    public void AButtonOnTheCanvasIsHitBeforeTheWorldObjectBehindIt()
     {
         Entity.Create("Main Camera").AddComponent<Camera>();
         var crate = Entity.Create("crate");
@@ -187,7 +187,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void The_back_key_is_pressed_for_one_frame_and_latched_until_a_physics_step_ends()
+    public void TheBackKeyIsPressedForOneFrameAndLatchedUntilAPhysicsStepEnds()
     {
         var inSteps = new List<bool>();
         f.Build(() => Entity.Create("poll").AddComponent<Hooks>(h => h.EachStep = self => inSteps.Add(self.Engine.Input.BackPressedThisStep)));
@@ -219,7 +219,7 @@ public sealed class InputTests : IDisposable
     [InlineData("left right", 0f)]
     [InlineData("d a right", 0f)]
     [InlineData("enter", 0f)]
-    public void Held_arrows_and_A_D_steer_and_opposite_keys_cancel(string held, float steer)
+    public void HeldArrowsAndADSteerAndOppositeKeysCancel(string held, float steer)
     {
         var keys = new DesktopKeys();
         foreach (var name in held.Split(' '))
@@ -244,7 +244,7 @@ public sealed class InputTests : IDisposable
     [InlineData(DesktopKey.Space, InputIntent.Confirm)]
     [InlineData(DesktopKey.P, InputIntent.Pause)]
     [InlineData(DesktopKey.M, InputIntent.Mute)]
-    public void A_key_going_down_presses_its_intent_for_one_frame_and_holding_it_presses_no_more(DesktopKey key, InputIntent intent)
+    public void AKeyGoingDownPressesItsIntentForOneFrameAndHoldingItPressesNoMore(DesktopKey key, InputIntent intent)
     {
         var keys = new DesktopKeys();
         var pressed = new List<bool>();
@@ -259,7 +259,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void Escape_is_the_back_key_and_a_claim_hides_every_intent_as_it_hides_the_back_key()
+    public void EscapeIsTheBackKeyAndAClaimHidesEveryIntentAsItHidesTheBackKey()
     {
         var keys = new DesktopKeys();
         keys.Set(Input, DesktopKey.Escape, true);
@@ -282,7 +282,7 @@ public sealed class InputTests : IDisposable
     [InlineData(1f, -0.4f, 0.6f)]
     [InlineData(-1f, -1f, -1f)]
     [InlineData(0f, 0.3f, 0.3f)]
-    public void Steer_sources_add_up_within_one_full_tilt(float keyboard, float gamepad, float steer)
+    public void SteerSourcesAddUpWithinOneFullTilt(float keyboard, float gamepad, float steer)
     {
         object keys = new(), pad = new();
         Input.SetSteer(keys, keyboard);
@@ -296,7 +296,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void The_wheel_turns_for_one_frame_at_the_pointer_or_the_middle_of_the_screen_without_one()
+    public void TheWheelTurnsForOneFrameAtThePointerOrTheMiddleOfTheScreenWithoutOne()
     {
         Assert.Equal(new Vector2(270, 480), Input.WheelPoint);
         Input.AddScroll(-1f);
@@ -310,7 +310,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void The_steering_finger_points_at_nothing_on_the_screen()
+    public void TheSteeringFingerPointsAtNothingOnTheScreen()
     {
         var canvas = f.AddCanvas();
         var button = f.AddButton("Play", canvas.Entity, Vector2.Zero, new Vector2(300, 120));
@@ -332,7 +332,7 @@ public sealed class InputTests : IDisposable
     [InlineData("hidden", 0)]
     [InlineData("no input", 0)]
     [InlineData("locked", 0)]
-    public void A_tap_without_a_finger_reaches_only_a_control_a_finger_on_its_middle_would_press(string state, int clicks)
+    public void ATapWithoutAFingerReachesOnlyAControlAFingerOnItsMiddleWouldPress(string state, int clicks)
     {
         var canvas = f.AddCanvas();
         var button = f.AddButton("Play", canvas.Entity, new Vector2(0, -200), new Vector2(300, 120));
@@ -355,7 +355,7 @@ public sealed class InputTests : IDisposable
         Entity.Create("Veil", parent).AddComponent<RectNode>(r => { r.Size = new Vector2(720, 1280); r.BlocksPointer = true; });
 
     [Fact]
-    public void A_button_lifts_under_the_pointer_dips_while_pressed_and_rests_when_the_pointer_leaves_or_it_is_switched_off()
+    public void AButtonLiftsUnderThePointerDipsWhilePressedAndRestsWhenThePointerLeavesOrItIsSwitchedOff()
     {
         var canvas = f.AddCanvas();
         var button = f.AddButton("Play", canvas.Entity, Vector2.Zero, new Vector2(300, 120));
@@ -389,7 +389,7 @@ public sealed class InputTests : IDisposable
 public class BackKeyClaimTests
 {
     [Fact]
-    public void A_claim_hides_the_press_from_everyone_but_the_newest_claimant()
+    public void AClaimHidesThePressFromEveryoneButTheNewestClaimant()
     {
         using var f = new EngineFixture();
         var input = f.Engine.Input;

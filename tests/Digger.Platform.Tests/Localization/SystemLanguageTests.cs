@@ -20,7 +20,7 @@ public sealed class SystemLanguageTests : IDisposable
     [InlineData("POSIX", null)]
     [InlineData("", null)]
     [InlineData(null, null)]
-    public void A_locale_names_one_of_the_games_languages_or_none(string locale, string language) =>
+    public void ALocaleNamesOneOfTheGamesLanguagesOrNone(string locale, string language) =>
         Assert.Equal(language, SystemLanguage.FromLocale(locale));
 
     [Theory]
@@ -29,14 +29,14 @@ public sealed class SystemLanguageTests : IDisposable
     [InlineData(null, null, "en_US.UTF-8", "en_US.UTF-8")]
     [InlineData("C", null, "ko_KR.UTF-8", "C")]
     [InlineData(null, "", "", null)]
-    public void Messages_follow_LC_ALL_then_LC_MESSAGES_then_LANG(string all, string messages, string lang, string locale)
+    public void MessagesFollowLcAllThenLcMessagesThenLang(string all, string messages, string lang, string locale)
     {
         var variables = new Dictionary<string, string> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
         Assert.Equal(locale, SystemLanguage.UnixMessagesLocale(name => variables.GetValueOrDefault(name)));
     }
 
     [Fact]
-    public void The_first_start_takes_the_systems_language_and_keeps_it_when_the_system_changes()
+    public void TheFirstStartTakesTheSystemsLanguageAndKeepsItWhenTheSystemChanges()
     {
         Assert.Equal("Korean", LanguageOfAStart("Korean"));
         Assert.Equal("Korean", LanguageOfAStart("Chinese"));
@@ -44,7 +44,7 @@ public sealed class SystemLanguageTests : IDisposable
     }
 
     [Fact]
-    public void A_system_language_the_table_lacks_shows_English_and_leaves_the_first_start_open()
+    public void ASystemLanguageTheTableLacksShowsEnglishAndLeavesTheFirstStartOpen()
     {
         Assert.Equal("English", LanguageOfAStart("Korean", languages: """["English", "Chinese"]"""));
         Assert.Equal("English", LanguageOfAStart(null));
@@ -52,7 +52,7 @@ public sealed class SystemLanguageTests : IDisposable
     }
 
     [Fact]
-    public void A_language_the_player_chose_outlasts_the_systems()
+    public void ALanguageThePlayerChoseOutlastsTheSystems()
     {
         Assert.Equal("English", LanguageOfAStart("Korean", choose: "English"));
         Assert.Equal("English", LanguageOfAStart("Korean"));

@@ -32,7 +32,7 @@ public sealed class PhysicsTests : IDisposable
     [InlineData(float.PositiveInfinity, true)]
     [InlineData(4f, true)]
     [InlineData(3.99f, false)]
-    public void A_sweep_reports_the_first_hit_within_its_distance(float maxDistance, bool hits)
+    public void ASweepReportsTheFirstHitWithinItsDistance(float maxDistance, bool hits)
     {
         Box("far", new Vector2(0, -3), Vector2.One);
         var near = Box("near", new Vector2(0, 0), Vector2.One);
@@ -48,7 +48,7 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void An_unlimited_sweep_finds_a_collider_far_away_and_misses_what_is_beside_the_path()
+    public void AnUnlimitedSweepFindsAColliderFarAwayAndMissesWhatIsBesideThePath()
     {
         var far = Ball("far", new Vector2(0, -1000), 1f);
         Ball("beside", new Vector2(3, -10), 1f);
@@ -61,7 +61,7 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void Layer_masks_choose_which_colliders_a_query_sees()
+    public void LayerMasksChooseWhichCollidersAQuerySees()
     {
         Box("block", new Vector2(0, -2), Vector2.One, Blocks);
         var pickup = Ball("pickup", new Vector2(0, -5), 0.5f, Pickups);
@@ -86,7 +86,7 @@ public sealed class PhysicsTests : IDisposable
     [InlineData(-2f, 1f, 8.5f)]
     [InlineData(1f, 2f, 8.5f)]
     [InlineData(2f, 2f, 7.5f)]
-    public void A_box_is_scaled_by_its_entitys_scale(float scaleX, float parentScaleX, float expectedDistance)
+    public void ABoxIsScaledByItsEntitysScale(float scaleX, float parentScaleX, float expectedDistance)
     {
         var box = Box("wide", Vector2.Zero, Vector2.One, scale: new Vector3(scaleX, 1, 1));
         var parent = Entity.Create("parent");
@@ -99,7 +99,7 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void An_overlap_returns_every_collider_the_sphere_touches()
+    public void AnOverlapReturnsEveryColliderTheSphereTouches()
     {
         var a = Box("a", new Vector2(1, 0), Vector2.One);           // edge at x = 0.5
         var b = Ball("b", new Vector2(-1.5f, 0), 0.5f);              // edge at x = -1
@@ -120,7 +120,7 @@ public sealed class PhysicsTests : IDisposable
     [InlineData("sphere", 0f, 1f)]
     [InlineData("sphere", 0.95f, 1f)]
     [InlineData("sphere", 1f, -1f)]
-    public void A_sweep_that_starts_inside_or_touching_a_collider_reports_it_at_distance_zero(string shape, float startX, float directionX)
+    public void ASweepThatStartsInsideOrTouchingAColliderReportsItAtDistanceZero(string shape, float startX, float directionX)
     {
         // the box's and the sphere's edges are at x = 0.5; the swept sphere has radius 0.5
         Collider start = shape == "box" ? Box("start", Vector2.Zero, Vector2.One) : Ball("start", Vector2.Zero, 0.5f);
@@ -133,7 +133,7 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void Disabled_switched_off_and_destroyed_colliders_are_not_hit()
+    public void DisabledSwitchedOffAndDestroyedCollidersAreNotHit()
     {
         var disabled = Box("disabled", new Vector2(0, -2), Vector2.One);
         var off = Box("off", new Vector2(0, -4), Vector2.One);
@@ -156,7 +156,7 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void A_collider_offset_by_its_centre_is_hit_where_it_is()
+    public void AColliderOffsetByItsCentreIsHitWhereItIs()
     {
         var box = Box("offset", new Vector2(0, -2), Vector2.One);
         box.Center = new Vector3(2, 0, 0);

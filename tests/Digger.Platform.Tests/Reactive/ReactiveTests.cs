@@ -9,7 +9,7 @@ public sealed class ReactiveTests : IDisposable
     public void Dispose() => f.Dispose();
 
     [Fact]
-    public void A_timer_fires_after_one_second_of_game_time_on_the_main_thread_in_the_tick()
+    public void ATimerFiresAfterOneSecondOfGameTimeOnTheMainThreadInTheTick()
     {
         var mainThread = Environment.CurrentManagedThreadId;
         (int Thread, long Frame, double Now)? fired = null;
@@ -25,7 +25,7 @@ public sealed class ReactiveTests : IDisposable
     }
 
     [Fact]
-    public void A_timer_does_not_run_on_while_the_game_is_paused_by_time_scale()
+    public void ATimerDoesNotRunOnWhileTheGameIsPausedByTimeScale()
     {
         var fired = false;
         using var timer = Observable.Timer(TimeSpan.FromSeconds(0.5)).Subscribe(_ => fired = true);
@@ -38,7 +38,7 @@ public sealed class ReactiveTests : IDisposable
     }
 
     [Fact]
-    public void EveryUpdate_emits_once_per_frame()
+    public void EveryUpdateEmitsOncePerFrame()
     {
         var frames = new List<long>();
         using var sub = Observable.EveryUpdate().Subscribe(_ => frames.Add(f.Engine.Time.FrameCount));
@@ -47,7 +47,7 @@ public sealed class ReactiveTests : IDisposable
     }
 
     [Fact]
-    public void Interval_emits_every_period_of_game_time()
+    public void IntervalEmitsEveryPeriodOfGameTime()
     {
         var at = new List<double>();
         using var sub = Observable.Interval(TimeSpan.FromSeconds(0.5)).Subscribe(_ => at.Add(f.Engine.Time.Now));
@@ -56,7 +56,7 @@ public sealed class ReactiveTests : IDisposable
     }
 
     [Fact]
-    public void A_subscription_added_to_an_object_ends_when_the_object_is_destroyed()
+    public void ASubscriptionAddedToAnObjectEndsWhenTheObjectIsDestroyed()
     {
         var owner = Entity.Create("owner");
         var updates = 0;

@@ -23,7 +23,7 @@ public sealed class PreferencesTests : IDisposable
     private string[] FilesBesideTheStore() => Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order().ToArray();
 
     [Fact]
-    public void Typed_values_come_back_from_the_file()
+    public void TypedValuesComeBackFromTheFile()
     {
         var prefs = Preferences.Open(path, log);
         prefs.SetInt("coins", 1234567);
@@ -50,7 +50,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void Every_change_is_written_through_at_once_and_leaves_no_temporary_file()
+    public void EveryChangeIsWrittenThroughAtOnceAndLeavesNoTemporaryFile()
     {
         var prefs = Preferences.Open(path, log);
         foreach (var n in new[] { 1, 2, 3 })
@@ -62,7 +62,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void A_stale_temporary_file_left_by_a_crash_does_not_break_loading()
+    public void AStaleTemporaryFileLeftByACrashDoesNotBreakLoading()
     {
         Preferences.Open(path, log).SetInt("coins", 40);
         File.WriteAllBytes(path + ".tmp", Encoding.UTF8.GetBytes("{\"coins\": 99, \"half-writ"));
@@ -88,7 +88,7 @@ public sealed class PreferencesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Unreadable))]
-    public void An_unreadable_store_is_set_aside_and_the_store_starts_empty(string kind, byte[] content)
+    public void AnUnreadableStoreIsSetAsideAndTheStoreStartsEmpty(string kind, byte[] content)
     {
         File.WriteAllBytes(path, content);
 
@@ -109,7 +109,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_in_the_store_files_place_is_set_aside_and_the_store_saves_again()
+    public void AFolderInTheStoreFilesPlaceIsSetAsideAndTheStoreSavesAgain()
     {
         Directory.CreateDirectory(path);
         File.WriteAllText(Path.Combine(path, "inside.txt"), "kept");
@@ -123,7 +123,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void A_write_that_fails_leaves_no_temporary_file_behind()
+    public void AWriteThatFailsLeavesNoTemporaryFileBehind()
     {
         Directory.CreateDirectory(path);
 
@@ -133,7 +133,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void A_second_unreadable_store_does_not_overwrite_the_first_kept_copy()
+    public void ASecondUnreadableStoreDoesNotOverwriteTheFirstKeptCopy()
     {
         File.WriteAllText(path, "first broken store");
         var first = Preferences.Open(path, log).SetAsidePath;
@@ -146,7 +146,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void The_scrambled_store_hides_its_values_and_reopens_with_the_same_key()
+    public void TheScrambledStoreHidesItsValuesAndReopensWithTheSameKey()
     {
         var saved = dir.File("saved.dat");
         var store = ScrambledPreferences.Open(saved, "key-one", log);
@@ -168,7 +168,7 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("key-two")]
     [InlineData("")]
     [InlineData(null)]
-    public void The_scrambled_store_read_with_another_key_is_set_aside_not_a_crash(string otherKey)
+    public void TheScrambledStoreReadWithAnotherKeyIsSetAsideNotACrash(string otherKey)
     {
         var saved = dir.File("saved.dat");
         ScrambledPreferences.Open(saved, "key-one", log).SetString("skin", "GoldenMole");
@@ -183,7 +183,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void A_plain_store_is_not_read_as_a_scrambled_one()
+    public void APlainStoreIsNotReadAsAScrambledOne()
     {
         var saved = dir.File("saved.dat");
         Preferences.Open(saved, log).SetInt("coins", 5);
@@ -192,7 +192,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void An_engine_with_a_data_folder_keeps_both_stores_there()
+    public void AnEngineWithADataFolderKeepsBothStoresThere()
     {
         using (var first = new EngineFixture(new EngineOptions { DataDirectory = dir.Path, ScrambleKey = "k" }))
         {
@@ -206,7 +206,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_data_folder_the_stores_live_in_memory()
+    public void WithoutADataFolderTheStoresLiveInMemory()
     {
         using var f = new EngineFixture();
         f.Engine.Preferences.SetInt("coins", 3);

@@ -28,7 +28,7 @@ public sealed class TweenTests : IDisposable
 
     [Theory]
     [MemberData(nameof(EndCases))]
-    public void A_tween_ends_exactly_on_its_end_value(string kind, Ease ease)
+    public void ATweenEndsExactlyOnItsEndValue(string kind, Ease ease)
     {
         var t = target.Transform;
         // values where from + (to − from) misses to by a rounding
@@ -68,7 +68,7 @@ public sealed class TweenTests : IDisposable
 
     [Theory]
     [MemberData(nameof(AllEases))]
-    public void Every_ease_starts_at_zero_and_ends_at_one(Ease ease)
+    public void EveryEaseStartsAtZeroAndEndsAtOne(Ease ease)
     {
         Assert.Equal(0f, Easing.Evaluate(ease, 0f));
         Assert.Equal(1f, Easing.Evaluate(ease, 1f));
@@ -77,7 +77,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void A_delayed_tween_waits_before_it_takes_its_start_value()
+    public void ADelayedTweenWaitsBeforeItTakesItsStartValue()
     {
         var t = target.Transform;
         t.LocalPosition = Vector3.Zero;
@@ -98,7 +98,7 @@ public sealed class TweenTests : IDisposable
     [InlineData(LoopType.Restart, 3, new[] { 0.5f, 0f, 0.5f, 0f, 0.5f, 1f })]
     [InlineData(LoopType.Yoyo, 3, new[] { 0.5f, 1f, 0.5f, 0f, 0.5f, 1f })]
     [InlineData(LoopType.Yoyo, 2, new[] { 0.5f, 1f, 0.5f, 0f })]
-    public void Loops_restart_or_go_back_and_forth(LoopType type, int loops, float[] expected)
+    public void LoopsRestartOrGoBackAndForth(LoopType type, int loops, float[] expected)
     {
         var value = -1f;
         var completed = 0;
@@ -120,7 +120,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void A_sequence_plays_appended_steps_one_after_another_and_joined_ones_together()
+    public void ASequencePlaysAppendedStepsOneAfterAnotherAndJoinedOnesTogether()
     {
         var order = new List<string>();
         var a = Tween.Float(0, 1, 1f, _ => { }).OnComplete(() => order.Add($"a at {f.Engine.Time.Now}"));
@@ -142,7 +142,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void A_punch_springs_back_exactly_to_the_rest_scale()
+    public void APunchSpringsBackExactlyToTheRestScale()
     {
         var rest = target.Transform.LocalScale;
         var scales = new List<Vector3>();
@@ -160,7 +160,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Kill_stops_where_it_is_and_Kill_complete_jumps_to_the_end()
+    public void KillStopsWhereItIsAndKillCompleteJumpsToTheEnd()
     {
         var (stopped, finished) = (0f, 0f);
         var completions = new List<string>();
@@ -182,7 +182,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Killing_a_sequence_ends_its_steps_and_completing_it_puts_them_at_their_ends()
+    public void KillingASequenceEndsItsStepsAndCompletingItPutsThemAtTheirEnds()
     {
         var values = new float[2];
         var callbacks = 0;
@@ -205,7 +205,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void A_tween_linked_to_a_destroyed_object_stops()
+    public void ATweenLinkedToADestroyedObjectStops()
     {
         var moving = Entity.Create("moving");
         var move = Tween.Move(moving.Transform, new Vector3(10, 0, 0), 1f);

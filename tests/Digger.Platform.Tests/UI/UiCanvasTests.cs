@@ -12,7 +12,7 @@ public sealed class UiCanvasTests : IDisposable
     [InlineData(720, 1280, 1f, 720f, 1280f)]
     [InlineData(1080, 2400, 1.5f, 720f, 1600f)]
     [InlineData(1920, 1080, 0.84375f, 2275.5557f, 1280f)]
-    public void The_canvas_fits_the_reference_and_grows_along_the_longer_side(int width, int height, float scale, float sizeX, float sizeY)
+    public void TheCanvasFitsTheReferenceAndGrowsAlongTheLongerSide(int width, int height, float scale, float sizeX, float sizeY)
     {
         var canvas = f.AddCanvas();
         f.Engine.Screen.Resize(width, height);
@@ -28,7 +28,7 @@ public sealed class UiCanvasTests : IDisposable
     }
 
     [Fact]
-    public void Anchors_and_stretching_are_applied_again_when_the_screen_changes_size()
+    public void AnchorsAndStretchingAreAppliedAgainWhenTheScreenChangesSize()
     {
         var (badge, bar) = f.Build(() =>
         {
@@ -59,7 +59,7 @@ public sealed class UiCanvasTests : IDisposable
     }
 
     [Fact]
-    public void An_element_added_to_a_live_canvas_is_placed_by_its_anchor_at_once()
+    public void AnElementAddedToALiveCanvasIsPlacedByItsAnchorAtOnce()
     {
         var canvas = f.AddCanvas();
         var popup = new EntityTemplate("Popup", parent =>
@@ -76,7 +76,7 @@ public sealed class UiCanvasTests : IDisposable
     }
 
     [Fact]
-    public void The_last_drawn_element_is_hit_first()
+    public void TheLastDrawnElementIsHitFirst()
     {
         var canvas = f.AddCanvas();
         var first = f.AddButton("First", canvas.Entity, Vector2.Zero, new Vector2(200, 200));
@@ -95,7 +95,7 @@ public sealed class UiCanvasTests : IDisposable
     }
 
     [Fact]
-    public void The_canvas_with_the_higher_sort_order_is_hit_first()
+    public void TheCanvasWithTheHigherSortOrderIsHitFirst()
     {
         var low = f.AddCanvas("Low");
         var high = f.AddCanvas("High");
