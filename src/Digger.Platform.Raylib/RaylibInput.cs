@@ -37,7 +37,7 @@ internal sealed class RaylibInput
         // from the queue of presses: a key pressed and let go between two frames is missing from the key states
         for (var pressed = (KeyboardKey)GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)GetKeyPressed())
             foreach (var (raylib, key) in Keys)
-                if (raylib == pressed) keys.Set(input, key, true);
+                if (raylib == pressed && !WindowPlacing.IsFullScreenKey(pressed)) keys.Set(input, key, true);
         foreach (var (raylib, key) in Keys)
             if (!IsKeyDown(raylib)) keys.Set(input, key, false);
         if (IsMouseButtonPressed(MouseButton.Side) || IsMouseButtonPressed(MouseButton.Back)) input.PressBack();

@@ -9,8 +9,9 @@ namespace Digger.Platform;
 /// "move X Y", "up", "tap X Y", "tap path/of/Object", "back"; the desktop's keys "key NAME down",
 /// "key NAME up" and "key NAME" (pressed and let go), NAME one of left, right, a, d, enter, space,
 /// escape, p, m; "wheel N [X Y]" (N notches, positive away from the player, at X Y or where the
-/// pointer is) and "hover X Y" (the mouse pointer). Points are window pixels from the top left, as in
-/// screenshots. "#" starts a comment.
+/// pointer is) and "hover X Y" (the mouse pointer); of the host's window "resize WxH" and
+/// "fullscreen" (on or off; a host without a window keeps its size). Points are window pixels from
+/// the top left, as in screenshots. "#" starts a comment.
 /// </summary>
 public sealed class InputScript
 {
@@ -50,7 +51,8 @@ public sealed class InputScript
             var ok = action switch
             {
                 "down" or "move" => args.Length == 2 && args.All(IsNumber),
-                "up" or "back" => args.Length == 0,
+                "up" or "back" or "fullscreen" => args.Length == 0,
+                "resize" => args.Length == 1 && WindowSize(args[0]) != null,
                 "tap" => args.Length == 1 || (args.Length == 2 && args.All(IsNumber)),
                 "key" => args.Length is 1 or 2 && DesktopKeys.TryParse(args[0], out _) && (args.Length == 1 || args[1] is "down" or "up"),
                 "wheel" => args.Length is 1 or 3 && args.All(IsNumber),
@@ -61,6 +63,16 @@ public sealed class InputScript
             list.Add(new Step(lineNo, frame, seconds, action, args));
         }
         return new InputScript(list);
+    }
+
+    /// <summary>"WxH" in whole pixels, each at least 1; null when it is not.</summary>
+    private static (int Width, int Height)? WindowSize(string s)
+    {
+        var parts = s.ToLowerInvariant().Split('x');
+        return parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&
+               int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && w > 0 && h > 0
+            ? (w, h)
+            : null;
     }
 
     private static bool IsNumber(string s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
@@ -95,6 +107,13 @@ public sealed class InputScript
                     break;
                 case "back":
                     input.PressBack();
+                    break;
+                case "resize":
+                    var (width, height) = WindowSize(s.Args[0]).Value;
+                    engine.Screen.RequestSize(width, height);
+                    break;
+                case "fullscreen":
+                    engine.Screen.RequestFullScreenToggle();
                     break;
                 case "key":
                     DesktopKeys.TryParse(s.Args[0], out var key);

@@ -45,20 +45,43 @@ public static class DiggerProcess
         Run(home, new Dictionary<string, string> { ["DISPLAY"] = null }, args);
 
     /// <summary>Runs with a window: on the current display, or on a virtual one from xvfb-run.</summary>
-    public static DiggerResult RunWindowed(TempFolder home, params string[] args) => RunWindowedAlongside(home, null, args);
+    public static DiggerResult RunWindowed(TempFolder home, params string[] args) => OnDisplay(home, null, null, FirstVirtualDisplay, TimeLimit, args);
+
+    /// <summary>
+    /// Runs with a window, within <paramref name="timeLimit"/>; without a current display, on a virtual
+    /// one numbered from <paramref name="firstServer"/> up, so windows opened at the same time from
+    /// numbers far enough apart never race for one server.
+    /// </summary>
+    public static DiggerResult RunWindowed(TempFolder home, int firstServer, TimeSpan timeLimit, params string[] args) =>
+        OnDisplay(home, null, null, firstServer, timeLimit, args);
 
     /// <summary>
     /// Runs with a window and a shell script beside it on the same display; the script is given the
     /// game's command line ("$0" "$@") and starts the game itself.
     /// </summary>
-    public static DiggerResult RunWindowedAlongside(TempFolder home, string script, params string[] args)
+    public static DiggerResult RunWindowedAlongside(TempFolder home, string script, params string[] args) =>
+        OnDisplay(home, null, script, FirstVirtualDisplay, TimeLimit, args);
+
+    /// <summary>
+    /// Runs with a window on a virtual display of this size ("1920x1200"; xvfb-run's own is 1280x1024),
+    /// or on the current display, whatever its size, when there is one.
+    /// </summary>
+    public static DiggerResult RunWindowedOn(TempFolder home, string screen, params string[] args) =>
+        OnDisplay(home, screen, null, FirstVirtualDisplay, TimeLimit, args);
+
+    private static DiggerResult OnDisplay(TempFolder home, string screen, string script, int firstServer, TimeSpan timeLimit, string[] args)
     {
         string[] game = [Dotnet, DiggerDll, .. args];
         if (script != null) game = ["sh", "-c", script, .. game];
-        if (Display.Current != null) return Start(home, game[0], game[1..]);
+        if (Display.Current != null) return Start(home, game[0], game[1..], timeLimit: timeLimit);
         var xvfbRun = Display.XvfbRun ?? throw new InvalidOperationException("no display and no xvfb-run");
-        return Start(home, xvfbRun, ["-a", .. game]);
+        string[] server = ["-a", "-n", firstServer.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+        if (screen != null) server = [.. server, "-s", $"-screen 0 {screen}x24"];
+        return Start(home, xvfbRun, [.. server, .. game], timeLimit: timeLimit);
     }
+
+    /// <summary>Where xvfb-run starts looking for a free server number unless told otherwise.</summary>
+    private const int FirstVirtualDisplay = 99;
 
     /// <summary>Runs until <paramref name="ready"/> holds, then sends the signal and waits for the end.</summary>
     public static DiggerResult RunUntilSignalled(TempFolder home, Func<bool> ready, int signal, params string[] args)
@@ -139,11 +162,12 @@ public static class DiggerProcess
         return new RunningDigger(Process.Start(info) ?? throw new InvalidOperationException($"could not start {program}"), args);
     }
 
-    private static DiggerResult Start(TempFolder home, string program, string[] args, IReadOnlyDictionary<string, string> environment = null, Action<Process> whenStarted = null)
+    private static DiggerResult Start(TempFolder home, string program, string[] args, IReadOnlyDictionary<string, string> environment = null,
+        Action<Process> whenStarted = null, TimeSpan? timeLimit = null)
     {
         using var running = Launch(home, program, args, environment);
         whenStarted?.Invoke(running.Process);
-        return running.Finish();
+        return running.Finish(timeLimit ?? TimeLimit);
     }
 
     /// <summary>A run under way: its output is read as it comes, so it never blocks on a full pipe.</summary>

@@ -143,7 +143,7 @@ public class BackgroundTests
         using var s = new BackgroundScene(960, 960, resolutionManager: true);
         s.Run.IsGame = true;
         s.World.Tick(1);
-        var scale = 16f / 9f;
+        var scale = 4f / 3f; // the play area of a square window is 3:4, as wide as it gets
         var tiles = s.Background.Tf_Bgs.ToArray();
         Assert.Equal(11.38f * scale, tiles[0].Position.Y - tiles[1].Position.Y, 3);
         var lastY = tiles[^1].Position.Y;

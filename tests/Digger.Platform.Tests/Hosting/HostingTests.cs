@@ -90,6 +90,10 @@ public sealed class HostingTests : IDisposable
     [InlineData("soon tap 1 2", 1)]
     [InlineData("f1 back\n1.5s up now", 2)]
     [InlineData("f1 tap a b", 1)]
+    [InlineData("f1 resize 1600", 1)]
+    [InlineData("f1 back\nf2 resize 0x900", 2)]
+    [InlineData("f1 resize 16x9 now", 1)]
+    [InlineData("f1 fullscreen on", 1)]
     [InlineData("f1 key right\nf2 key banana", 2)]
     [InlineData("f1 key 3", 1)]
     [InlineData("f1 key right sideways", 1)]
@@ -107,10 +111,10 @@ public sealed class HostingTests : IDisposable
     [Fact]
     public void AScriptReadsEveryKindOfStep()
     {
-        var script = InputScript.Parse("# warm-up\r\nf2 down 10 20\nf3 move 30 40 # drag\n0.5s up\n1s tap 100 200\n2.25s tap UI/Play\n3s back\n");
-        Assert.Equal(new[] { "down", "move", "up", "tap", "tap", "back" }, script.Steps.Select(s => s.Action));
-        Assert.Equal(new int?[] { 2, 3, null, null, null, null }, script.Steps.Select(s => s.Frame));
-        Assert.Equal(new double?[] { null, null, 0.5, 1, 2.25, 3 }, script.Steps.Select(s => s.Seconds));
+        var script = InputScript.Parse("# warm-up\r\nf2 down 10 20\nf3 move 30 40 # drag\n0.5s up\n1s tap 100 200\n2.25s tap UI/Play\n3s back\n4s resize 1600X900\n5s fullscreen\n");
+        Assert.Equal(new[] { "down", "move", "up", "tap", "tap", "back", "resize", "fullscreen" }, script.Steps.Select(s => s.Action));
+        Assert.Equal(new int?[] { 2, 3, null, null, null, null, null, null }, script.Steps.Select(s => s.Frame));
+        Assert.Equal(new double?[] { null, null, 0.5, 1, 2.25, 3, 4, 5 }, script.Steps.Select(s => s.Seconds));
         Assert.Equal(2, script.Steps[0].Line);
     }
 
@@ -205,5 +209,32 @@ public sealed class HostingTests : IDisposable
         Assert.True(f.Log.Contains("script line 1"));
         Assert.True(f.Log.Contains("script line 2"));
         Assert.Equal(0, f.Engine.Input.ClicksDelivered);
+    }
+
+    [Fact]
+    public void A_scripted_resize_lays_the_headless_screen_out_again_before_that_frames_tick()
+    {
+        var canvas = f.AddCanvas("UI");
+        var badge = Entity.Create("Badge", canvas.Entity).AddComponent<RectNode>(r => r.Size = new Vector2(80, 80));
+        badge.AnchorTo(new Vector2(1, 1), new Vector2(-50, -50));
+        var seen = new List<string>();
+        // frame 3 is ticked and drawn at the new size, with the badge in the new corner
+        HeadlessHost.Run(f.Engine, new RunOptions
+        {
+            Frames = 4, Script = InputScript.Parse("f3 resize 1600x900\nf4 fullscreen"),
+            BeforeTick = e => seen.Add($"{e.Time.FrameCount + 1}: {e.Screen.Width}x{e.Screen.Height}"),
+            AfterTick = e => seen.Add($"{e.Time.FrameCount} drawn at {e.Screen.Width}x{e.Screen.Height}, badge x {badge.Transform.LocalPosition.X:F0}"),
+        });
+
+        Assert.Equal(new[]
+        {
+            "1: 540x960", "1 drawn at 540x960, badge x 310",
+            "2: 540x960", "2 drawn at 540x960, badge x 310",
+            "3: 540x960", "3 drawn at 1600x900, badge x 1088",
+            // full screen means nothing without a window
+            "4: 1600x900", "4 drawn at 1600x900, badge x 1088",
+        }, seen);
+        Assert.Null(f.Engine.Screen.TakeSizeRequest());
+        Assert.False(f.Engine.Screen.TakeFullScreenToggle());
     }
 }
