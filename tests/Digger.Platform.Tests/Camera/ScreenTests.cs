@@ -17,7 +17,7 @@ public sealed class ScreenTests : IDisposable
     [InlineData(960, 960, 120, 0, 720, 960)]
     [InlineData(1600, 900, 462.5f, 0, 675, 900)]
     [InlineData(1920, 1080, 555, 0, 810, 1080)]
-    public void A_portrait_window_is_all_play_area_and_a_wider_one_has_a_three_by_four_middle(int width, int height, float x, float y, float w, float h)
+    public void APortraitWindowIsAllPlayAreaAndAWiderOneHasAThreeByFourMiddle(int width, int height, float x, float y, float w, float h)
     {
         Screen.Resize(width, height);
         Assert.Equal(new Rect(x, y, w, h), Screen.PlayArea);
@@ -30,7 +30,7 @@ public sealed class ScreenTests : IDisposable
     // held at 1600x900 (3:4): a portrait window fits the 3:4 across its width
     [InlineData(1600, 900, 540, 960, 0, 120, 540, 720)]
     [InlineData(1600, 900, 1920, 1080, 555, 0, 810, 1080)]
-    public void A_held_play_area_keeps_its_shape_in_the_resized_window(int fromW, int fromH, int toW, int toH, float x, float y, float w, float h)
+    public void AHeldPlayAreaKeepsItsShapeInTheResizedWindow(int fromW, int fromH, int toW, int toH, float x, float y, float w, float h)
     {
         Screen.Resize(fromW, fromH);
         Screen.HoldPlayAspect();
@@ -43,7 +43,7 @@ public sealed class ScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_change_reaches_the_canvases_before_anything_placed_on_them_and_one_failing_listener_stops_none()
+    public void AChangeReachesTheCanvasesBeforeAnythingPlacedOnThemAndOneFailingListenerStopsNone()
     {
         var heard = new List<string>();
         UiCanvas canvas = null;
@@ -64,7 +64,7 @@ public sealed class ScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_new_shape_is_announced_when_the_next_tick_starts_and_only_when_it_differs()
+    public void ANewShapeIsAnnouncedWhenTheNextTickStartsAndOnlyWhenItDiffers()
     {
         Screen.Resize(540, 960);
         Screen.HoldPlayAspect();
@@ -87,7 +87,7 @@ public sealed class ScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_camera_spans_the_play_areas_height_with_its_size_and_shows_the_world_beside_it()
+    public void ACameraSpansThePlayAreasHeightWithItsSizeAndShowsTheWorldBesideIt()
     {
         var camera = Entity.Create("Camera").AddComponent<Camera>(c => c.OrthographicSize = 5f);
         Screen.Resize(540, 960);

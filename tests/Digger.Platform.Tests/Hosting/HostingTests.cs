@@ -212,7 +212,7 @@ public sealed class HostingTests : IDisposable
     }
 
     [Fact]
-    public void A_scripted_resize_lays_the_headless_screen_out_again_before_that_frames_tick()
+    public void AScriptedResizeLaysTheHeadlessScreenOutAgainBeforeThatFramesTick()
     {
         var canvas = f.AddCanvas("UI");
         var badge = Entity.Create("Badge", canvas.Entity).AddComponent<RectNode>(r => r.Size = new Vector2(80, 80));

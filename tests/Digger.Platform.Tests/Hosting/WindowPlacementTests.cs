@@ -10,7 +10,7 @@ public class WindowPlacementTests
     [Theory]
     [InlineData("540x960 at 690,32", 690, 32, 540, 960, false)]
     [InlineData("1080x1920 at -1080,-200 fullscreen", -1080, -200, 1080, 1920, true)]
-    public void A_stored_place_reads_back_as_it_was_written(string text, int x, int y, int w, int h, bool fullScreen)
+    public void AStoredPlaceReadsBackAsItWasWritten(string text, int x, int y, int w, int h, bool fullScreen)
     {
         var place = WindowPlacement.Parse(text);
         Assert.Equal(new WindowPlacement(x, y, w, h, fullScreen), place);
@@ -27,7 +27,7 @@ public class WindowPlacementTests
     [InlineData("99999x960 at 0,0")]
     [InlineData("540x960 at 0,0 maximised")]
     [InlineData("540x960 at 1e3,0")]
-    public void A_place_that_is_not_one_a_window_had_is_refused(string text)
+    public void APlaceThatIsNotOneAWindowHadIsRefused(string text)
     {
         Assert.Null(WindowPlacement.Parse(text));
     }
@@ -41,7 +41,7 @@ public class WindowPlacementTests
     // on a monitor that is gone: onto the first, no larger than it
     [InlineData(6000, 0, 1200, 2000, 720, 0, 1200, 1080)]
     [InlineData(-3000, -500, 540, 960, 0, 0, 540, 960)]
-    public void A_stored_place_is_fitted_onto_the_monitor_it_overlaps_most(int x, int y, int w, int h, int fx, int fy, int fw, int fh)
+    public void AStoredPlaceIsFittedOntoTheMonitorItOverlapsMost(int x, int y, int w, int h, int fx, int fy, int fw, int fh)
     {
         Assert.Equal(new WindowPlacement(fx, fy, fw, fh, true), new WindowPlacement(x, y, w, h, true).FitTo(Two));
     }
@@ -52,7 +52,7 @@ public class WindowPlacementTests
     [InlineData(3840, 2160, 1139, 2025)]
     // a monitor turned upright: still most of its height
     [InlineData(1080, 1920, 1012, 1800)]
-    public void The_first_start_opens_a_portrait_window_of_most_of_the_monitors_height_in_its_middle(int mw, int mh, int w, int h)
+    public void TheFirstStartOpensAPortraitWindowOfMostOfTheMonitorsHeightInItsMiddle(int mw, int mh, int w, int h)
     {
         var monitor = new MonitorArea(100, 50, mw, mh);
         var place = WindowPlacement.FirstStart(monitor);
@@ -70,7 +70,7 @@ public class WindowPlacementTests
     // a size larger than the monitor starts at its top left
     [InlineData(690, 32, 540, 960, 1080, 1920, 420, 0)]
     [InlineData(2000, 100, 540, 960, 2600, 1600, 1920, 0)]
-    public void A_resize_keeps_the_window_about_its_centre_and_on_its_monitor(int x, int y, int w, int h, int nw, int nh, int nx, int ny)
+    public void AResizeKeepsTheWindowAboutItsCentreAndOnItsMonitor(int x, int y, int w, int h, int nw, int nh, int nx, int ny)
     {
         var resized = new WindowPlacement(x, y, w, h, true).Resized(nw, nh, Two);
         Assert.Equal(new WindowPlacement(nx, ny, nw, nh, false), resized);
