@@ -25,7 +25,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void A_script_of_keys_presses_ok_and_play_and_steers_the_digger_right()
+    public void AScriptOfKeysPressesOkAndPlayAndSteersTheDiggerRight()
     {
         using var dir = new TempFolder();
         var script = dir.File("keys.txt");
@@ -83,7 +83,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("1900-01-01T00:00:00", "19000101000000")]
     [InlineData("9000-12-31T23:59:59", "90001231235959")]
-    public void The_first_and_last_clock_times_taken_start_the_game_cleanly(string clock, string stamp)
+    public void TheFirstAndLastClockTimesTakenStartTheGameCleanly(string clock, string stamp)
     {
         using var dir = new TempFolder();
         var report = dir.File("r.json");
@@ -100,7 +100,7 @@ public sealed class CommandLineTests
     [InlineData("folder", "--report '{0}' names a folder; it takes a file")]
     [InlineData("folder/", "--report '{0}' names a folder; it takes a file")]
     [InlineData("file/r.json", "--report '{0}': its folder cannot be written")]
-    public void A_report_that_cannot_be_written_is_refused_before_the_game_starts(string target, string message)
+    public void AReportThatCannotBeWrittenIsRefusedBeforeTheGameStarts(string target, string message)
     {
         using var dir = new TempFolder();
         Directory.CreateDirectory(dir.File("folder"));
@@ -116,7 +116,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void Version_prints_the_games_version_and_starts_nothing()
+    public void VersionPrintsTheGamesVersionAndStartsNothing()
     {
         using var dir = new TempFolder();
         var version = FileVersionInfo.GetVersionInfo(DiggerProcess.DiggerDll).ProductVersion!.Split('+')[0];

@@ -79,7 +79,7 @@ public sealed partial class WindowTests
     }
 
     [WindowFact(Needs = "xprop")]
-    public void The_window_carries_the_games_icon_for_the_task_bar()
+    public void TheWindowCarriesTheGamesIconForTheTaskBar()
     {
         using var dir = new TempFolder();
         // asks the display for the window's icon until the game has set it, while the game plays on
@@ -100,7 +100,7 @@ public sealed partial class WindowTests
     }
 
     [WindowFact]
-    public void Without_a_sound_card_the_console_holds_one_line_of_ours_and_nothing_of_the_sound_systems()
+    public void WithoutASoundCardTheConsoleHoldsOneLineOfOursAndNothingOfTheSoundSystems()
     {
         using var dir = new TempFolder();
         // the sound system's default names a card that no machine has, as on a machine without one

@@ -44,7 +44,7 @@ public sealed class ClockTests
     }
 
     [Fact]
-    public void A_clock_set_back_a_day_opens_nothing_until_the_calendar_passes_the_last_opening_again()
+    public void AClockSetBackADayOpensNothingUntilTheCalendarPassesTheLastOpeningAgain()
     {
         using var dir = new DataFolder();
         var steps = new (DateTime Clock, int[] Missions)[]
@@ -65,7 +65,7 @@ public sealed class ClockTests
     }
 
     [Fact]
-    public void A_clock_set_on_a_year_opens_one_mission_ends_the_countdowns_and_keeps_the_days_counters()
+    public void AClockSetOnAYearOpensOneMissionEndsTheCountdownsAndKeepsTheDaysCounters()
     {
         using var dir = new DataFolder();
         var game = Start(dir, At(2026, 3, 10, 10));
@@ -89,7 +89,7 @@ public sealed class ClockTests
     }
 
     [Fact]
-    public void Midnight_during_a_run_opens_the_next_mission_at_the_next_start_screen_not_in_the_run()
+    public void MidnightDuringARunOpensTheNextMissionAtTheNextStartScreenNotInTheRun()
     {
         using var dir = new DataFolder();
         var game = Start(dir, At(2026, 3, 10, 23, 50), autoplay: true);
@@ -123,7 +123,7 @@ public sealed class ClockTests
     [Theory]
     [InlineData(1)]  // spring forward: 02:00 becomes 03:00
     [InlineData(-1)] // fall back: 03:00 becomes 02:00 again
-    public void An_hour_either_way_at_a_daylight_saving_change_keeps_the_day(int hours)
+    public void AnHourEitherWayAtADaylightSavingChangeKeepsTheDay(int hours)
     {
         using var dir = new DataFolder();
         var game = Start(dir, At(2026, 10, 25, 1, 50), autoplay: true);
@@ -148,7 +148,7 @@ public sealed class ClockTests
     [InlineData("Europe/Berlin", "2026-10-25T02:58:00")]
     [InlineData("America/New_York", "2026-03-08T01:58:00")]
     [InlineData("America/New_York", "2026-11-01T01:58:00")]
-    public void Under_a_daylight_saving_time_zone_the_game_plays_across_the_change(string zone, string clock)
+    public void UnderADaylightSavingTimeZoneTheGamePlaysAcrossTheChange(string zone, string clock)
     {
         var (run, report) = PlayUnder(zone, clock);
 
@@ -169,7 +169,7 @@ public sealed class ClockTests
     [InlineData("America/New_York", "9001-01-01T00:00:00", false)]
     [InlineData("Europe/Berlin", "0001-01-01T00:00:00", false)]
     [InlineData("America/New_York", "9999-12-31T23:58:00", false)]
-    public void At_the_ends_of_the_clocks_range_the_game_plays_and_past_them_the_clock_is_refused(string zone, string clock, bool plays)
+    public void AtTheEndsOfTheClocksRangeTheGamePlaysAndPastThemTheClockIsRefused(string zone, string clock, bool plays)
     {
         var (run, report) = PlayUnder(zone, clock);
 

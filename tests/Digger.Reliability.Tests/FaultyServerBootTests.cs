@@ -19,7 +19,7 @@ public sealed class FaultyServerBootTests
     [InlineData(Fault.Drip, 3)]
     [InlineData(Fault.Redirect, 3)]
     [InlineData(Fault.Silent, 3)]
-    public void The_game_scene_appears_within_the_time_out_and_a_second_every_time(Fault fault, int offersADay)
+    public void TheGameSceneAppearsWithinTheTimeOutAndASecondEveryTime(Fault fault, int offersADay)
     {
         var slowest = 0.0;
         for (var round = 0; round < Rounds; round++)

@@ -40,7 +40,7 @@ public sealed class PlayerInputTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Generated_players_never_break_the_game_nor_leave_it_stuck_nor_lose_progress(bool holdTapsWhileAScreenMoves)
+    public void GeneratedPlayersNeverBreakTheGameNorLeaveItStuckNorLoseProgress(bool holdTapsWhileAScreenMoves)
     {
         using var dir = new DataFolder();
         GameData before = null;
@@ -74,7 +74,7 @@ public sealed class PlayerInputTests
     /// question over the start screen, and answering it left the back key blocked for good.
     /// </summary>
     [Fact]
-    public void A_mission_tapped_while_the_list_slides_away_is_not_chosen()
+    public void AMissionTappedWhileTheListSlidesAwayIsNotChosen()
     {
         using var dir = new DataFolder();
         using var game = AtTheStartScreen(dir, VideoMode.Simulated);
@@ -98,7 +98,7 @@ public sealed class PlayerInputTests
     /// paused; the revive then brought back a run that stood still, with no overlay to continue from.
     /// </summary>
     [Fact]
-    public void A_run_paused_as_the_digger_dies_goes_on_after_the_revive()
+    public void ARunPausedAsTheDiggerDiesGoesOnAfterTheRevive()
     {
         using var dir = new DataFolder();
         using var game = AtTheStartScreen(dir, VideoMode.Instant);
@@ -119,7 +119,7 @@ public sealed class PlayerInputTests
 
     /// <summary>A run left from the pause overlay stays still under the result screen: the digger does not dig on and die into a revive offer.</summary>
     [Fact]
-    public void A_run_left_from_the_pause_overlay_stays_still_under_the_result_screen()
+    public void ARunLeftFromThePauseOverlayStaysStillUnderTheResultScreen()
     {
         using var dir = new DataFolder();
         using var game = AtTheStartScreen(dir, VideoMode.Instant);

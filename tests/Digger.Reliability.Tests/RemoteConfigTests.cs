@@ -82,18 +82,18 @@ public sealed class RemoteConfigTests
     // ---- the bridge and the daily counters, over loopback ----
 
     [Fact]
-    public void Answers_of_the_documented_shape_give_the_documented_values() =>
+    public void AnswersOfTheDocumentedShapeGiveTheDocumentedValues() =>
         ShapedAnswer.Sample(body => AskTwice(Encoding.UTF8.GetBytes(body), (bridge, timers) => AssertDocumentedAnswers(body, bridge, timers)),
             iter: Inputs, threads: 1, print: Show);
 
     [Fact]
-    public void Bodies_that_are_no_configuration_change_nothing() =>
+    public void BodiesThatAreNoConfigurationChangeNothing() =>
         JunkBody.Sample(body => AskTwice(body, (bridge, timers) => AssertDocumentedAnswers(Encoding.UTF8.GetString(body), bridge, timers)),
             iter: Inputs, threads: 1, print: b => Show(Encoding.UTF8.GetString(b)));
 
     /// <summary>A member written twice anywhere refuses the whole answer: no value of it is read, the configured defaults stay.</summary>
     [Fact]
-    public void Answers_with_a_member_written_twice_are_refused_whole() =>
+    public void AnswersWithAMemberWrittenTwiceAreRefusedWhole() =>
         ShapedAnswer.Sample(body =>
         {
             var twice = body[..^1] + ",\"PopupVideoCount\":\"4\",\"PopupVideoCount\":\"5\"}";
@@ -209,7 +209,7 @@ public sealed class RemoteConfigTests
     // ---- the rating popup, in the real game ----
 
     [Fact]
-    public void Any_rating_definition_opens_a_popup_with_one_of_its_texts_or_none()
+    public void AnyRatingDefinitionOpensAPopupWithOneOfItsTextsOrNone()
     {
         using var dir = new DataFolder();
         using var game = new InProcessGame(dir.Path);

@@ -17,7 +17,7 @@ public sealed class SoakTests
     private static readonly VideoMode[] VideoLibraries = { VideoMode.Simulated, VideoMode.Instant, VideoMode.None };
 
     [Fact]
-    public void A_thousand_runs_keep_the_saved_state_sound_and_leave_nothing_behind()
+    public void AThousandRunsKeepTheSavedStateSoundAndLeaveNothingBehind()
     {
         var random = new Random(20260520);
         var dirs = Enumerable.Range(0, Folders).Select(_ => new DataFolder()).ToArray();

@@ -175,7 +175,7 @@ public sealed class StoredDataTests
     // ---- properties ----
 
     [Fact]
-    public void A_sound_saved_state_loads_as_it_was_without_a_warning()
+    public void ASoundSavedStateLoadsAsItWasWithoutAWarning()
     {
         SoundState.Sample(state =>
         {
@@ -192,11 +192,11 @@ public sealed class StoredDataTests
     }
 
     [Fact]
-    public void Unreadable_saved_state_text_is_kept_aside_and_a_new_game_starts() =>
+    public void UnreadableSavedStateTextIsKeptAsideAndANewGameStarts() =>
         UnreadableText.Sample(text => StartOnDamaged(text), iter: Inputs, threads: 1, print: Show);
 
     [Fact]
-    public void Members_of_the_wrong_type_or_out_of_range_fall_back_with_the_text_kept_aside() =>
+    public void MembersOfTheWrongTypeOrOutOfRangeFallBackWithTheTextKeptAside() =>
         WrongMembers.Sample(text => StartOnDamaged(text), iter: Inputs, threads: 1, print: Show);
 
     /// <summary>Cases the generators found, kept as they were.</summary>
@@ -207,18 +207,18 @@ public sealed class StoredDataTests
     [InlineData("{\"Stage\":3,\"Coin\":{\"value\":50},\"Missions\":[],\"LastAddedMission\":\"20260520100000\",\"skinList\":[{\"index\":0,\"state\":1}],\"Stage\":0}")]
     [InlineData("{\"Stage\":3,\"Coin\":{\"value\":50,\"value\":0},\"Missions\":[],\"LastAddedMission\":\"20260520100000\",\"skinList\":[{\"index\":0,\"state\":1}]}")]
     [InlineData("{\"Stage\":3,\"Coin\":{\"value\":50},\"Missions\":[],\"LastAddedMission\":\"20260520100000\",\"skinList\":[{\"index\":0,\"state\":1}],\"VideoRewardCoinBar\":{\"value\":8}}")]
-    public void Found_by_the_generators(string text) => StartOnDamaged(text);
+    public void FoundByTheGenerators(string text) => StartOnDamaged(text);
 
     [Fact]
-    public void Damaged_mission_and_skin_lists_are_repaired_with_the_text_kept_aside() =>
+    public void DamagedMissionAndSkinListsAreRepairedWithTheTextKeptAside() =>
         DamagedLists.Sample(text => StartOnDamaged(text), iter: Inputs, threads: 1, print: Show);
 
     [Fact]
-    public void A_member_written_twice_is_told_and_the_text_kept_aside() =>
+    public void AMemberWrittenTwiceIsToldAndTheTextKeptAside() =>
         RepeatedMember.Sample(text => StartOnDamaged(text), iter: Inputs / 3, threads: 1, print: Show);
 
     [Fact]
-    public void A_damaged_store_file_is_set_aside_whole_and_the_game_starts_afresh()
+    public void ADamagedStoreFileIsSetAsideWholeAndTheGameStartsAfresh()
     {
         using var model = new DataFolder();
         model.Write(DataFolder.ScrambledFile, st => st.SetString(DigGameManager.DataKey, GameDataJson.Write(Build(3, 40, 900, new[] { true, false }, new[] { 0, 2 }, 2, 1, 4, 1))));
@@ -240,7 +240,7 @@ public sealed class StoredDataTests
     }
 
     [Fact]
-    public void A_timer_record_saved_at_any_time_restores_without_a_warning_and_no_countdown_below_zero()
+    public void ATimerRecordSavedAtAnyTimeRestoresWithoutAWarningAndNoCountdownBelowZero()
     {
         TimerRecord.Sample(record =>
         {
@@ -255,7 +255,7 @@ public sealed class StoredDataTests
     }
 
     [Fact]
-    public void A_damaged_timer_record_is_told_once_and_the_game_starts() =>
+    public void ADamagedTimerRecordIsToldOnceAndTheGameStarts() =>
         DamagedTimerRecord.Sample(text =>
         {
             using var dir = new DataFolder();
@@ -273,7 +273,7 @@ public sealed class StoredDataTests
     [InlineData("{\"last_time_ticks\":-9223372036854775808,\"last_day_of_year\":140,\"countdown_LowerUser\":300,\"countdown_PopupVideo\":120}")]
     [InlineData("{\"last_time_ticks\":638816619861246632,\"last_day_of_year\":140,\"countdown_LowerUser\":300,\"countdown_LowerUser\":3}")]
     [InlineData("{\"Stage\":3}")]
-    public void Timer_records_found_by_the_generators(string text)
+    public void TimerRecordsFoundByTheGenerators(string text)
     {
         using var dir = new DataFolder();
         dir.Write(DataFolder.PlainFile, st => st.SetString(TimeController.StoreKey, text));
@@ -289,7 +289,7 @@ public sealed class StoredDataTests
     [InlineData("int")]
     [InlineData("float")]
     [InlineData("bool")]
-    public void A_saved_state_that_is_no_text_is_kept_aside(string kind)
+    public void ASavedStateThatIsNoTextIsKeptAside(string kind)
     {
         using var dir = new DataFolder();
         dir.Write(DataFolder.ScrambledFile, st =>

@@ -15,7 +15,7 @@ public sealed class BackKeyRoad
     private const double RunsTo = 25.0;
 
     [WindowFact]
-    public void The_back_key_closes_every_popup_and_screen_and_on_the_start_screen_asks_before_quitting()
+    public void TheBackKeyClosesEveryPopupAndScreenAndOnTheStartScreenAsksBeforeQuitting()
     {
         using var road = new Road("back-key");
 
@@ -77,7 +77,7 @@ public sealed class BackKeyRoad
     }
 
     [WindowFact]
-    public void The_back_key_waits_out_the_result_screens_offer_and_closes_the_new_skin_popup()
+    public void TheBackKeyWaitsOutTheResultScreensOfferAndClosesTheNewSkinPopup()
     {
         using var road = new Road("back-key-result");
         var state = Road.State(Day);

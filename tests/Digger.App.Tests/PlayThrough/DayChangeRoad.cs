@@ -14,7 +14,7 @@ public sealed class DayChangeRoad
     private const int TriedSkin = 1;
 
     [WindowFact]
-    public void The_next_day_opens_its_mission_and_brings_back_the_gift_and_the_video_offers()
+    public void TheNextDayOpensItsMissionAndBringsBackTheGiftAndTheVideoOffers()
     {
         using var road = new Road("day-change");
 

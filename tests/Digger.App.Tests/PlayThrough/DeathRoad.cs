@@ -13,7 +13,7 @@ public sealed class DeathRoad
     private const int Best = 500;
 
     [WindowFact]
-    public void A_death_revives_once_by_video_and_the_second_one_returns_with_the_carried_values_reset()
+    public void ADeathRevivesOnceByVideoAndTheSecondOneReturnsWithTheCarriedValuesReset()
     {
         using var road = new Road("death");
         road.Store.PlantSaved(Carrying(stage: 2, hp: 1, score: 300));
@@ -48,7 +48,7 @@ public sealed class DeathRoad
     }
 
     [WindowFact]
-    public void A_run_left_from_the_pause_menu_keeps_the_carried_values()
+    public void ARunLeftFromThePauseMenuKeepsTheCarriedValues()
     {
         using var road = new Road("left-from-pause");
         road.Store.PlantSaved(Carrying(stage: 3, hp: 30, score: 250));

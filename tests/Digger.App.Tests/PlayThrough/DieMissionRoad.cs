@@ -13,7 +13,7 @@ public sealed class DieMissionRoad
     private const int Mission = 4;
 
     [WindowFact]
-    public void A_die_mission_outlasted_fails_back_to_the_mission_screen_and_left_from_the_pause_menu_clears_with_its_first_clear_popup()
+    public void ADieMissionOutlastedFailsBackToTheMissionScreenAndLeftFromThePauseMenuClearsWithItsFirstClearPopup()
     {
         using var road = new Road("die-mission");
         var state = Road.State(Day, missionsOpen: Mission);

@@ -11,7 +11,7 @@ public sealed class FreshInstallRoad
     private const int SplashTitle = 0x6D2E5B;
 
     [WindowFact]
-    public void The_first_start_boots_through_the_splash_to_the_start_screen_and_pays_the_days_coin_gift()
+    public void TheFirstStartBootsThroughTheSplashToTheStartScreenAndPaysTheDaysCoinGift()
     {
         using var road = new Road("fresh-install");
 

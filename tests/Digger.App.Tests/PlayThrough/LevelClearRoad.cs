@@ -14,7 +14,7 @@ public sealed class LevelClearRoad
     private const int BonusCoins = 12; // the video multiplier times the bonus count and one
 
     [WindowFact]
-    public void A_cleared_stage_with_its_bonus_video_carries_score_and_hit_points_into_a_faster_longer_next_stage()
+    public void AClearedStageWithItsBonusVideoCarriesScoreAndHitPointsIntoAFasterLongerNextStage()
     {
         using var road = new Road("level-clear");
         var state = Road.State(Day);

@@ -13,7 +13,7 @@ public sealed class OptionsRoad
     private static readonly (string Row, float Y)[] Switches = [("Sound", 150), ("Vibration", 30), ("LowHPAlert", -90)];
 
     [WindowFact]
-    public void The_options_and_the_language_are_kept_after_a_restart_in_all_three_languages()
+    public void TheOptionsAndTheLanguageAreKeptAfterARestartInAllThreeLanguages()
     {
         using var road = new Road("options");
 

@@ -13,7 +13,7 @@ public sealed class RealTimeMissionRoad
     private const int Seed = 7;
 
     [WindowFact]
-    public void A_target_mission_ends_as_soon_as_its_depth_is_reached_and_pays_its_first_clear()
+    public void ATargetMissionEndsAsSoonAsItsDepthIsReachedAndPaysItsFirstClear()
     {
         using var road = new Road("real-time-mission");
         road.Store.PlantSaved(Road.State(Day, missionsOpen: 9));

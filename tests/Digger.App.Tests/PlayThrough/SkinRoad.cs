@@ -13,7 +13,7 @@ public sealed class SkinRoad
     private const int Tried = 2;
 
     [WindowFact]
-    public void A_bought_skin_is_worn_and_kept_after_a_restart_and_a_tried_one_comes_off_after_its_run()
+    public void ABoughtSkinIsWornAndKeptAfterARestartAndATriedOneComesOffAfterItsRun()
     {
         using var road = new Road("skins");
         var state = Road.State(Day);

@@ -10,7 +10,7 @@ public sealed class TimedMissionRoad
     private const int Seed = 2;
 
     [WindowFact]
-    public void A_survival_mission_is_cleared_when_its_clock_runs_out_with_hit_points_left()
+    public void ASurvivalMissionIsClearedWhenItsClockRunsOutWithHitPointsLeft()
     {
         using var road = new Road("timed-mission");
         road.Store.PlantSaved(Road.State(Day, missionsOpen: 9));

@@ -61,10 +61,11 @@ public class EarthCoverTests
         var problems = new List<string>();
         var zoomedIn = false;
         var clearedAt = double.NaN;
+        level.PlayerSteers = false;
         while (level.Now < 120 && (double.IsNaN(clearedAt) || level.Now < clearedAt + 4))
         {
             if (game.IsGame) digger.Transform.Position = digger.Transform.Position with { X = digger.rightEndX - digger.charWidthPixel };
-            level.Tick(playerSteers: false);
+            level.Tick();
             if (digger.IsGoalLineArrive && double.IsNaN(clearedAt)) clearedAt = level.Now;
             zoomedIn |= MathF.Abs(camera.OrthographicSize - CameraManager.EndSize) < 1e-3f;
             var gap = Uncovered(camera, tiles.Select(EarthOf).ToList());
