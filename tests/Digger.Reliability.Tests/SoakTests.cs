@@ -63,6 +63,33 @@ public sealed class SoakTests
                           $"managed heap after a full collection {heapAfterWarmUp / 1024} KiB after run 20, {heapAtEnd / 1024} KiB at the end");
     }
 
+    /// <summary>
+    /// Found by the soak: a scene object's last lookup (the first start's, here) or the vibrator kept a
+    /// finished game's engine reachable through every later game that did not look it up or vibrate.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFinishedGameIsNotKeptByTheNextOne(bool vibrated)
+    {
+        using var dir = new DataFolder();
+        var first = StartAndEnd(dir, vibrated);
+        StartAndEnd(dir, vibrate: false);
+        CollectFully();
+
+        Assert.False(first.IsAlive, "the engine of the first game is still reachable");
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)] // so no local keeps the engine alive past the return
+    private static WeakReference StartAndEnd(DataFolder dir, bool vibrate)
+    {
+        using var game = new InProcessGame(dir.Path);
+        game.Boot();
+        if (vibrate) Orvane.Utilities.Vibrate(strong: true); // as a block's hit does in a run
+        game.Quit();
+        return new WeakReference(game.Engine);
+    }
+
     /// <summary>One start of the game, played by the built-in player and ended; returns a weak hold on its engine.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)] // so no local keeps the engine alive past the return
     private static WeakReference PlayOneRun(DataFolder dir, int seed, DateTime clock, VideoMode videos, int seconds, string context)

@@ -4,25 +4,26 @@ namespace Digger.Game;
 
 /// <summary>
 /// The one object of a kind in the loaded scenes, found on first use among the active objects and found
-/// again once the cached one has been destroyed (after a scene reload).
+/// again once the cached one has been destroyed (after a scene reload) or belongs to another engine.
+/// The cache holds it weakly, so a finished game (a test's, a benchmark's) is not kept by its last lookup.
 /// </summary>
 public sealed class SceneInstance<T> where T : Component
 {
-    private T cached;
-    private Engine engine;
+    private WeakReference<T> cached;
 
     public T Get()
     {
         var current = Engine.Current;
-        if (cached != null && cached.IsAlive && engine == current) return cached;
+        if (cached != null && cached.TryGetTarget(out var c) && c.IsAlive && c.Entity.Engine == current) return c;
         cached = null;
-        engine = current;
         if (current == null) return null;
         foreach (var scene in current.Scenes.Loaded)
             foreach (var e in scene.AllEntities())
             {
-                var c = e.GetComponent<T>();
-                if (c != null && e.ActiveInHierarchy) return cached = c;
+                var found = e.GetComponent<T>();
+                if (found == null || !e.ActiveInHierarchy) continue;
+                cached = new WeakReference<T>(found);
+                return found;
             }
         return null;
     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Digger.Platform;
 
 namespace Orvane;
@@ -5,8 +6,8 @@ namespace Orvane;
 /// <summary>Random draws, clamping, the seeded row shuffle, countdown text and the vibration entry point.</summary>
 public static class Utilities
 {
-    // the vibrator of the engine it was made for; a new engine (a test's) makes its own, as SceneInstance finds its object again
-    private static Vibration vibration;
+    // each engine's own vibrator, held no longer than its engine: a new engine (a test's) makes its own
+    private static readonly ConditionalWeakTable<Engine, Vibration> vibrators = new();
 
     private static GameRandom Random => Engine.Current.Random;
 
@@ -42,8 +43,7 @@ public static class Utilities
     {
         var engine = Engine.Current;
         if (engine.App.IsEditor) return;
-        if (vibration == null || !vibration.IsFor(engine)) vibration = new Vibration(engine);
-        vibration.Vibrate(strong ? 100 : 20);
+        vibrators.GetValue(engine, e => new Vibration(e)).Vibrate(strong ? 100 : 20);
     }
 
     /// <summary>A small fixed generator (xorshift32) so a seed always gives the same row order on every machine.</summary>

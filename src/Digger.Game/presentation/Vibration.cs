@@ -26,8 +26,6 @@ public sealed class Vibration
             defaultAmplitude = Convert.ToInt32(java.GetStatic("android.os.VibrationEffect", "DEFAULT_AMPLITUDE") ?? -1);
     }
 
-    public bool IsFor(Engine other) => engine == other;
-
     public void Vibrate(long milliseconds)
     {
         if (!engine.App.IsAndroid || vibrator == null) return;
