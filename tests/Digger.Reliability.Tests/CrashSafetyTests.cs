@@ -21,7 +21,7 @@ public sealed class CrashSafetyTests
     private sealed record LaneResult(int Kills, int EndedBeforeTheKill, int StrayTemporaryFiles, int StatesSeen);
 
     [Fact]
-    public async Task Every_kill_leaves_whole_stores_and_the_next_start_plays_on_them()
+    public async Task EveryKillLeavesWholeStoresAndTheNextStartPlaysOnThem()
     {
         var total = await Task.WhenAll(Enumerable.Range(0, Lanes).Select(lane => Task.Run(() => KillLoop(lane))));
 
