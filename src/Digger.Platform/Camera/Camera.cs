@@ -21,7 +21,7 @@ public sealed class Camera : Component
     public float HalfWidth => OrthographicSize * Aspect;
 
     /// <summary>The first enabled main camera of the current engine.</summary>
-    public static Camera Main
+    public static Camera? Main
     {
         get
         {

@@ -18,7 +18,7 @@ public sealed class ScreenInfo
     public int Width { get; private set; }
     public int Height { get; private set; }
     public Rect SafeArea => safeArea ?? new Rect(0, 0, Width, Height);
-    public event Action Resized;
+    public event Action? Resized;
 
     public void Resize(int width, int height)
     {

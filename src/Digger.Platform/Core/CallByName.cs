@@ -5,9 +5,9 @@ namespace Digger.Platform;
 /// <summary>Looks up and runs parameterless operations by name (animation events, the back-key stack).</summary>
 public static class CallByName
 {
-    private static readonly Dictionary<(Type, string), MethodInfo> cache = new();
+    private static readonly Dictionary<(Type, string), MethodInfo?> cache = new();
 
-    public static MethodInfo Find(Type type, string method)
+    public static MethodInfo? Find(Type type, string? method)
     {
         if (string.IsNullOrEmpty(method)) return null;
         lock (cache)
@@ -21,10 +21,10 @@ public static class CallByName
         }
     }
 
-    public static bool Has(object target, string method) => target != null && Find(target.GetType(), method) != null;
+    public static bool Has(object? target, string? method) => target != null && Find(target.GetType(), method) != null;
 
     /// <summary>Runs the operation if the target has it; an exception inside it is logged, not thrown.</summary>
-    public static bool TryInvoke(object target, string method)
+    public static bool TryInvoke(object? target, string? method)
     {
         var m = target == null ? null : Find(target.GetType(), method);
         if (m == null) return false;

@@ -11,7 +11,7 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
-    private Transform parent;
+    private Transform? parent;
     private readonly List<Transform> children = new();
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private bool worldDirty = true;
@@ -19,7 +19,7 @@ public sealed class Transform
     internal Transform(Entity entity) { Entity = entity; }
 
     public Entity Entity { get; }
-    public Transform Parent => parent;
+    public Transform? Parent => parent;
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
@@ -95,7 +95,7 @@ public sealed class Transform
     }
 
     /// <summary>Moves this transform under <paramref name="newParent"/> (null: to the root).</summary>
-    public void SetParent(Transform newParent, bool keepWorldPosition = true)
+    public void SetParent(Transform? newParent, bool keepWorldPosition = true)
     {
         if (newParent == parent) return;
         for (var p = newParent; p != null; p = p.parent)
@@ -131,12 +131,12 @@ public sealed class Transform
         Entity.HierarchyActivityMayHaveChanged(wasActive);
     }
 
-    public Transform Find(string path)
+    public Transform? Find(string path)
     {
         var current = this;
         foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
-            Transform next = null;
+            Transform? next = null;
             foreach (var c in current.children)
                 if (c.Entity.Name == part) { next = c; break; }
             if (next == null) return null;

@@ -32,7 +32,7 @@ public sealed class InputScript
             lineNo++;
             var line = raw.Split('#')[0].Trim();
             if (line.Length == 0) continue;
-            var parts = line.Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length < 2) throw new FormatException($"script line {lineNo}: expected '<when> <action>'");
             int? frame = null;
             double? seconds = null;
@@ -72,7 +72,7 @@ public sealed class InputScript
         while (next < steps.Count)
         {
             var s = steps[next];
-            var due = s.Frame.HasValue ? frame >= s.Frame.Value : engine.Time.Now >= s.Seconds.Value - 1e-9;
+            var due = s.Frame.HasValue ? frame >= s.Frame.Value : engine.Time.Now >= s.Seconds!.Value - 1e-9; // a step has a frame or seconds
             if (!due) break;
             next++;
             switch (s.Action)

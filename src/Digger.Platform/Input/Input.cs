@@ -10,7 +10,7 @@ public readonly record struct Touch(int FingerId, TouchPhase Phase, Vector2 Posi
 public sealed class PointerEvent
 {
     public Vector2 Position { get; init; }
-    public Entity Target { get; init; }
+    public required Entity Target { get; init; }
 }
 
 /// <summary>Something a tap can hit: a UI control (hit by its rectangle) or a world object (hit by its collider).</summary>
@@ -30,7 +30,7 @@ public interface IPointerTargetFinder
 {
     /// <summary>Lower numbers are asked first.</summary>
     int Order { get; }
-    Entity FindTarget(Vector2 screenPoint);
+    Entity? FindTarget(Vector2 screenPoint);
 }
 
 /// <summary>
@@ -102,7 +102,7 @@ public sealed class InputState
     public void RemoveTargetFinder(IPointerTargetFinder finder) => finders.Remove(finder);
 
     /// <summary>The topmost control or world object under a screen point, or null.</summary>
-    public Entity FindTarget(Vector2 screenPoint)
+    public Entity? FindTarget(Vector2 screenPoint)
     {
         foreach (var f in finders.ToArray())
         {

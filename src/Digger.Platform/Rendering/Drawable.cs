@@ -18,7 +18,7 @@ public abstract class Drawable : Component
     /// own units. 0 (the default) leaves it to <see cref="PaintRadius"/>.
     /// </summary>
     public float BoundsRadius { get; set; }
-    internal UiCanvas Canvas;
+    internal UiCanvas? Canvas;
 
     /// <summary>
     /// How far from its origin this drawable paints, in its own units: the hint when given, else what
