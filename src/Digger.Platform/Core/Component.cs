@@ -9,6 +9,7 @@ public abstract class Component
 {
     private bool enabled = true;
     internal bool Created;
+    internal bool LacksSceneRef;       // never created: a scene reference was missing
     internal bool Started;
     internal bool IsEnabledState;      // enabled callbacks have run and disabled have not
     internal bool StartQueued;
