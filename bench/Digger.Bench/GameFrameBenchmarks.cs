@@ -14,7 +14,7 @@ namespace Digger.Bench;
 public class GameFrameBenchmarks
 {
     private const int Frames = 900;
-    private GameSession session;
+    private GameSession session = null!; // made in each iteration's setup
 
     [IterationSetup]
     public void IntoARun()

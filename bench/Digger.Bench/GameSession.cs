@@ -13,7 +13,7 @@ internal sealed class GameSession : IDisposable
     private readonly HostLoop loop;
 
     /// <param name="dataDirectory">Where the preferences and the log go; null keeps them in memory.</param>
-    public GameSession(int seed, string dataDirectory = null)
+    public GameSession(int seed, string? dataDirectory = null)
     {
         var game = GameComposition.Build(new GameLaunch { AssetsDirectory = Repository.Assets, DataDirectory = dataDirectory, Seed = seed, Autoplay = true });
         Engine = game.Engine;

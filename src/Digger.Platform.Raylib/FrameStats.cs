@@ -32,13 +32,13 @@ internal sealed class FrameStats
     private long updateTicks, paintTicks, submitTicks, presentTicks;
     private long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
     private int culled;
-    private Area kind, name;
-    private Scene lastDrawnScene;
+    private Area? kind, name; // set together
+    private Scene? lastDrawnScene;
 
     private FrameStats() { }
 
     /// <summary>The probe when the environment asks for it, else null (and nothing is measured).</summary>
-    public static FrameStats FromEnvironment() => Environment.GetEnvironmentVariable(Variable) == "1" ? new FrameStats() : null;
+    public static FrameStats? FromEnvironment() => Environment.GetEnvironmentVariable(Variable) == "1" ? new FrameStats() : null;
 
     private static long Now => Stopwatch.GetTimestamp();
 
@@ -61,7 +61,7 @@ internal sealed class FrameStats
     {
         if (kind == null || pixels <= 0) return;
         kind.Pixels += pixels;
-        name.Pixels += pixels;
+        name!.Pixels += pixels;
     }
 
     /// <summary>Vertices handed to the batch for the current drawable.</summary>
@@ -69,7 +69,7 @@ internal sealed class FrameStats
     {
         if (kind == null) return;
         kind.Vertices += vertices;
-        name.Vertices += vertices;
+        name!.Vertices += vertices;
     }
 
     /// <summary>The frame's drawing begins.</summary>

@@ -25,7 +25,7 @@ internal static unsafe class MergedFontBuilder
     }
 
     /// <summary>The merged glyphs, or null when no file gave one; <paramref name="missing"/> gets the characters no file has.</summary>
-    public static Glyphs Rasterise(IReadOnlyList<string> files, int baseSize, int[] codepoints, StartupNotes notes, List<int> missing)
+    public static Glyphs? Rasterise(IReadOnlyList<string> files, int baseSize, int[] codepoints, StartupNotes notes, List<int> missing)
     {
         var chosen = new GlyphInfo[codepoints.Length];
         var found = new bool[codepoints.Length];

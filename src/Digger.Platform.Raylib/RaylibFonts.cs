@@ -22,9 +22,9 @@ internal sealed class RaylibFonts : IDisposable
     public static Loading StartLoading(string assetsDirectory) => new(assetsDirectory);
 
     /// <summary>One style's rasterised glyphs (null when none of its files gave any), the characters it lacks, and its warnings.</summary>
-    private sealed record Style(MergedFontBuilder.Glyphs Glyphs, List<int> Missing, StartupNotes Notes);
+    private sealed record Style(MergedFontBuilder.Glyphs? Glyphs, List<int> Missing, StartupNotes Notes);
 
-    private sealed record Prepared(StartupNotes Notes, HashSet<int> FromTerms, Style[] Styles);
+    private sealed record Prepared(StartupNotes Notes, HashSet<int> FromTerms, Style?[] Styles);
 
     /// <summary>Fonts being rasterised.</summary>
     public sealed class Loading
@@ -70,14 +70,14 @@ internal sealed class RaylibFonts : IDisposable
         var notes = new StartupNotes();
         var manifest = FontManifest.Read(Path.Combine(assetsDirectory, "fonts"), notes);
         var codepoints = TextCodepoints.Collect(assetsDirectory, notes, out var fromTerms);
-        var styles = new Style[StyleCount];
+        var styles = new Style?[StyleCount];
         Parallel.For(0, StyleCount, i =>
         {
             var files = manifest?.FilesFor((FontStyle)i);
             if (files == null || files.Count == 0) return;
             var styleNotes = new StartupNotes();
             var missing = new List<int>();
-            styles[i] = new Style(MergedFontBuilder.Rasterise(files, manifest.BaseSize, codepoints, styleNotes, missing), missing, styleNotes);
+            styles[i] = new Style(MergedFontBuilder.Rasterise(files, manifest!.BaseSize, codepoints, styleNotes, missing), missing, styleNotes); // the files came from the manifest
         });
         return new Prepared(notes, fromTerms, styles);
     }

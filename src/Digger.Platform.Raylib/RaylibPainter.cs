@@ -44,7 +44,7 @@ internal sealed class RaylibPainter : IPainter
     public RaylibPainter(RaylibText text) { this.text = text; }
 
     /// <summary>The frame-time probe, when it is on: it is told the pixels each shape covers.</summary>
-    public FrameStats Stats { get; set; }
+    public FrameStats? Stats { get; set; }
 
     /// <summary>Starts a frame on a window of this size in pixels.</summary>
     public void BeginFrame(float width, float height) => viewport = new Vector2(width, height);

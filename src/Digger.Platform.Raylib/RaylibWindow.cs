@@ -20,7 +20,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     private readonly FrameRenderer renderer;
     private readonly RaylibInput input = new();
     private readonly Screenshots screenshots;
-    private readonly FrameStats stats = FrameStats.FromEnvironment();
+    private readonly FrameStats? stats = FrameStats.FromEnvironment();
     private bool disposed;
 
     private RaylibWindow(WindowOptions options, RaylibFonts.Loading fontLoading)
