@@ -9,7 +9,7 @@ public sealed class AppState
 {
     private readonly Engine engine;
 
-    internal AppState(Engine engine, RuntimePlatform platform, string version)
+    internal AppState(Engine engine, RuntimePlatform platform, string? version)
     {
         this.engine = engine;
         Platform = platform;

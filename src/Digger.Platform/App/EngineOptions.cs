@@ -11,7 +11,8 @@ public sealed class EngineOptions
     public int? Seed { get; set; }
     public DateTime? ClockStart { get; set; }
     public RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
-    public string Version { get; set; } = "1.0.0";
+    /// <summary>Null reads as 1.0.0 in the app state.</summary>
+    public string? Version { get; set; } = "1.0.0";
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
     public IAudioBackend? AudioBackend { get; set; }

@@ -50,6 +50,9 @@ public sealed class Engine : IDisposable
 
     public static Engine? Current { get; private set; }
 
+    /// <summary>The current engine, for code that only runs inside one (builders, components, tweens, the game's rules).</summary>
+    public static Engine Running => Current ?? throw new InvalidOperationException("no engine is running");
+
     public EngineOptions Options { get; }
     public Log Log { get; }
     public EngineTime Time { get; }

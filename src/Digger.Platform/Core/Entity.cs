@@ -59,7 +59,7 @@ public sealed class Entity
     }
 
     /// <summary>Makes a new entity in the scene being built, else in the active scene.</summary>
-    public static Entity Create(string name, Transform? parent = null) => Engine.Current!.CreateEntity(name, parent); // builders run inside an engine
+    public static Entity Create(string name, Transform? parent = null) => Engine.Running.CreateEntity(name, parent);
 
     public static Entity Create(string name, Entity? parent) => Create(name, parent?.Transform);
 

@@ -73,7 +73,7 @@ public sealed class EntityTemplate
     public Func<Transform?, Entity> Build { get; }
 
     /// <summary>Makes a copy under <paramref name="parent"/> (null: a root of the active scene).</summary>
-    public Entity Instantiate(Transform? parent = null) => Engine.Current!.Instantiate(this, parent); // copies are made inside an engine
+    public Entity Instantiate(Transform? parent = null) => Engine.Running.Instantiate(this, parent);
 
     public T? Instantiate<T>(Transform? parent = null) where T : class => Instantiate(parent).GetComponent<T>();
 }

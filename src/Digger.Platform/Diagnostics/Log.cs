@@ -34,7 +34,7 @@ public sealed class Log : IDisposable
     public void Info(string message) => Write(LogLevel.Info, message);
 
     /// <summary>The line a session's log opens with: the version, the system and the command line, so any log read later says what ran.</summary>
-    public void Started(string version, IEnumerable<string> arguments) =>
+    public void Started(string? version, IEnumerable<string> arguments) =>
         Info($"digger {version} started on {RuntimeInformation.OSDescription} ({RuntimeInformation.RuntimeIdentifier}): digger{string.Concat(arguments.Select(a => " " + Quoted(a)))}");
 
     private static string Quoted(string argument) =>

@@ -114,7 +114,7 @@ public class Tween
         catch (Exception e) { Engine.Current?.Log.Exception(e, "tween completion"); }
     }
 
-    private static TweenRunner Runner => Engine.Current!.Tweens; // tweens are made inside an engine
+    private static TweenRunner Runner => Engine.Running.Tweens;
 
     // ---- factories ----
 
