@@ -24,8 +24,8 @@ public sealed class ShaftScene : IDisposable
         };
         Engine.BuildScope(() =>
         {
-            Colors = Entity.Create("MapColor").AddComponent<FixedMapColor>();
-            Sounds = Entity.Create("Sound").AddComponent<RecordingSounds>();
+            Colors = Entity.Create("MapColor").AddComponent<FixedMapColor>(c => c.bgManager = SceneWiring.Background<BackgroundManager>("Background"));
+            Sounds = SceneWiring.Sound<RecordingSounds>("Sound");
             Digger = Entity.Create("Digger").AddComponent<StandingDigger>(d =>
             {
                 d.speed = 0f;

@@ -25,8 +25,8 @@ public sealed class Autoplay
 
     private readonly List<Collider> hits = new();
     private readonly float[] costs = new float[Columns];
-    private DigGameManager startedFor;
-    private DigGameManager waitingFor;
+    private DigGameManager? startedFor;
+    private DigGameManager? waitingFor;
     private double waitingSince;
     private double screenSeenAt = -1;
     private bool fingerDown;
@@ -122,7 +122,7 @@ public sealed class Autoplay
     }
 
     /// <summary>Presses a button as a finger would, click and all; a hidden one takes no press.</summary>
-    private static void Press(Transform button) => button?.Entity.GetComponent<UiButton>()?.Click();
+    private static void Press(Transform? button) => button?.Entity.GetComponent<UiButton>()?.Click();
 
     private void Lift(Engine engine)
     {

@@ -57,13 +57,13 @@ public sealed class ConsoleBuildSetting
         newData.m_ConfigBaseUrl = oriData.m_ConfigBaseUrl;
     }
 
-    public static string PathIn(string resourcesDirectory) => Path.Combine(resourcesDirectory ?? "", ResourceName + ".json");
+    public static string PathIn(string? resourcesDirectory) => Path.Combine(resourcesDirectory ?? "", ResourceName + ".json");
 
     /// <summary>Reads the resource; on any problem logs it and answers the defaults.</summary>
     public static ConsoleBuildSetting Load(string resourcesDirectory, Log log)
     {
         var path = PathIn(resourcesDirectory);
-        ConsoleBuildSetting setting;
+        ConsoleBuildSetting? setting;
         try
         {
             setting = JsonSerializer.Deserialize<ConsoleBuildSetting>(File.ReadAllText(path), json);

@@ -8,10 +8,10 @@ namespace Digger.Game;
 /// </summary>
 public sealed class SceneInstance<T> where T : Component
 {
-    private T cached;
-    private Engine engine;
+    private T? cached;
+    private Engine? engine;
 
-    public T Get()
+    public T? Get()
     {
         var current = Engine.Current;
         if (cached != null && cached.IsAlive && engine == current) return cached;

@@ -6,9 +6,9 @@ namespace Orvane;
 public static class Utilities
 {
     // the vibrator of the engine it was made for; a new engine (a test's) makes its own, as SceneInstance finds its object again
-    private static Vibration vibration;
+    private static Vibration? vibration;
 
-    private static GameRandom Random => Engine.Current.Random;
+    private static GameRandom Random => Engine.Running.Random;
 
     /// <summary>Uniform integer with min ≤ result &lt; range (range is the exclusive upper bound); min when range ≤ min.</summary>
     public static int RandomValue(int min, int range) => Random.Range(min, range);
@@ -40,7 +40,7 @@ public static class Utilities
     /// <summary>100 ms when strong, else 20 ms. Callers check the vibration setting.</summary>
     public static void Vibrate(bool strong)
     {
-        var engine = Engine.Current;
+        var engine = Engine.Running;
         if (engine.App.IsEditor) return;
         if (vibration == null || !vibration.IsFor(engine)) vibration = new Vibration(engine);
         vibration.Vibrate(strong ? 100 : 20);

@@ -63,7 +63,7 @@ public static class PresentationSceneData
         var background = BuildBackground(camera.cam);
         var colors = BuildMapColors(background, spawner);
         var sound = BuildSoundManager();
-        return new PresentationParts(camera, camera.Entity.GetComponent<CameraShake>(), colors, background, sound);
+        return new PresentationParts(camera, camera.Entity.GetComponent<CameraShake>()!, colors, background, sound); // BuildCamera adds it
     }
 
     /// <summary>The main camera under its rig, framing the start screen, with its follow and its shake.</summary>
@@ -103,7 +103,7 @@ public static class PresentationSceneData
     /// </summary>
     public static SoundManager BuildSoundManager()
     {
-        foreach (var root in Engine.Current.Scenes.Persistent.Roots)
+        foreach (var root in Engine.Running.Scenes.Persistent.Roots)
             if (!root.IsDestroyed && root.GetComponent<SoundManager>() is { } kept) return kept;
 
         var e = Entity.Create("SoundManager");
@@ -337,13 +337,13 @@ public static class PresentationSceneData
         {
             var c = crystals[i];
             var crystal = SkySprite(set.Transform, $"GlowCrystal{i}", BackgroundArt.GlowCrystal, c.At, new Vector2(c.Size, c.Size * 1.2f), 0.03f);
-            crystal.GetComponent<Sprite>().Color = Color.Hex(c.Color);
+            crystal.GetComponent<Sprite>()!.Color = Color.Hex(c.Color); // a sky sprite
         }
         for (var i = 0; i < 7; i++)
         {
             var at = new Vector2(-12f + i * 4.1f, 4f + 2.3f * (i % 3));
             var mote = SkySprite(set.Transform, $"Mote{i}", BackgroundArt.Glow, at, new Vector2(0.9f, 0.9f), 0.02f);
-            mote.GetComponent<Sprite>().Color = Color.Hex(i % 2 == 0 ? "#CFF6FF" : "#FFD6F5");
+            mote.GetComponent<Sprite>()!.Color = Color.Hex(i % 2 == 0 ? "#CFF6FF" : "#FFD6F5"); // a sky sprite
             var way = i % 2 == 0 ? Direction.Right : Direction.Left;
             mote.AddComponent<BackgroundObject>(o =>
             {

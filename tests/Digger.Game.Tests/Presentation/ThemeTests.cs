@@ -34,7 +34,7 @@ public class ThemeTests
         public ThemeScene(int seed = 7, ColorStorage[] themes = null)
         {
             World = new PresentationWorld(seed: seed);
-            Background = Entity.Create("Background").AddComponent<RecordingBackground>();
+            Background = SceneWiring.Background<RecordingBackground>("Background");
             Spawner = Entity.Create("Spawner").AddComponent<RecordingSpawner>();
             Digger = Entity.Create("Digger").AddComponent<RecordingDigger>();
             Colors = PresentationSceneData.BuildMapColors(Background, Spawner);

@@ -66,7 +66,7 @@ public sealed class ScreensFixture : SceneDriver
             if (Given.Remote != null) q.qxJsonData = JsonNode.Parse(Given.Remote);
         });
         Ads = Entity.Create("AdManager").AddComponent<StandInAds>(a => a.Ready = Given.VideoReady);
-        Sound = Entity.Create("Sound").AddComponent<RecordingSound>();
+        Sound = SceneWiring.Sound<RecordingSound>("Sound");
         Entity.Create("Resolution").AddComponent<ResolutionManager>();
         BackKey = ScreensSceneData.BuildBackButtonManager();
         ui = ScreensSceneData.Build();
