@@ -26,7 +26,7 @@ public sealed class ShaftScene : IDisposable
         {
             Colors = Entity.Create("MapColor").AddComponent<FixedMapColor>(c => c.bgManager = SceneWiring.Background<BackgroundManager>("Background"));
             Sounds = SceneWiring.Sound<RecordingSounds>("Sound");
-            Digger = Entity.Create("Digger").AddComponent<StandingDigger>(d =>
+            Digger = SceneWiring.Digger<StandingDigger>("Digger", d =>
             {
                 d.speed = 0f;
                 d.boxHalfWidth = boxHalfWidth;

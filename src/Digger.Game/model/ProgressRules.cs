@@ -61,7 +61,7 @@ public static class ProgressRules
     }
 
     // a state in play has its mission list: loading the saved state makes it
-    private static List<TUNVEXMission> MissionsOf(GameData data) => data.Missions!;
+    internal static List<TUNVEXMission> MissionsOf(GameData data) => data.Missions!;
 
     /// <summary>The mission is open for play.</summary>
     public static bool IsExistMission(GameData data, int number) => MissionsOf(data).Exists(m => m.Number == number);

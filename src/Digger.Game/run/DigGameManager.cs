@@ -11,29 +11,30 @@ namespace Digger.Game;
 public partial class DigGameManager : Component
 {
     private static readonly SceneInstance<DigGameManager> instance = new();
-    public static DigGameManager Instance => instance.Get();
+    public static DigGameManager? Instance => instance.Get();
 
     public bool IsGame;
     public bool IsPause;
-    public CameraManager camManager;
-    public MapColorManager colorManager;
-    public PatternSpawner spawner;
-    public Character character;
-    public WorldText Text_StartHP;
-    public Entity Go_InfinityHPIcon;
-    public GameData data;
+    // the game scene sets them all; the tests' scenes in miniature leave out the parts they do not look at
+    public CameraManager? camManager;
+    public MapColorManager? colorManager;
+    public PatternSpawner? spawner;
+    public Character character = null!; // a run cannot start without it
+    public WorldText? Text_StartHP;
+    public Entity? Go_InfinityHPIcon;
+    public GameData data = null!; // loaded when the scene starts; the digger waits for it
     public GameMode gameMode { get; internal set; }
     public bool IsMissionMode { get; internal set; }
-    public ReactiveProperty<bool> TrySkinReactive;
+    public ReactiveProperty<bool> TrySkinReactive = null!; // made when the scene starts
     public int SelectedMissionIndex = -1;
     public bool IsMissionEnd;
 
     /// <summary>Seconds after a mission's first clear before its reward popup opens (on the reloaded start screen).</summary>
     public const float FirstClearPopupDelay = 3f;
 
-    private static Localization Terms => Engine.Current.Localization;
-    private static UIManager UI => UIManager.Instance;
-    private static BackButtonManager BackKeys => BackButtonManager.Instance;
+    private static Localization Terms => Engine.Running.Localization;
+    private static UIManager? UI => UIManager.Instance;
+    private static BackButtonManager? BackKeys => BackButtonManager.Instance;
 
     protected override void OnStart()
     {
@@ -103,7 +104,7 @@ public partial class DigGameManager : Component
     }
 
     /// <summary>The digger reached the goal line.</summary>
-    public void GameClear(int curHP, int score, Action callback)
+    public void GameClear(int curHP, int score, Action? callback)
     {
         IsGame = false;
         if (!IsMissionMode)
@@ -123,13 +124,13 @@ public partial class DigGameManager : Component
     /// <summary>The end-of-level sequence has played: the level-clear message.</summary>
     public void ClearActionCallback() => UI?.LevelClearMessage(Terms.Format("CompleteLevel", data.Stage));
 
-    public void GameEnd(GameEndType endType, int curScore, Action reviveCallback, bool isRestart)
+    public void GameEnd(GameEndType endType, int curScore, Action? reviveCallback, bool isRestart)
     {
         if (IsMissionMode) MissionEnd(endType);
         else LevelEnd(curScore, reviveCallback, isRestart);
     }
 
-    private void LevelEnd(int curScore, Action reviveCallback, bool isRestart)
+    private void LevelEnd(int curScore, Action? reviveCallback, bool isRestart)
     {
         IsGame = false;
         var bestScore = curScore < data.BestScore ? data.BestScore : curScore;
@@ -181,7 +182,7 @@ public partial class DigGameManager : Component
                         Terms.Format("UI_FirstMissionComplete_Description", CV.FirstClearMissionRewardCoin),
                         Terms.Get("UI_Confirm"), "", null, true));
             }
-            data.Missions.FirstOrDefault(m => m.Number == number)?.Clear();
+            ProgressRules.MissionsOf(data).FirstOrDefault(m => m.Number == number)?.Clear();
             UI?.PlayFirecracker();
             UI?.MissionClearMessageEffect(Terms.Get("CompleteMission"), Callback_GoFirstScene, 2f);
             SoundManager.Instance?.Play(SoundKeys.Firecracker);
@@ -205,7 +206,7 @@ public partial class DigGameManager : Component
     }
 
     /// <summary>Shows a rewarded video; only a video watched to the end runs <paramref name="complete"/> and counts.</summary>
-    public void ShowRewardVideo(Action complete)
+    public void ShowRewardVideo(Action? complete)
     {
         var ads = AdManager.Instance;
         if (ads != null && ads.IsVideoAvaliable(""))

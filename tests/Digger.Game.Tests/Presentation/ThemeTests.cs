@@ -35,8 +35,8 @@ public class ThemeTests
         {
             World = new PresentationWorld(seed: seed);
             Background = SceneWiring.Background<RecordingBackground>("Background");
-            Spawner = Entity.Create("Spawner").AddComponent<RecordingSpawner>();
-            Digger = Entity.Create("Digger").AddComponent<RecordingDigger>();
+            Digger = SceneWiring.Digger<RecordingDigger>("Digger");
+            Spawner = SceneWiring.Spawner<RecordingSpawner>("Spawner", Digger);
             Colors = PresentationSceneData.BuildMapColors(Background, Spawner);
             if (themes != null) Colors.storages = themes;
         }

@@ -14,8 +14,8 @@ public sealed class RunControllerFixture : GameSceneFixture
     {
         Engine.Scenes.Register(new SceneDefinition(GameScene.Name, _ => Entity.Create("UI").AddComponent<RecordingRunUI>()));
         var ui = Entity.Create("RunUI").AddComponent<RecordingRunUI>();
-        Digger = Entity.Create("Digger").AddComponent<FakeDigger>();
-        Spawner = Entity.Create("Spawner").AddComponent<FakeSpawner>();
+        Digger = SceneWiring.Digger<FakeDigger>("Digger");
+        Spawner = SceneWiring.Spawner<FakeSpawner>("Spawner", Digger);
         Ads = Entity.Create("Ads").AddComponent<FakeAds>(a => a.Ready = videoReady);
         Counters = Entity.Create("Counters").AddComponent<FakeCounters>();
         Manager.character = Digger;

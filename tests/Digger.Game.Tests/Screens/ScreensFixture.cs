@@ -70,7 +70,7 @@ public sealed class ScreensFixture : SceneDriver
         Entity.Create("Resolution").AddComponent<ResolutionManager>();
         BackKey = ScreensSceneData.BuildBackButtonManager();
         ui = ScreensSceneData.Build();
-        Digger = Entity.Create("Digger").AddComponent<StandInDigger>();
+        Digger = SceneWiring.Digger<StandInDigger>("Digger");
         Game = Entity.Create("GameManager").AddComponent<DigGameManager>(m => m.character = Digger);
     }
 }

@@ -28,7 +28,7 @@ public class SkinScreenTests
         {
             Fx = StartedWith(change ?? (_ => { }), s => s.VideoReady = videoReady);
             for (var i = 0; i < SkinCV.SkinFullCount; i++) Fx.Counters.timerDailyRefreshIntDic[TimeCtrlKey.TrySkin0 + i] = new(trials);
-            Digger = Entity.Create("Recording digger").AddComponent<SkinRecordingDigger>();
+            Digger = SceneWiring.Digger<SkinRecordingDigger>("Recording digger");
             Background = SceneWiring.Background<RecordingBackgroundManager>("Recording background");
             Fx.Game.character = Digger;
             Fx.Game.colorManager = Entity.Create("Colours").AddComponent<MapColorManager>(m => m.bgManager = Background);
