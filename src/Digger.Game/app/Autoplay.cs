@@ -117,8 +117,9 @@ public sealed class Autoplay
         if (screenSeenAt < 0) screenSeenAt = engine.Time.Now;
         if (engine.Time.Now - screenSeenAt < ReadingTime) return;
         screenSeenAt = engine.Time.Now;
-        if (resultOpen) Press(result.Go_Taptocontinue.Transform);
-        else Press(ui.SceneResetAllaroundBtn.Transform);
+        // each is there when it is open
+        if (resultOpen) Press(result!.Go_Taptocontinue.Transform);
+        else Press(ui.SceneResetAllaroundBtn!.Transform);
     }
 
     /// <summary>Presses a button as a finger would, click and all; a hidden one takes no press.</summary>

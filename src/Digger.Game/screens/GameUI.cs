@@ -14,16 +14,16 @@ public class GameUI : Component
     public const float MissionTextShiftForTimer = 220f;
 
     // scene data
-    public UiText Text_CurLevel;
-    public UiText Text_NextLevel;
-    public ProgressBarUGUI Progress;
-    public UiText Text_CurScore;
-    public DigGameTimer timer;
-    public MissionGameUI missionText;
-    public Entity Go_HPAlert;
-    public Entity PauseObj;
+    public UiText? Text_CurLevel;
+    public UiText? Text_NextLevel;
+    public ProgressBarUGUI? Progress;
+    public UiText? Text_CurScore;
+    public DigGameTimer? timer;
+    public MissionGameUI? missionText;
+    public Entity? Go_HPAlert;
+    public Entity? PauseObj;
 
-    public Animator HPAlert;
+    public Animator? HPAlert;
     public float fullDistance;
     public bool _MissionMode;
 

@@ -15,7 +15,7 @@ public class ObjectResolutionUGUI : Component
     public bool IsNotCheckSafeArea;
     public bool IsCalculatedToPercent;
     public bool IsIgonreBannerHeight;
-    public RectNode canvas;
+    public RectNode? canvas;
     public StandardCoord standard_coord = StandardCoord.TopLeft;
     public Vector2 objectLengthVector;
     public Vector2 CorrectionVector;
