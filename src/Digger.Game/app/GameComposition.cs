@@ -52,6 +52,7 @@ public static class GameComposition
             DataDirectory = launch.DataDirectory,
             Seed = launch.Seed,
             ClockStart = launch.Clock,
+            DaySeconds = launch.DaySeconds,
             ScrambleKey = ScrambleKey(launch.AssetsDirectory),
             AudioBackend = host.Audio,
             TextMetrics = host.TextMetrics,

@@ -9,6 +9,8 @@ public sealed class GameLaunch
     public int? Seed { get; set; }
     /// <summary>Where the local clock starts; null: now.</summary>
     public DateTime? Clock { get; set; }
+    /// <summary>Seconds of game time in which the simulated clock passes a day; null: a day is a day.</summary>
+    public double? DaySeconds { get; set; }
     /// <summary>Base address of the publisher's configuration endpoint; null: no request is made.</summary>
     public string? ConfigUrl { get; set; }
     public VideoMode Videos { get; set; } = VideoMode.Simulated;

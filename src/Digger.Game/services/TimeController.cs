@@ -39,6 +39,9 @@ public class TimeController : Component
 
     // ends the one-second restart timers with the service
     private readonly CancellationTokenSource lifetime = new();
+    // the day of the year the daily values were refreshed for: a day that turns while the game stays
+    // open refreshes nothing until the next load, so a save after midnight must not call them today's
+    private int valuesDayOfYear;
 
     protected override void OnStart()
     {
@@ -51,6 +54,7 @@ public class TimeController : Component
         foreach (var e in floatDailyRefreshes) timerDailyRefreshFloatDic.Add(e.key, new ReactiveProperty<float>(e.refreshValue));
         foreach (var e in countdowns) timerCountdownDic.Add(e.key, new ReactiveProperty<int>(0));
         foreach (var e in countdowns) StartTick(timerCountdownDic[e.key]);
+        valuesDayOfYear = Engine.Clock.Now.DayOfYear;
         RequestVekJsonAndLoadData();
     }
 
@@ -188,6 +192,7 @@ public class TimeController : Component
         var today = OutsideJson.Member<int>(record, "last_day_of_year") is { } savedDay && savedDay == now.DayOfYear;
         LoadDaily(floatDailyRefreshes, timerDailyRefreshFloatDic, record, "daily_float_", today);
         LoadDaily(intDailyRefreshes, timerDailyRefreshIntDic, record, "daily_int_", today);
+        valuesDayOfYear = now.DayOfYear;
         var secondsAway = OutsideJson.Member<long>(record, "last_time_ticks") is { } savedTicks ? (now.Ticks - savedTicks) / TimeSpan.TicksPerSecond : 0L;
         foreach (var e in countdowns)
         {
@@ -202,14 +207,17 @@ public class TimeController : Component
             map[e.key].Value = today && OutsideJson.Member<T>(record, prefix + e.key) is { } saved ? saved : e.refreshValue;
     }
 
-    /// <summary>Writes now, then every daily float, daily integer and countdown, each group in configuration order.</summary>
+    /// <summary>
+    /// Writes now, the day the daily values belong to (today's, unless the day turned since they were
+    /// loaded), then every daily float, daily integer and countdown, each group in configuration order.
+    /// </summary>
     public void SaveTimerData()
     {
         var now = Engine.Clock.Now;
         var record = new JsonObject
         {
             ["last_time_ticks"] = now.Ticks,
-            ["last_day_of_year"] = now.DayOfYear,
+            ["last_day_of_year"] = valuesDayOfYear,
         };
         foreach (var e in floatDailyRefreshes) record["daily_float_" + e.key] = DecimalNumber(timerDailyRefreshFloatDic[e.key].Value);
         foreach (var e in intDailyRefreshes) record["daily_int_" + e.key] = timerDailyRefreshIntDic[e.key].Value;

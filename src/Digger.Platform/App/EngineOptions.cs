@@ -10,6 +10,8 @@ public sealed class EngineOptions
     public IReadOnlyList<string>? CommandLine { get; set; }
     public int? Seed { get; set; }
     public DateTime? ClockStart { get; set; }
+    /// <summary>Seconds of game time in which the simulated local clock passes a whole day; null: a day is a day.</summary>
+    public double? DaySeconds { get; set; }
     public RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
     /// <summary>Null reads as 1.0.0 in the app state.</summary>
     public string? Version { get; set; } = "1.0.0";

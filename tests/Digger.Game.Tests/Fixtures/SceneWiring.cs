@@ -33,10 +33,11 @@ public static class SceneWiring
     }
 
     /// <summary>A spawner stand-in made by the game's shaft builder: its reference camera and the templates of its objects.</summary>
-    public static T Spawner<T>(string name, Character character) where T : PatternSpawner, new()
+    public static T Spawner<T>(string name, Character character, Action<T> configure = null) where T : PatternSpawner, new()
     {
         var spawner = ShaftSceneData.Build<T>(character);
         spawner.Entity.Name = name;
+        configure?.Invoke(spawner);
         return spawner;
     }
 

@@ -14,9 +14,9 @@ public sealed class WholeGameFixture : SceneDriver
     private const float StartSeconds = 3f;
     public const string PopupOk = "UI/Popups/MessagePopup/Panel/OkButton";
 
-    public WholeGameFixture(Action<GameData> saved = null)
+    public WholeGameFixture(Action<GameData> saved = null, (int Width, int Height)? screen = null)
     {
-        Engine = GameComposition.Build(new GameLaunch { Clock = DefaultNow, Videos = VideoMode.Instant }).Engine;
+        Engine = GameComposition.Build(new GameLaunch { Clock = DefaultNow, Videos = VideoMode.Instant }, new HostServices { Screen = screen }).Engine;
         if (saved != null)
         {
             var data = GameData.NewState();

@@ -77,6 +77,42 @@ public class TimeControllerTests
         Assert.Equal(expected, t.GetIntDailyRefresh(Offers).Value);
     }
 
+    /// <summary>
+    /// Played on past midnight, then sent away or quit: the values were the old day's, so the next
+    /// load gives the new day's, even though the save was made on the new day.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADayThatTurnsWhileTheGameIsOpenIsANewDayAtTheNextLoad(bool quit)
+    {
+        var folder = Directory.CreateTempSubdirectory("digger-timers-").FullName;
+        try
+        {
+            int offers;
+            using (var s = new ServiceEngine(dataDirectory: folder))
+            {
+                var (t, loads) = Started(s);
+                t.GetIntDailyRefresh(Offers).Value -= 1;
+                s.Engine.Clock.Shift(TimeSpan.FromHours(16)); // 01:00 the next day, still playing
+                Assert.Equal(2, t.GetIntDailyRefresh(Offers).Value); // nothing refreshes in the foreground
+                if (quit)
+                {
+                    s.Engine.App.NotifyQuitting();
+                    using var next = new ServiceEngine(dataDirectory: folder, now: s.Engine.Clock.Now);
+                    offers = Started(next).Item1.GetIntDailyRefresh(Offers).Value;
+                }
+                else
+                {
+                    AwayFor(s, loads, TimeSpan.FromMinutes(5));
+                    offers = t.GetIntDailyRefresh(Offers).Value;
+                }
+            }
+            Assert.Equal(3, offers);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
     [Fact]
     public void RecordFromTheSameDayOfAnEarlierYearCountsAsToday()
     {
