@@ -39,6 +39,12 @@ public interface IPointerTargetFinder
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>
+    /// The finger the game plays with itself (the attract mode's demo): it steers like any finger but
+    /// presses and taps nothing, is never held back and is no input of the player's.
+    /// </summary>
+    public const int GameFinger = 2000;
+
     private readonly Engine engine;
     private readonly List<Touch> touches = new();
     private readonly Dictionary<int, Vector2> rawDown = new();
@@ -49,6 +55,8 @@ public sealed class InputState
     private bool backInStep;
     private bool backThisFrame;
     private readonly List<object> backClaims = new();
+    private readonly HashSet<int> heldFingers = new();
+    private bool playerFingerBefore;
 
     internal InputState(Engine engine) { this.engine = engine; }
 
@@ -74,6 +82,16 @@ public sealed class InputState
     /// <summary>The back key went down this frame and <paramref name="owner"/> holds the newest claim on it.</summary>
     public bool BackPressedFor(object owner) => backThisFrame && backClaims.Count > 0 && backClaims[^1] == owner;
     public int ClicksDelivered { get; private set; }
+
+    /// <summary>The player gave input this frame: a finger of theirs down or lifted, or the back key.</summary>
+    public bool PlayerActed { get; private set; }
+
+    /// <summary>
+    /// While set (a demo plays), the player's input reaches nothing in the game: their fingers are left
+    /// out of the touches and the back key goes unseen, though <see cref="PlayerActed"/> tells of them.
+    /// A finger that went down meanwhile stays out until it lifts, so it lands on nothing that comes after.
+    /// </summary>
+    public bool HoldPlayerInput { get; set; }
 
     // ---- raw feed (hosts, scripts, tests) ----
 
@@ -117,8 +135,19 @@ public sealed class InputState
     internal void BeginFrame()
     {
         touches.Clear();
+        var playerFinger = false;
+        foreach (var id in rawDown.Keys)
+        {
+            if (id == GameFinger) continue;
+            playerFinger = true;
+            if (HoldPlayerInput) heldFingers.Add(id);
+        }
+        if (heldFingers.Count > 0) heldFingers.RemoveWhere(id => !rawDown.ContainsKey(id));
+        PlayerActed = playerFinger || playerFingerBefore || backPending;
+        playerFingerBefore = playerFinger;
         foreach (var (id, pos) in rawDown)
         {
+            if (heldFingers.Contains(id)) continue;
             if (previous.TryGetValue(id, out var before))
                 touches.Add(new Touch(id, before == pos ? TouchPhase.Stationary : TouchPhase.Moved, pos, pos - before));
             else
@@ -126,12 +155,15 @@ public sealed class InputState
         }
         foreach (var (id, pos) in previous)
             if (!rawDown.ContainsKey(id)) touches.Add(new Touch(id, TouchPhase.Ended, pos, Vector2.Zero));
+            else if (heldFingers.Contains(id)) touches.Add(new Touch(id, TouchPhase.Canceled, pos, Vector2.Zero));
         touches.Sort(static (a, b) => a.FingerId.CompareTo(b.FingerId));
         previous.Clear();
-        foreach (var (id, pos) in rawDown) previous[id] = pos;
+        foreach (var (id, pos) in rawDown)
+            if (!heldFingers.Contains(id)) previous[id] = pos;
 
-        backThisFrame = backPending;
-        if (backPending) backInStep = true;
+        var back = backPending && !HoldPlayerInput;
+        backThisFrame = back;
+        if (back) backInStep = true;
         backPending = false;
     }
 
@@ -140,6 +172,7 @@ public sealed class InputState
     {
         foreach (var t in touches)
         {
+            if (t.FingerId == GameFinger) continue;
             if (t.Phase == TouchPhase.Began)
             {
                 // a control that takes no input still holds the finger, so nothing behind it gets the tap
