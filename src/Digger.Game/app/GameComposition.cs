@@ -40,7 +40,7 @@ public static class GameComposition
         ProcessState.Reset();
         engine.Localization.Folder = Path.Combine(launch.AssetsDirectory, "localization");
         engine.Scenes.Register(new SceneDefinition(BootScene.Name, scene => BootScene.Build(scene, launch)));
-        engine.Scenes.Register(new SceneDefinition(GameScene.Name, GameScene.Build));
+        engine.Scenes.Register(new SceneDefinition(GameScene.Name, scene => GameScene.Build(scene, attractMode: !launch.Autoplay)));
         return new ComposedGame(engine, launch.Autoplay ? new Autoplay().BeforeTick : null);
     }
 

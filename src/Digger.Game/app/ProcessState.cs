@@ -20,4 +20,6 @@ internal sealed class ProcessState
     public int PlayedBGMIndex = -1;
     public int PastThemeIndex = -1;
     public bool IsTopRanker;
+    /// <summary>The game scene is being loaded again after the attract mode's demo, not after a run of the player's.</summary>
+    public bool SceneAfterDemo;
 }

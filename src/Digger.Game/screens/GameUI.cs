@@ -22,6 +22,7 @@ public class GameUI : Component
     public MissionGameUI missionText;
     public Entity Go_HPAlert;
     public Entity PauseObj;
+    public Entity Go_DemoMark;
 
     public Animator HPAlert;
     public float fullDistance;
@@ -34,6 +35,7 @@ public class GameUI : Component
     public virtual void Initialize(bool missionMode, int startHP, int curLevel, float fullMoveYDistance, int limitSecond, CurMissionUIType missionUIType, string missionMarkText)
     {
         _MissionMode = missionMode;
+        Go_DemoMark?.SetActive(DigGameManager.Instance?.IsDemo == true);
         if (missionMode)
         {
             Progress?.Entity.SetActive(false);

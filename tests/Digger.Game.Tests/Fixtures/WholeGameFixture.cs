@@ -4,8 +4,9 @@ namespace Digger.Game.Tests;
 
 /// <summary>
 /// The game as the executable builds it: the boot scene and then the game scene from the real
-/// builders, on an in-memory store, ticked frame by frame as the headless host ticks it. Videos are
-/// the no-library kind. A saved state given at construction is in the store before the boot runs.
+/// builders, on an in-memory store (or the files of a data folder), ticked frame by frame as the
+/// headless host ticks it. Videos are the no-library kind. A saved state given at construction is in
+/// the store before the boot runs. The launch may ask for the built-in player, whose input is not given.
 /// </summary>
 public sealed class WholeGameFixture : SceneDriver
 {
@@ -14,9 +15,9 @@ public sealed class WholeGameFixture : SceneDriver
     private const float StartSeconds = 3f;
     public const string PopupOk = "UI/Popups/MessagePopup/Panel/OkButton";
 
-    public WholeGameFixture(Action<GameData> saved = null)
+    public WholeGameFixture(Action<GameData> saved = null, string dataDirectory = null, bool autoplay = false)
     {
-        Engine = GameComposition.Build(new GameLaunch { Clock = DefaultNow, Videos = VideoMode.Instant }).Engine;
+        Engine = GameComposition.Build(new GameLaunch { Clock = DefaultNow, Videos = VideoMode.Instant, DataDirectory = dataDirectory, Autoplay = autoplay }).Engine;
         if (saved != null)
         {
             var data = GameData.NewState();

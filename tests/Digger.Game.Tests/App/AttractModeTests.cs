@@ -1,0 +1,265 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Digger.Platform;
+
+namespace Digger.Game.Tests;
+
+/// <summary>
+/// The demo after a minute without input on the start screen, through the real game: when it starts
+/// and when it does not, how the player's input ends it, and that it leaves the saved state as it
+/// found it, byte for byte in the store's files.
+/// </summary>
+public class AttractModeTests
+{
+    private const string DemoMark = "UI/GameUI/DemoMark";
+    private const string PauseButton = "UI/GameUI/PauseButton";
+    private const float Idle = 60f;
+
+    private static bool Demo(WholeGameFixture fx) => fx.Game.IsDemo && fx.Game.IsGame && fx.Shown(DemoMark);
+
+    /// <summary>Plays on until the demo run is under way (its dig-in done); the seconds it took.</summary>
+    private static float WaitForTheDemo(WholeGameFixture fx)
+    {
+        var from = fx.Engine.Time.Now;
+        for (var i = 0; i < (Idle + 5f) * 60 && !Demo(fx); i++) fx.Tick();
+        Assert.True(Demo(fx), "no demo run after a minute on the start screen");
+        return (float)(fx.Engine.Time.Now - from);
+    }
+
+    /// <summary>Where a tap hits nothing on the start screen, as a player's idle touch would.</summary>
+    private static Vector2 NothingThere(WholeGameFixture fx)
+    {
+        var screen = fx.Engine.Screen;
+        for (var y = 40; y < screen.Height; y += 40)
+        for (var x = 40; x < screen.Width; x += 40)
+            if (fx.Engine.Input.FindTarget(new Vector2(x, y)) == null) return new Vector2(x, y);
+        throw new Xunit.Sdk.XunitException("every place on the start screen takes taps");
+    }
+
+    private static void TapAt(WholeGameFixture fx, Vector2 at)
+    {
+        fx.Engine.Input.SetFinger(0, at);
+        fx.Tick();
+        fx.Engine.Input.SetFinger(0, null);
+        fx.Tick();
+    }
+
+    /// <summary>The return's fade and the scene load.</summary>
+    private static void WaitForTheStartScreen(WholeGameFixture fx, DigGameManager demo)
+    {
+        for (var i = 0; i < 120 && (DigGameManager.Instance == demo || DigGameManager.Instance == null); i++) fx.Tick();
+        fx.RunSeconds(0.5f);
+        Assert.NotSame(demo, fx.Game);
+        Assert.True(fx.Shown("UI/StartUI") && !fx.Game.IsGame && !fx.Game.IsDemo, "not back on the start screen");
+    }
+
+    private static Dictionary<string, byte[]> StoreFiles(string folder) =>
+        new[] { "saved.dat", "preferences.json" }.ToDictionary(f => f, f => File.ReadAllBytes(Path.Combine(folder, f)));
+
+    [Fact]
+    public void A_minute_without_input_on_the_start_screen_starts_a_demo_level_run_that_the_games_finger_steers()
+    {
+        using var fx = new WholeGameFixture();
+
+        var waited = WaitForTheDemo(fx);
+        var digger = fx.Game.character;
+        fx.RunSeconds(0.5f);
+        var steered = fx.Engine.Input.Touches.Select(t => t.FingerId).ToList();
+        // left alone the digger digs straight down: only a finger moves it sideways
+        float left = digger.Transform.Position.X, right = left;
+        for (var i = 0; i < 10 * 60 && fx.Game.IsGame; i++)
+        {
+            fx.Tick();
+            left = MathF.Min(left, digger.Transform.Position.X);
+            right = MathF.Max(right, digger.Transform.Position.X);
+        }
+
+        Assert.InRange(waited, Idle, Idle + 3f); // the minute, then the dig-in
+        Assert.False(fx.Game.IsMissionMode);
+        Assert.Equal("Demo", fx.TextAt(DemoMark + "/Label"));
+        Assert.Equal(new[] { InputState.GameFinger }, steered);
+        Assert.True(right - left > 0.5f, $"the digger kept to x {left:0.00}..{right:0.00}");
+        Assert.True(digger.moveDistance > 5, $"the digger is {digger.moveDistance} m down");
+    }
+
+    [Fact]
+    public void A_level_run_of_the_players_own_shows_no_demo_mark()
+    {
+        using var fx = new WholeGameFixture();
+
+        fx.Tap("UI/StartUI/PlayButton");
+        fx.RunSeconds(3f);
+
+        Assert.True(fx.Game.IsGame && fx.Shown("UI/GameUI"));
+        Assert.False(fx.Shown(DemoMark));
+    }
+
+    [Theory]
+    [InlineData("tap")]
+    [InlineData("back key")]
+    public void Input_on_the_start_screen_starts_the_minute_again(string input)
+    {
+        using var fx = new WholeGameFixture();
+        fx.RunSeconds(40f);
+
+        if (input == "tap") TapAt(fx, NothingThere(fx));
+        else
+        {
+            // the back key asks whether to quit, and a second press takes the question away
+            fx.Back();
+            fx.RunSeconds(1f);
+            fx.Back();
+            fx.Tick();
+            Assert.Empty(fx.Popups);
+        }
+        var waited = WaitForTheDemo(fx);
+
+        Assert.InRange(waited, Idle, Idle + 3f);
+    }
+
+    [Theory]
+    [InlineData("the options popup")]
+    [InlineData("a skin trial")]
+    public void Nothing_starts_while_something_waits_on_the_player(string waiting)
+    {
+        using var fx = new WholeGameFixture();
+        Action end;
+        if (waiting == "the options popup")
+        {
+            fx.UI.CreateOptionPopup();
+            end = () => fx.Popup<Popup_Option>().Exit();
+        }
+        else
+        {
+            fx.Game.TrySkinReactive.Value = true;
+            end = () => fx.Game.TrySkinReactive.Value = false;
+        }
+
+        fx.RunSeconds(2 * Idle);
+        var meanwhile = fx.Game.IsDemo;
+        end();
+        var waited = WaitForTheDemo(fx);
+
+        Assert.False(meanwhile, $"a demo over {waiting}");
+        Assert.InRange(waited, Idle, Idle + 3f);
+    }
+
+    [Theory]
+    [InlineData("a tap on the pause button")]
+    [InlineData("the back key")]
+    public void The_players_first_input_ends_the_demo_at_once_and_does_nothing_else(string input)
+    {
+        using var fx = new WholeGameFixture();
+        WaitForTheDemo(fx);
+        fx.RunSeconds(2f);
+        var demo = fx.Game;
+
+        if (input == "the back key") fx.Back();
+        else fx.Tap(PauseButton);
+        var stopped = !demo.IsGame && !demo.IsPause && !fx.Shown("UI/GameUI/PauseMenu");
+        WaitForTheStartScreen(fx, demo);
+        var popups = fx.Popups.Count;
+        fx.Tap("UI/StartUI/Corner/OptionsButton");
+
+        Assert.True(stopped, $"after {input} the demo went on or paused");
+        Assert.Equal(0, popups); // the back key did not ask about quitting either
+        Assert.NotNull(fx.Popup<Popup_Option>()); // the next tap is the player's again
+    }
+
+    [Fact]
+    public void A_demo_ended_by_the_player_leaves_the_store_files_byte_for_byte_as_they_were()
+    {
+        using var folder = new StoreFolder();
+        using var fx = new WholeGameFixture(d =>
+        {
+            d.Stage = 3;
+            d.BestScore = 900;
+            d.SavedScore = 340;
+            d.SavedHP = 12;
+            d.WinCount = 3;
+            d.Coin.Value = 77;
+        }, folder.Path);
+        Setting.SetVibrate(false);
+        // a session that went to the background once has its timer record in the plain store
+        fx.Engine.SetAppPaused(true);
+        fx.Tick();
+        fx.Engine.SetAppPaused(false);
+        fx.RunSeconds(1f);
+        var files = StoreFiles(folder.Path);
+        var state = GameDataJson.Write(fx.Game.data);
+        var returns = Setting.GameContinuousPlayingCount;
+
+        WaitForTheDemo(fx);
+        fx.RunSeconds(4f);
+        var demo = fx.Game;
+        TapAt(fx, NothingThere(fx));
+        WaitForTheStartScreen(fx, demo);
+
+        Assert.Equal(files, StoreFiles(folder.Path));
+        Assert.Equal(state, GameDataJson.Write(fx.Game.data));
+        Assert.Equal(returns, Setting.GameContinuousPlayingCount);
+        Assert.Equal("Level 4", fx.TextAt("UI/StartUI/Header/Level/Text"));
+    }
+
+    [Theory]
+    [InlineData(1, 25, false)] // a long, fast level on one hit point
+    [InlineData(150, 0, true)] // below the hit points that earn a skin, whose popup would wait at the start
+    public void A_demo_that_dies_or_clears_goes_home_with_nothing_saved_and_the_minute_starts_again(int savedHP, int winCount, bool clears)
+    {
+        using var folder = new StoreFolder();
+        using var fx = new WholeGameFixture(d =>
+        {
+            d.SavedHP = savedHP;
+            d.WinCount = winCount;
+        }, folder.Path);
+        var files = StoreFiles(folder.Path);
+        WaitForTheDemo(fx);
+        var demo = fx.Game;
+
+        var shown = new HashSet<string>();
+        for (var i = 0; i < 120 * 60 && fx.Game == demo; i++)
+        {
+            fx.Tick();
+            foreach (var screen in new[] { "UI/ResultUI", "UI/LevelClear/ContinueArea" })
+                if (fx.Shown(screen)) shown.Add(screen);
+        }
+        var arrived = demo.character.IsGoalLineArrive;
+        WaitForTheStartScreen(fx, demo);
+        var filesAfter = StoreFiles(folder.Path);
+        var waited = WaitForTheDemo(fx);
+
+        Assert.Equal(clears, arrived);
+        Assert.Empty(shown);
+        Assert.Equal(files, filesAfter);
+        Assert.InRange(waited, Idle, Idle + 3f); // the next demo a minute after the first one's end
+    }
+
+    [Fact]
+    public void The_start_screen_after_a_demo_offers_no_rating_prompt()
+    {
+        using var fx = new WholeGameFixture();
+        // every return offers the prompt, five a day; the player has come back from three runs
+        QXSDK.Instance.qxJsonData = JsonNode.Parse("""{"rrr":"1","rate_level_interval":"1"}""");
+        TimeController.Instance.GetIntDailyRefresh(TimeCtrlKey.EveryDayRateCount).Value = 5;
+        Setting.GameContinuousPlayingCount = 3;
+
+        WaitForTheDemo(fx);
+        var demo = fx.Game;
+        fx.Back();
+        WaitForTheStartScreen(fx, demo);
+
+        Assert.Empty(fx.Popups);
+        Assert.Equal(5, TimeController.Instance.GetIntDailyRefresh(TimeCtrlKey.EveryDayRateCount).Value);
+    }
+
+    [Fact]
+    public void While_the_built_in_player_plays_the_game_there_is_no_demo()
+    {
+        using var fx = new WholeGameFixture(autoplay: true);
+
+        fx.RunSeconds(2 * Idle);
+
+        Assert.False(fx.Game.IsDemo);
+        Assert.True(fx.Shown("UI/StartUI"));
+    }
+}
