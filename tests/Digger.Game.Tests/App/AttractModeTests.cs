@@ -154,14 +154,20 @@ public class AttractModeTests
         fx.RunSeconds(2f);
         var demo = fx.Game;
 
-        if (input == "the back key") fx.Back();
-        else fx.Tap(PauseButton);
+        var pause = fx.Find(PauseButton);
+        if (input == "the back key") fx.Engine.Input.PressBack();
+        else fx.Engine.Input.SetFinger(0, InputScript.ScreenPointOf(fx.Engine, PauseButton));
+        fx.Tick();
+        var dipped = pause.Transform.LocalScale.X < 1f;
+        fx.Engine.Input.SetFinger(0, null);
+        fx.Tick();
         var stopped = !demo.IsGame && !demo.IsPause && !fx.Shown("UI/GameUI/PauseMenu");
         WaitForTheStartScreen(fx, demo);
         var popups = fx.Popups.Count;
         fx.Tap("UI/StartUI/Corner/OptionsButton");
 
         Assert.True(stopped, $"after {input} the demo went on or paused");
+        Assert.False(dipped, "the pause button took the press");
         Assert.Equal(0, popups); // the back key did not ask about quitting either
         Assert.NotNull(fx.Popup<Popup_Option>()); // the next tap is the player's again
     }
