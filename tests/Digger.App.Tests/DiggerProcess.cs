@@ -53,11 +53,24 @@ public static class DiggerProcess
     /// </summary>
     public static DiggerResult RunWindowedAlongside(TempFolder home, string script, params string[] args)
     {
+        var (program, arguments) = Windowed(script, args);
+        return Start(home, program, arguments);
+    }
+
+    /// <summary>Starts a run with a window and leaves it going; <see cref="RunningDigger.Finish"/> waits for its end.</summary>
+    public static RunningDigger LaunchWindowed(TempFolder home, params string[] args)
+    {
+        var (program, arguments) = Windowed(null, args);
+        return Launch(home, program, arguments, null);
+    }
+
+    private static (string Program, string[] Args) Windowed(string script, string[] args)
+    {
         string[] game = [Dotnet, DiggerDll, .. args];
         if (script != null) game = ["sh", "-c", script, .. game];
-        if (Display.Current != null) return Start(home, game[0], game[1..]);
+        if (Display.Current != null) return (game[0], game[1..]);
         var xvfbRun = Display.XvfbRun ?? throw new InvalidOperationException("no display and no xvfb-run");
-        return Start(home, xvfbRun, ["-a", .. game]);
+        return (xvfbRun, ["-a", .. game]);
     }
 
     /// <summary>Runs until <paramref name="ready"/> holds, then sends the signal and waits for the end.</summary>

@@ -25,6 +25,30 @@ public sealed class PngImage
         return rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2];
     }
 
+    /// <summary>Pixels within a small distance of a colour in a box of rows and columns, and how far left and right they reach.</summary>
+    public (int Count, int Left, int Right) Near(int colour, int top, int bottom, int from = 0, int to = int.MaxValue)
+    {
+        int count = 0, left = Width, right = -1;
+        for (var y = top; y < bottom; y++)
+        for (var x = from; x < Math.Min(to, Width); x++)
+        {
+            if (!Close(Rgb(x, y), colour)) continue;
+            count++;
+            left = Math.Min(left, x);
+            right = Math.Max(right, x);
+        }
+        return (count, left, right);
+    }
+
+    /// <summary>Two 0xRRGGBB colours that differ by little in each channel, as drawn colours do after blending.</summary>
+    public static bool Close(int a, int b)
+    {
+        const int tolerance = 24;
+        for (var shift = 0; shift <= 16; shift += 8)
+            if (Math.Abs((a >> shift & 0xFF) - (b >> shift & 0xFF)) > tolerance) return false;
+        return true;
+    }
+
     public static PngImage Load(string path)
     {
         var file = File.ReadAllBytes(path);

@@ -30,11 +30,11 @@ public sealed class WindowTests
         var png = PngImage.Load(shot);
         Assert.Equal((Width, Height), (png.Width, png.Height));
         // The name is set in the upper middle: many plum pixels there, spread over a word's width...
-        var (count, left, right) = Near(png, TitleColour, top: Height * 25 / 100, bottom: Height * 47 / 100);
+        var (count, left, right) = png.Near(TitleColour, top: Height * 25 / 100, bottom: Height * 47 / 100);
         Assert.True(count > 2000, $"only {count} title-coloured pixels in the title band");
         Assert.True(right - left > Width / 3, $"title-coloured pixels span only x {left}..{right}");
         // ...and none in the sky above it.
-        Assert.Equal(0, Near(png, TitleColour, top: 0, bottom: Height / 5).Count);
+        Assert.Equal(0, png.Near(TitleColour, top: 0, bottom: Height / 5).Count);
     }
 
     [WindowFact]
@@ -145,12 +145,12 @@ public sealed class WindowTests
         Assert.DoesNotContain("[warn] script", run.Output);
         var png = PngImage.Load(shot);
         // along the middle of the top band: the goal card, sand, the clock card, sand, the pause button
-        var middle = Enumerable.Range(0, Height / 6).MaxBy(y => Near(png, CardColour, y, y + 1).Count);
+        var middle = Enumerable.Range(0, Height / 6).MaxBy(y => png.Near(CardColour, y, y + 1).Count);
         var cards = Runs(png, CardColour, middle, minLength: 60);
         Assert.True(cards.Count >= 3, $"row {middle}: white runs {string.Join(", ", cards)}; the goal card and the clock card run into each other");
         foreach (var (left, right) in cards.Take(2))
         {
-            var ink = Near(png, InkColour, middle - 20, middle + 20, left, right + 1).Count;
+            var ink = png.Near(InkColour, middle - 20, middle + 20, left, right + 1).Count;
             Assert.True(ink > 80, $"only {ink} ink pixels on the card at x {left}..{right}");
         }
     }
@@ -162,35 +162,12 @@ public sealed class WindowTests
         var start = -1;
         for (var x = 0; x <= png.Width; x++)
         {
-            var inside = x < png.Width && Close(png.Rgb(x, y), colour);
+            var inside = x < png.Width && PngImage.Close(png.Rgb(x, y), colour);
             if (inside && start < 0) start = x;
             if (inside || start < 0) continue;
             if (x - start >= minLength) runs.Add((start, x - 1));
             start = -1;
         }
         return runs;
-    }
-
-    /// <summary>Pixels within a small distance of a colour in a band of rows, and how far left and right they reach.</summary>
-    private static (int Count, int Left, int Right) Near(PngImage png, int colour, int top, int bottom, int from = 0, int to = int.MaxValue)
-    {
-        int count = 0, left = png.Width, right = -1;
-        for (var y = top; y < bottom; y++)
-        for (var x = from; x < Math.Min(to, png.Width); x++)
-        {
-            if (!Close(png.Rgb(x, y), colour)) continue;
-            count++;
-            left = Math.Min(left, x);
-            right = Math.Max(right, x);
-        }
-        return (count, left, right);
-    }
-
-    private static bool Close(int a, int b)
-    {
-        const int tolerance = 24;
-        for (var shift = 0; shift <= 16; shift += 8)
-            if (Math.Abs((a >> shift & 0xFF) - (b >> shift & 0xFF)) > tolerance) return false;
-        return true;
     }
 }

@@ -55,11 +55,7 @@ public sealed class AttractMode : Component
 
     private void PlayDemo(DigGameManager game)
     {
-        if (Input.PlayerActed)
-        {
-            Log.Info("the player is back: the demo ends");
-            game.EndDemo();
-        }
+        if (Input.PlayerActed) game.EndDemo("the player is back");
         if (game.IsGame && !game.IsPause) steerer.Steer(Engine, game);
         else finger.Lift(Engine);
     }

@@ -139,13 +139,13 @@ public partial class DigGameManager : Component
     /// <summary>The end-of-level sequence has played: the level-clear message.</summary>
     public void ClearActionCallback()
     {
-        if (IsDemo) EndDemo();
+        if (IsDemo) EndDemo("the demo cleared its level");
         else UI?.LevelClearMessage(Terms.Format("CompleteLevel", data.Stage));
     }
 
     public void GameEnd(GameEndType endType, int curScore, Action reviveCallback, bool isRestart)
     {
-        if (IsDemo) EndDemo();
+        if (IsDemo) EndDemo("the demo run is lost");
         else if (IsMissionMode) MissionEnd(endType);
         else LevelEnd(curScore, reviveCallback, isRestart);
     }
@@ -271,10 +271,11 @@ public partial class DigGameManager : Component
     public void Callback_GoFirstScene() => GoFirstScene(true);
 
     /// <summary>The demo stops where it is (the world stands still) and goes home; whatever ends it first, it ends once.</summary>
-    public void EndDemo()
+    public void EndDemo(string why)
     {
         if (!IsDemo || leavingDemo) return;
         leavingDemo = true;
+        Log.Info($"{why}: back to the start screen");
         IsGame = false;
         GoFirstScene(false);
     }
