@@ -6,9 +6,10 @@ using static Raylib_cs.Raylib;
 namespace Digger.Platform.Raylib;
 
 /// <summary>
-/// The desktop host: a resizable portrait window that runs the engine in real time (or with a fixed
-/// frame time for repeatable pictures), draws every frame, reads mouse, touches and keys, plays audio
-/// and saves the screenshots asked for.
+/// The desktop host: a resizable window that runs the engine in real time (or with a fixed frame time
+/// for repeatable pictures), draws every frame, reads mouse, touches and keys, plays audio and saves
+/// the screenshots asked for. It opens where it was last time, goes full screen and back, and draws
+/// in the framebuffer's own pixels, so a high-DPI monitor gets a sharp picture.
 /// </summary>
 public sealed class RaylibWindow : IFrameSink, IDisposable
 {
@@ -21,6 +22,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     private readonly RaylibInput input = new();
     private readonly Screenshots screenshots;
     private readonly FrameStats stats = FrameStats.FromEnvironment();
+    private readonly WindowPlacing placing;
     private bool disposed;
 
     private RaylibWindow(WindowOptions options, RaylibFonts.Loading fontLoading)
@@ -31,9 +33,10 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
         shader = ShapeShader.Load();
         var painter = new RaylibPainter(text) { Stats = stats };
         renderer = new FrameRenderer(painter) { Stats = stats };
-        WarmUp(painter, options);
+        WarmUp(painter);
         audio = RaylibAudioBackend.Open(notes);
         screenshots = new Screenshots(options.Screenshots);
+        placing = new WindowPlacing(options.Size);
     }
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display to open it on.</summary>
@@ -46,13 +49,22 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
         var fontLoading = RaylibFonts.StartLoading(options.AssetsDirectory);
         // No multisampling: under Xvfb it makes every frame far slower and smooths nothing; the painter
         // gives shapes soft edges of its own.
-        SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(options.Width, options.Height, options.Title);
+        // Hidden until the run starts: only then are the preferences there that say where it goes.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
+        var (width, height) = options.Size ?? (DefaultWidth, DefaultHeight);
+        InitWindow(width, height, options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("no window could be opened; --headless runs without one");
-        SetWindowMinSize(180, 320);
+        SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        // the pointer in the window's own pixels, as the frames are drawn (raylib would scale it to the
+        // size asked for at opening, which a resize on a high-DPI monitor no longer matches)
+        SetMouseScale(1f, 1f);
         SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
         return new RaylibWindow(options, fontLoading);
     }
+
+    /// <summary>The size the window is made at, hidden, before it is placed.</summary>
+    private const int DefaultWidth = 540;
+    private const int DefaultHeight = 960;
 
     public IAudioBackend Audio => audio;
     public ITextMetrics TextMetrics => text;
@@ -61,7 +73,9 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     public void Run(Engine engine, RunOptions run)
     {
         notes.WriteTo(engine.Log);
+        placing.Restore(engine);
         new HostLoop(engine, run, new WindowFrames(this, run.FixedDelta), this).Run();
+        placing.Remember(engine);
         stats?.Finish(engine);
         screenshots.ReportMissed(engine);
     }
@@ -89,7 +103,9 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
                 SetTargetFPS(Math.Max(0, frameRate));
             }
             window.stats?.FrameStarted(engine);
-            engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
+            window.placing.Follow(engine);
+            // in the framebuffer's pixels: on a high-DPI monitor more than the window's screen size
+            engine.Screen.Resize(GetRenderWidth(), GetRenderHeight());
             return true;
         }
 
@@ -112,20 +128,22 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     /// them away: the software renderer compiles its pipeline for each new combination of shader,
     /// texture and blending the first time it draws one, which would otherwise stall the first frames.
     /// </summary>
-    private void WarmUp(RaylibPainter painter, WindowOptions options)
+    private void WarmUp(RaylibPainter painter)
     {
         BeginDrawing();
+        DrawInFramebufferPixels();
         shader.Begin();
-        painter.BeginFrame(options.Width, options.Height);
+        var (width, height) = (GetRenderWidth(), GetRenderHeight());
+        painter.BeginFrame(width, height);
         painter.Begin(Matrix3x2.Identity);
-        var centre = new Vector2(options.Width / 2f, options.Height / 2f);
+        var centre = new Vector2(width / 2f, height / 2f);
         foreach (var style in Enum.GetValues<FontStyle>())
         {
-            painter.FillRect(0, 0, options.Width, options.Height, Color.White);
+            painter.FillRect(0, 0, width, height, Color.White);
             painter.FillCircle(centre, 20f, Color.White);
             painter.Text("Ag", centre, 30f, Color.White, TextAlign.Center, style);
         }
-        painter.FillRoundedRect(0, 0, options.Width, options.Height, 30f, Color.White);
+        painter.FillRoundedRect(0, 0, width, height, 30f, Color.White);
         shader.End();
         ClearBackground(ColorBytes.Opaque(Color.Black));
         EndDrawing();
@@ -137,6 +155,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
         BeginDrawing();
         try
         {
+            DrawInFramebufferPixels();
             shader.Begin();
             renderer.Draw(engine);
             stats?.PaintEnded();
@@ -150,6 +169,12 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
         }
         stats?.Drawn(engine);
     }
+
+    /// <summary>
+    /// Drops the scale raylib puts on a high-DPI window's drawing (the DPI of the monitor it opened on,
+    /// kept through resizes and moves): the engine's screen is the framebuffer, pixel for pixel.
+    /// </summary>
+    private static void DrawInFramebufferPixels() => Rlgl.LoadIdentity();
 
     public void Dispose()
     {

@@ -3,8 +3,8 @@ namespace Digger.Platform.Raylib;
 /// <summary>How the window host opens and what it records.</summary>
 public sealed class WindowOptions
 {
-    public int Width { get; set; } = 540;
-    public int Height { get; set; } = 960;
+    /// <summary>Size in pixels to open at, past the stored one; null: where the window was last time, or on a first start a portrait size that fits the monitor.</summary>
+    public (int Width, int Height)? Size { get; set; }
     public string Title { get; set; } = "Digger";
     /// <summary>Frames to save as PNG: (frame number, path).</summary>
     public List<(long Frame, string Path)> Screenshots { get; } = new();

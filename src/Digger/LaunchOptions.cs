@@ -12,8 +12,8 @@ public sealed class LaunchOptions
     public float? FixedDelta { get; private set; }
     public int? Seed { get; private set; }
     public string DataDirectory { get; private set; }
-    public int Width { get; private set; } = 540;
-    public int Height { get; private set; } = 960;
+    /// <summary>Null: the window opens where it was last time (headless: 540x960).</summary>
+    public (int Width, int Height)? Size { get; private set; }
     public DateTime? Clock { get; private set; }
     public double? DaySeconds { get; private set; }
     public string ScriptFile { get; private set; }
@@ -34,12 +34,13 @@ public sealed class LaunchOptions
           --data-dir DIR                    saves and log folder, made if missing; it must be writable (default:
                                             $XDG_DATA_HOME/digger, else ~/.local/share/digger; on Windows
                                             %LOCALAPPDATA%\Digger; on macOS ~/Library/Application Support/Digger)
-          --size WxH                        screen size in pixels (default 540x960)
+          --size WxH                        window size in pixels (default: where the window was last time, or a
+                                            portrait size that fits the monitor; headless 540x960)
           --clock yyyy-MM-ddTHH:mm:ss       start the local clock here (years {FirstClock.Year} to {LastClock.Year}); it advances
                                             with game time
           --day-seconds N                   the simulated clock passes a whole day in N s of game time
                                             (without --clock it starts from the machine's time now)
-          --script FILE                     scripted input (taps, drags, back key) by frame or time
+          --script FILE                     scripted input by frame or time, a step a line (below)
           --autoplay                        a built-in player plays the game
           --screenshot FILE --at N          save frame N as PNG (window mode; may repeat)
           --report FILE                     on exit write a JSON report of the game's state (its folder is
@@ -49,6 +50,13 @@ public sealed class LaunchOptions
           --version                         the game's version
           --help                            this text
         Ctrl+C, closing the terminal and SIGTERM quit as the game quits: the day's counters are saved first.
+        Keys: arrows or A/D steer, Enter or Space presses the main button (Play, OK, continue), Escape is
+        back, P pauses, M switches sound, F11 or Alt+Enter switches full screen; a gamepad steers with its
+        stick or pad, A confirms, B is back, Start pauses; the wheel scrolls the mission list and the skins.
+        Script steps: "<f120 | 2.5s> <action>", actions down X Y, move X Y, up, tap X Y, tap UI/Path/To/It,
+        back, key NAME [down|up] (left right a d enter space escape p m), wheel N [X Y] (N notches, up is
+        positive), hover X Y, resize WxH (the window), fullscreen (on or off); points are window pixels
+        from the top left; # starts a comment.
         Exit status: 0 played; 1 the game could not start (no window, no usable default data folder) or write
         its report; 2 a mistake on the command line (an option, or a --data-dir, --report or --script that
         cannot be used); {AlreadyRunningExitCode} another digger is running on the same data folder.
@@ -85,7 +93,7 @@ public sealed class LaunchOptions
                 case "--fixed-dt": o.FixedDelta = (float)PositiveDouble(a, Value()); break;
                 case "--seed": o.Seed = Int(a, Value()); break;
                 case "--data-dir": o.DataDirectory = Value(); break;
-                case "--size": (o.Width, o.Height) = Size(Value()); break;
+                case "--size": o.Size = SizeValue(Value()); break;
                 case "--clock": o.Clock = ClockValue(Value()); break;
                 case "--day-seconds": o.DaySeconds = PositiveDouble(a, Value()); break;
                 case "--script": o.ScriptFile = Value(); break;
@@ -130,7 +138,7 @@ public sealed class LaunchOptions
         int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n
             : throw new ArgumentException($"{name} takes a whole number, not '{v}'");
 
-    private static (int, int) Size(string v)
+    private static (int, int) SizeValue(string v)
     {
         var parts = v.ToLowerInvariant().Split('x');
         if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&

@@ -67,7 +67,7 @@ if (folderLock == null)
 RaylibWindow window = null;
 if (!options.Headless)
 {
-    var wopts = new WindowOptions { Width = options.Width, Height = options.Height, AssetsDirectory = assets };
+    var wopts = new WindowOptions { Size = options.Size, AssetsDirectory = assets };
     foreach (var (path, frame) in options.Screenshots) wopts.Screenshots.Add((frame, path));
     try { window = RaylibWindow.Open(wopts); }
     catch (InvalidOperationException e)
@@ -93,7 +93,8 @@ var game = GameComposition.Build(
     {
         Audio = window?.Audio,
         TextMetrics = window?.TextMetrics,
-        Screen = (options.Width, options.Height),
+        // the layout's own size headless; a window tells the engine its size at its first frame
+        Screen = options.Size ?? (540, 960),
         EchoLogToConsole = true,
         Version = version,
         SystemLanguage = SystemLanguage.Detect(),

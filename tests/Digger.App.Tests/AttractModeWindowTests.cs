@@ -16,7 +16,7 @@ public sealed class AttractModeWindowTests
         new[] { "saved.dat", "preferences.json" }.ToDictionary(f => f, f => File.ReadAllBytes(Path.Combine(data, f)));
 
     [WindowFact]
-    public void A_minute_on_the_start_screen_shows_the_demo_run_and_a_tap_brings_the_start_screen_back_with_the_store_as_it_was()
+    public void AMinuteOnTheStartScreenShowsTheDemoRunAndATapBringsTheStartScreenBackWithTheStoreAsItWas()
     {
         using var dir = new TempFolder();
         var data = dir.File("data");
@@ -28,7 +28,7 @@ public sealed class AttractModeWindowTests
         string Shot(string name) => dir.File(name + ".png");
 
         // frames of 1/30 s, so the minute takes half a minute: the start screen at 30 s, the demo at 63 s, the start screen again at 67 s
-        using var running = DiggerProcess.LaunchWindowed(dir, "--fixed-dt", "0.0333333", "--data-dir", data, "--clock", "2026-03-01T12:00:00",
+        using var running = DiggerProcess.LaunchWindowed(dir, "--fixed-dt", "0.0333333", "--data-dir", data, "--clock", "2026-03-01T12:00:00", "--seed", "7",
             "--script", script, "--screenshot", Shot("idle"), "--at", "900", "--screenshot", Shot("demo"), "--at", "1890",
             "--screenshot", Shot("home"), "--at", "2010", "--frames", "2100");
         running.WaitUntil(() => File.Exists(Shot("idle")));
@@ -45,14 +45,14 @@ public sealed class AttractModeWindowTests
         var home = PngImage.Load(Shot("home"));
         Assert.Equal((Width, Height), (demo.Width, demo.Height));
         // the mark: a mint pill low in the middle with its white label, there in the demo only
-        var (mint, left, right) = demo.Near(Mint, Height * 85 / 100, Height * 97 / 100, Width / 4, Width * 3 / 4);
+        var (mint, left, right) = Pixels.Near(demo, Mint, Height * 85 / 100, Height * 97 / 100, Width / 4, Width * 3 / 4);
         Assert.True(mint > 3000 && right - left > 120, $"{mint} mint pixels at x {left}..{right} where the demo mark should be");
-        var label = demo.Near(White, Height * 88 / 100, Height * 95 / 100, left, right).Count;
+        var label = Pixels.Near(demo, White, Height * 88 / 100, Height * 95 / 100, left, right).Count;
         Assert.True(label > 300, $"only {label} white pixels of the mark's label");
-        Assert.True(home.Near(Mint, Height * 85 / 100, Height * 97 / 100, Width / 4, Width * 3 / 4).Count < 500, "the demo mark is still up on the start screen");
+        Assert.True(Pixels.Near(home, Mint, Height * 85 / 100, Height * 97 / 100, Width / 4, Width * 3 / 4).Count < 500, "the demo mark is still up on the start screen");
         // the digger down in the shaft at the run's follow line, a third of the way down; on the start screen it stands lower, on the surface
-        var hat = demo.Near(HardHat, Height / 4, Height * 9 / 20).Count;
+        var hat = Pixels.Near(demo, HardHat, Height / 4, Height * 9 / 20).Count;
         Assert.True(hat > 200, $"only {hat} pixels of the digger's hat at the follow line");
-        Assert.Equal(0, home.Near(HardHat, Height / 4, Height * 9 / 20).Count);
+        Assert.Equal(0, Pixels.Near(home, HardHat, Height / 4, Height * 9 / 20).Count);
     }
 }

@@ -6,7 +6,7 @@ namespace Digger.App.Tests;
 public sealed class AutoplayTests
 {
     [Fact]
-    public void Two_minutes_of_autoplay_dig_down_score_and_end_without_errors()
+    public void TwoMinutesOfAutoplayDigDownScoreAndEndWithoutErrors()
     {
         using var dir = new TempFolder();
         var report = dir.File("r.json");
@@ -34,7 +34,7 @@ public sealed class AutoplayTests
     /// the game finds the progress in the store.
     /// </summary>
     [Fact]
-    public void An_hour_of_autoplay_with_ten_minute_days_clears_stages_and_missions_and_buys_a_skin()
+    public void AnHourOfAutoplayWithTenMinuteDaysClearsStagesAndMissionsAndBuysASkin()
     {
         using var dir = new TempFolder();
         var firstDay = DateTime.Now.Date;
@@ -65,7 +65,7 @@ public sealed class AutoplayTests
     }
 
     [Fact]
-    public void The_same_seed_and_clock_play_the_same_game_twice()
+    public void TheSameSeedAndClockPlayTheSameGameTwice()
     {
         string Play(TempFolder dir)
         {
@@ -90,7 +90,7 @@ public sealed class AutoplayTests
     [InlineData("ten")]
     [InlineData("NaN")]
     [InlineData("Infinity")]
-    public void A_day_length_that_is_not_a_positive_number_is_refused_with_code_2(string value)
+    public void ADayLengthThatIsNotAPositiveNumberIsRefusedWithCode2(string value)
     {
         using var dir = new TempFolder();
 
@@ -102,7 +102,7 @@ public sealed class AutoplayTests
     }
 
     [Fact]
-    public void The_help_tells_the_day_length_and_what_it_does_without_a_clock()
+    public void TheHelpTellsTheDayLengthAndWhatItDoesWithoutAClock()
     {
         using var dir = new TempFolder();
 

@@ -24,6 +24,34 @@ public sealed class CommandLineTests
         Assert.Equal(10.0, json.RootElement.GetProperty("gameTime").GetDouble(), 3);
     }
 
+    [Fact]
+    public void AScriptOfKeysPressesOkAndPlayAndSteersTheDiggerRight()
+    {
+        using var dir = new TempFolder();
+        var script = dir.File("keys.txt");
+        File.WriteAllText(script, """
+            4s key enter        # the day's coin gift
+            4.5s key space      # Play
+            7s key right down
+            8s key right up
+            """);
+        double DiggerX(double seconds)
+        {
+            var report = dir.File($"r{seconds}.json");
+            var run = DiggerProcess.Run(dir, "--headless", "--seconds", $"{seconds}", "--script", script, "--report", report, "--data-dir", dir.File($"data{seconds}"));
+            Assert.True(run.ExitCode == 0, run.Output);
+            using var json = JsonDocument.Parse(File.ReadAllText(report));
+            Assert.True(json.RootElement.GetProperty("controller").GetProperty("IsGame").GetBoolean(), "the run never began");
+            return json.RootElement.GetProperty("digger").GetProperty("x").GetDouble();
+        }
+
+        var before = DiggerX(7);
+        var after = DiggerX(8);
+
+        Assert.Equal(0, before, 3);
+        Assert.True(after > 1.5, $"a second of the right arrow took the digger from {before} to {after}");
+    }
+
     [Theory]
     [InlineData("--frames abc", "--frames takes a whole number above 0, not 'abc'")]
     [InlineData("--frames=abc", "--frames takes a whole number above 0, not 'abc'")]
@@ -55,7 +83,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("1900-01-01T00:00:00", "19000101000000")]
     [InlineData("9000-12-31T23:59:59", "90001231235959")]
-    public void The_first_and_last_clock_times_taken_start_the_game_cleanly(string clock, string stamp)
+    public void TheFirstAndLastClockTimesTakenStartTheGameCleanly(string clock, string stamp)
     {
         using var dir = new TempFolder();
         var report = dir.File("r.json");
@@ -72,7 +100,7 @@ public sealed class CommandLineTests
     [InlineData("folder", "--report '{0}' names a folder; it takes a file")]
     [InlineData("folder/", "--report '{0}' names a folder; it takes a file")]
     [InlineData("file/r.json", "--report '{0}': its folder cannot be written")]
-    public void A_report_that_cannot_be_written_is_refused_before_the_game_starts(string target, string message)
+    public void AReportThatCannotBeWrittenIsRefusedBeforeTheGameStarts(string target, string message)
     {
         using var dir = new TempFolder();
         Directory.CreateDirectory(dir.File("folder"));
@@ -88,7 +116,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void Version_prints_the_games_version_and_starts_nothing()
+    public void VersionPrintsTheGamesVersionAndStartsNothing()
     {
         using var dir = new TempFolder();
         var version = FileVersionInfo.GetVersionInfo(DiggerProcess.DiggerDll).ProductVersion!.Split('+')[0];

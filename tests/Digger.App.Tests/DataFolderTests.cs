@@ -8,7 +8,7 @@ public sealed class DataFolderTests
     [Theory]
     [InlineData("taken")]
     [InlineData("taken/data")]
-    public void A_data_dir_that_cannot_be_written_is_refused_before_the_game_starts(string dataDir)
+    public void ADataDirThatCannotBeWrittenIsRefusedBeforeTheGameStarts(string dataDir)
     {
         using var dir = new TempFolder();
         File.WriteAllText(dir.File("taken"), "someone else's file");
@@ -22,7 +22,7 @@ public sealed class DataFolderTests
     }
 
     [Fact]
-    public void A_default_data_folder_that_cannot_be_written_is_refused_and_names_the_way_out()
+    public void ADefaultDataFolderThatCannotBeWrittenIsRefusedAndNamesTheWayOut()
     {
         using var dir = new TempFolder();
         File.WriteAllText(dir.File("share"), "not a folder"); // the child's XDG_DATA_HOME
@@ -40,7 +40,7 @@ public sealed class DataFolderTests
     [InlineData(null, ".local/share/digger")]
     [InlineData("", ".local/share/digger")]
     [InlineData("relative/share", ".local/share/digger")] // the XDG rule: a relative folder is ignored
-    public void The_default_data_folder_is_the_systems_folder_for_a_programs_data(string xdgDataHome, string folder)
+    public void TheDefaultDataFolderIsTheSystemsFolderForAProgramsData(string xdgDataHome, string folder)
     {
         using var dir = new TempFolder();
 
@@ -52,7 +52,7 @@ public sealed class DataFolderTests
     }
 
     [Fact]
-    public void A_folder_in_the_locks_place_is_refused_with_a_message_and_left_as_it_is()
+    public void AFolderInTheLocksPlaceIsRefusedWithAMessageAndLeftAsItIs()
     {
         using var dir = new TempFolder();
         var data = dir.File("data");
@@ -69,7 +69,7 @@ public sealed class DataFolderTests
     [Theory]
     [InlineData("saved.dat")]
     [InlineData("preferences.json")]
-    public void A_folder_in_a_store_files_place_is_set_aside_and_the_progress_is_kept(string store)
+    public void AFolderInAStoreFilesPlaceIsSetAsideAndTheProgressIsKept(string store)
     {
         using var dir = new TempFolder();
         var data = dir.File("data");

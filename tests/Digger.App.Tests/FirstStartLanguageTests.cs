@@ -11,7 +11,7 @@ public sealed class FirstStartLanguageTests
     [InlineData("LC_ALL", "ko_KR.UTF-8", "Korean")]
     [InlineData("LC_MESSAGES", "zh_TW.UTF-8", "Chinese")]
     [InlineData("LANG", "fr_FR.UTF-8", null)]
-    public void A_first_start_keeps_the_systems_language_when_the_game_has_it(string variable, string locale, string kept)
+    public void AFirstStartKeepsTheSystemsLanguageWhenTheGameHasIt(string variable, string locale, string kept)
     {
         using var dir = new TempFolder();
         var data = dir.File("data");
@@ -23,7 +23,7 @@ public sealed class FirstStartLanguageTests
     }
 
     [Fact]
-    public void A_later_start_keeps_the_language_of_the_first_whatever_the_system_speaks_now()
+    public void ALaterStartKeepsTheLanguageOfTheFirstWhateverTheSystemSpeaksNow()
     {
         using var dir = new TempFolder();
         var data = dir.File("data");

@@ -9,7 +9,7 @@ public sealed class FontCoverageTests
     private static string Assets => Path.Combine(DiggerProcess.OutputFolder, "assets");
 
     [Fact]
-    public void Every_glyph_of_the_term_table_is_in_every_style()
+    public void EveryGlyphOfTheTermTableIsInEveryStyle()
     {
         using var manifest = JsonDocument.Parse(File.ReadAllText(Path.Combine(Assets, "fonts", "fonts.json")));
         using var terms = JsonDocument.Parse(File.ReadAllText(Path.Combine(Assets, "localization", "terms.json")));
@@ -30,7 +30,7 @@ public sealed class FontCoverageTests
     }
 
     [Fact]
-    public void The_character_map_reader_sees_what_a_font_holds()
+    public void TheCharacterMapReaderSeesWhatAFontHolds()
     {
         var dejavu = CharacterMap.Read(File.ReadAllBytes(Path.Combine(Assets, "fonts", "DejaVuSans.ttf")));
         Assert.Contains('A', dejavu);

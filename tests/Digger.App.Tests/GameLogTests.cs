@@ -6,7 +6,7 @@ namespace Digger.App.Tests;
 public sealed class GameLogTests
 {
     [Fact]
-    public void Each_session_of_the_game_opens_its_log_with_the_version_and_command_line()
+    public void EachSessionOfTheGameOpensItsLogWithTheVersionAndCommandLine()
     {
         using var dir = new TempFolder();
         var data = dir.File("data");

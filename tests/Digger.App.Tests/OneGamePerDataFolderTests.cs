@@ -7,7 +7,7 @@ public sealed class OneGamePerDataFolderTests
     private const int SIGKILL = 9;
 
     [Fact]
-    public void A_second_start_on_a_data_folder_in_use_says_so_and_exits_3_leaving_the_first_to_play_on()
+    public void ASecondStartOnADataFolderInUseSaysSoAndExits3LeavingTheFirstToPlayOn()
     {
         using var dir = new TempFolder();
         var data = dir.File("data");
@@ -27,7 +27,7 @@ public sealed class OneGamePerDataFolderTests
     }
 
     [Fact]
-    public void A_game_killed_outright_leaves_no_lock_behind()
+    public void AGameKilledOutrightLeavesNoLockBehind()
     {
         using var dir = new TempFolder();
         var data = dir.File("data");
@@ -45,7 +45,7 @@ public sealed class OneGamePerDataFolderTests
     }
 
     [Fact]
-    public void Games_on_two_data_folders_play_side_by_side()
+    public void GamesOnTwoDataFoldersPlaySideBySide()
     {
         using var dir = new TempFolder();
         using var first = DiggerProcess.Launch(dir, "--headless", "--data-dir", dir.File("one"));

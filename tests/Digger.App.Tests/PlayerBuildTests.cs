@@ -15,7 +15,7 @@ public sealed class PlayerBuildTests : IClassFixture<PlayerBuild>
     public PlayerBuildTests(PlayerBuild build) { this.build = build; }
 
     [Fact]
-    public void The_archive_holds_one_folder_with_the_game_its_assets_and_the_desktop_entry()
+    public void TheArchiveHoldsOneFolderWithTheGameItsAssetsAndTheDesktopEntry()
     {
         Assert.Matches(@"digger-\d+\.\d+\.\d+[^/]*-linux-x64\.tar\.gz$", build.Archive);
         Assert.Equal(Path.GetFileName(build.Archive)[..^".tar.gz".Length], Path.GetFileName(build.Folder));
@@ -28,7 +28,7 @@ public sealed class PlayerBuildTests : IClassFixture<PlayerBuild>
     }
 
     [Fact]
-    public void Unpacked_on_a_machine_without_dotnet_the_game_plays_headless()
+    public void UnpackedOnAMachineWithoutDotnetTheGamePlaysHeadless()
     {
         using var home = new TempFolder();
         var report = home.File("r.json");
@@ -47,7 +47,7 @@ public sealed class PlayerBuildTests : IClassFixture<PlayerBuild>
     }
 
     [WindowFact]
-    public void Unpacked_on_a_machine_without_dotnet_the_game_plays_in_the_window()
+    public void UnpackedOnAMachineWithoutDotnetTheGamePlaysInTheWindow()
     {
         using var home = new TempFolder();
         var shot = home.File("s.png");
@@ -67,7 +67,7 @@ public sealed class PlayerBuildTests : IClassFixture<PlayerBuild>
     }
 
     [Fact]
-    public void The_desktop_entry_installer_points_the_menu_at_this_folders_game_and_icon()
+    public void TheDesktopEntryInstallerPointsTheMenuAtThisFoldersGameAndIcon()
     {
         using var home = new TempFolder();
 

@@ -11,7 +11,7 @@ public sealed class QuitBySignalTests
     [InlineData("SIGHUP", 1)]
     [InlineData("SIGINT", 2)]
     [InlineData("SIGTERM", 15)]
-    public void A_run_ended_by_a_signal_saves_the_days_counters_so_the_gift_is_not_paid_twice(string name, int signal)
+    public void ARunEndedByASignalSavesTheDaysCountersSoTheGiftIsNotPaidTwice(string name, int signal)
     {
         using var dir = new TempFolder();
         var data = dir.File("data");
@@ -22,7 +22,7 @@ public sealed class QuitBySignalTests
     }
 
     [Fact]
-    public void Closing_the_terminal_the_game_runs_in_saves_the_days_counters()
+    public void ClosingTheTerminalTheGameRunsInSavesTheDaysCounters()
     {
         using var dir = new TempFolder();
         var data = dir.File("data");

@@ -7,7 +7,7 @@ namespace Digger.App.Tests;
 public sealed class RemoteConfigTests
 {
     [Fact]
-    public void An_answer_that_repeats_a_member_is_refused_and_the_game_scene_starts_in_full()
+    public void AnAnswerThatRepeatsAMemberIsRefusedAndTheGameSceneStartsInFull()
     {
         using var server = LoopbackConfigServer.Answering("""{"errno":100,"info":{"PopupVideoCount":"5","PopupVideoCount":"6"}}""");
         using var dir = new TempFolder();

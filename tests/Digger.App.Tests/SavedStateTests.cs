@@ -18,7 +18,7 @@ public sealed class SavedStateTests
         saved.GetProperty("Missions").EnumerateArray().Select(m => m.GetProperty("Number").GetInt32()).ToArray();
 
     [Fact]
-    public void A_first_start_stores_the_new_state_in_its_exact_form()
+    public void AFirstStartStoresTheNewStateInItsExactForm()
     {
         using var dir = new TempFolder();
 
@@ -31,7 +31,7 @@ public sealed class SavedStateTests
     }
 
     [Fact]
-    public void A_new_mission_opens_on_the_next_calendar_day_only()
+    public void ANewMissionOpensOnTheNextCalendarDayOnly()
     {
         using var dir = new TempFolder();
 
@@ -46,7 +46,7 @@ public sealed class SavedStateTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_saved_state_is_scrambled_with_the_key_of_the_settings_unless_the_environment_names_another(bool settingsKey)
+    public void TheSavedStateIsScrambledWithTheKeyOfTheSettingsUnlessTheEnvironmentNamesAnother(bool settingsKey)
     {
         using var dir = new TempFolder();
         var data = dir.File("data");
@@ -62,7 +62,7 @@ public sealed class SavedStateTests
     }
 
     [Fact]
-    public void The_state_the_benchmarks_game_saves_is_read_by_the_game()
+    public void TheStateTheBenchmarksGameSavesIsReadByTheGame()
     {
         using var dir = new TempFolder();
         var data = dir.File("data");

@@ -8,7 +8,7 @@ namespace Digger.App.Tests;
 /// virtual displays cannot race for a server number.
 /// </summary>
 [Collection(nameof(WindowTests))]
-public sealed class WindowTests
+public sealed partial class WindowTests
 {
     private const int Width = 540;
     private const int Height = 960;
@@ -30,11 +30,11 @@ public sealed class WindowTests
         var png = PngImage.Load(shot);
         Assert.Equal((Width, Height), (png.Width, png.Height));
         // The name is set in the upper middle: many plum pixels there, spread over a word's width...
-        var (count, left, right) = png.Near(TitleColour, top: Height * 25 / 100, bottom: Height * 47 / 100);
+        var (count, left, right) = Pixels.Near(png, TitleColour, top: Height * 25 / 100, bottom: Height * 47 / 100);
         Assert.True(count > 2000, $"only {count} title-coloured pixels in the title band");
         Assert.True(right - left > Width / 3, $"title-coloured pixels span only x {left}..{right}");
         // ...and none in the sky above it.
-        Assert.Equal(0, png.Near(TitleColour, top: 0, bottom: Height / 5).Count);
+        Assert.Equal(0, Pixels.Near(png, TitleColour, top: 0, bottom: Height / 5).Count);
     }
 
     [WindowFact]
@@ -79,7 +79,7 @@ public sealed class WindowTests
     }
 
     [WindowFact(Needs = "xprop")]
-    public void The_window_carries_the_games_icon_for_the_task_bar()
+    public void TheWindowCarriesTheGamesIconForTheTaskBar()
     {
         using var dir = new TempFolder();
         // asks the display for the window's icon until the game has set it, while the game plays on
@@ -100,7 +100,7 @@ public sealed class WindowTests
     }
 
     [WindowFact]
-    public void Without_a_sound_card_the_console_holds_one_line_of_ours_and_nothing_of_the_sound_systems()
+    public void WithoutASoundCardTheConsoleHoldsOneLineOfOursAndNothingOfTheSoundSystems()
     {
         using var dir = new TempFolder();
         // the sound system's default names a card that no machine has, as on a machine without one
@@ -145,12 +145,12 @@ public sealed class WindowTests
         Assert.DoesNotContain("[warn] script", run.Output);
         var png = PngImage.Load(shot);
         // along the middle of the top band: the goal card, sand, the clock card, sand, the pause button
-        var middle = Enumerable.Range(0, Height / 6).MaxBy(y => png.Near(CardColour, y, y + 1).Count);
+        var middle = Enumerable.Range(0, Height / 6).MaxBy(y => Pixels.Near(png, CardColour, y, y + 1).Count);
         var cards = Runs(png, CardColour, middle, minLength: 60);
         Assert.True(cards.Count >= 3, $"row {middle}: white runs {string.Join(", ", cards)}; the goal card and the clock card run into each other");
         foreach (var (left, right) in cards.Take(2))
         {
-            var ink = png.Near(InkColour, middle - 20, middle + 20, left, right + 1).Count;
+            var ink = Pixels.Near(png, InkColour, middle - 20, middle + 20, left, right + 1).Count;
             Assert.True(ink > 80, $"only {ink} ink pixels on the card at x {left}..{right}");
         }
     }
@@ -162,7 +162,7 @@ public sealed class WindowTests
         var start = -1;
         for (var x = 0; x <= png.Width; x++)
         {
-            var inside = x < png.Width && PngImage.Close(png.Rgb(x, y), colour);
+            var inside = x < png.Width && Pixels.Close(png.Rgb(x, y), colour);
             if (inside && start < 0) start = x;
             if (inside || start < 0) continue;
             if (x - start >= minLength) runs.Add((start, x - 1));

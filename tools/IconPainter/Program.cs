@@ -12,10 +12,11 @@ if (args.Length != 1)
 }
 var assets = args[0];
 var shot = Path.Combine(Path.GetTempPath(), $"digger-icon-{Environment.ProcessId}.png");
-var window = new WindowOptions { Width = IconImage.PaintedSize, Height = IconImage.PaintedSize, AssetsDirectory = assets, Title = "Digger icon" };
+const int size = IconImage.PaintedSize;
+var window = new WindowOptions { Size = (size, size), AssetsDirectory = assets, Title = "Digger icon" };
 window.Screenshots.Add((2, shot));
 using (var host = RaylibWindow.Open(window))
-using (var engine = new Engine(new EngineOptions { ScreenWidth = window.Width, ScreenHeight = window.Height, TextMetrics = host.TextMetrics, AudioBackend = host.Audio }))
+using (var engine = new Engine(new EngineOptions { ScreenWidth = size, ScreenHeight = size, TextMetrics = host.TextMetrics, AudioBackend = host.Audio }))
 {
     engine.Scenes.Register(new SceneDefinition("Icon", _ => BuildIcon()));
     engine.Start();

@@ -98,7 +98,8 @@ public static class BootScene
         camera.AddComponent<Camera>(c => { c.OrthographicSize = 5f; c.ClearColor = Sky; });
 
         WorldShape("Sun", SpriteArt.Disc, new Vector2(1.7f, 3.4f), new Vector2(2.2f, 2.2f), Sun, -3);
-        WorldShape("Ground", SpriteArt.Square, new Vector2(0, -4.2f), new Vector2(12, 4.4f), Earth, -2);
+        // wide enough for a wide window's view beside the middle
+        WorldShape("Ground", SpriteArt.Square, new Vector2(0, -4.2f), new Vector2(40, 4.4f), Earth, -2);
         WorldShape("Hill", SpriteArt.Disc, new Vector2(-0.6f, -2.1f), new Vector2(10, 2.2f), EarthTop, -1);
         WorldShape("Pebble A", SpriteArt.Disc, new Vector2(-1.9f, -3.4f), new Vector2(0.5f, 0.34f), Pebble, 0);
         WorldShape("Pebble B", SpriteArt.Disc, new Vector2(1.6f, -4.3f), new Vector2(0.36f, 0.26f), Pebble, 0);

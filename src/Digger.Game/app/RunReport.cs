@@ -27,6 +27,8 @@ public static class RunReport
             ["gameMode"] = m.gameMode.ToString(),
             ["SelectedMissionIndex"] = m.SelectedMissionIndex,
             ["IsMissionEnd"] = m.IsMissionEnd,
+            // the depth the in-run display counts the level over (0 before a level run opens it)
+            ["levelLength"] = Math.Round(UIManager.Instance?.gameUI?.fullDistance ?? 0f, 3),
         };
     }
 

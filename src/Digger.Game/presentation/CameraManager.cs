@@ -14,6 +14,8 @@ public class CameraManager : Component
     public const float RunStartLocalY = 7.37f;
     /// <summary>Orthographic size the start screen is framed with; the start zoom begins here.</summary>
     public const float StartScreenSize = 3f;
+    /// <summary>The widest the camera frames: the peak of the start zoom.</summary>
+    public const float ZoomOutSize = 6f;
     public const float EndSize = 2f;
     private const float FollowBlend = 0.1f;
 
@@ -35,7 +37,7 @@ public class CameraManager : Component
         if (cam == null) Log.Warning($"{this}: no camera on the object; the camera will not zoom");
         if (followingTarget == null) Log.Warning($"{this}: no digger to follow");
         else charToYPos = Transform.Position.Y - followingTarget.Position.Y;
-        if (cam != null) correctionValue = cam.ScreenToWorld(new Vector3(0, cam.PixelHeight, 0)).Y * 0.5f * 0.5f;
+        if (cam != null) correctionValue = cam.PlayAreaToWorld(0f, 1f).Y * 0.5f * 0.5f;
     }
 
     protected override void OnFrame()
@@ -55,8 +57,8 @@ public class CameraManager : Component
         moveTween = Tween.LocalMoveY(Transform, RunStartLocalY, 0.5f);
         sizeTween?.Kill();
         sizeTween = Tween.Sequence()
-            .Append(Tween.Float(StartScreenSize, 6f, 0.8f, SetOrthographicSize).SetEase(Ease.OutQuad).SetLink(Entity))
-            .Append(Tween.Float(6f, 5f, 0.3f, SetOrthographicSize).SetEase(Ease.Linear).SetLink(Entity))
+            .Append(Tween.Float(StartScreenSize, ZoomOutSize, 0.8f, SetOrthographicSize).SetEase(Ease.OutQuad).SetLink(Entity))
+            .Append(Tween.Float(ZoomOutSize, 5f, 0.3f, SetOrthographicSize).SetEase(Ease.Linear).SetLink(Entity))
             .SetLink(Entity);
     }
 

@@ -55,6 +55,9 @@ public static class PresentationSceneData
     /// <summary>Drift lanes end beyond the widest portrait view (a pad-shaped screen zoomed out to size 6); the earth's grow with the earth.</summary>
     private const float LaneHalfWidth = 4.8f;
     private const int DecorationsPerTile = 15;
+    /// <summary>How far from the middle decorations are scattered: over the widest portrait view, and on to a wide window's edges.</summary>
+    private const float MiddleReach = 3.4f;
+    private const float SideReach = 12f;
 
     /// <summary>Everything at once; the game scene hands the parts to the run controller and the digger.</summary>
     public static PresentationParts Build(Transform digger, PatternSpawner spawner)
@@ -121,6 +124,7 @@ public static class PresentationSceneData
     {
         var root = Entity.Create("Background");
         var skyLanes = Lanes(root.Transform);
+        var wide = new List<Sprite>();
 
         // the earth hangs from the ground and follows the screen's shape, like the blocks in front of
         // it, so it spans the view on a wide screen and its top stays at the ground on any screen
@@ -141,6 +145,8 @@ public static class PresentationSceneData
             earth.Add(tile.AddComponent<Sprite>(s => { s.Art = BackgroundArt.EarthTile; s.Size = new Vector2(TileWidth, TileHeight + 2f * TileOverlap); }));
             meadowGroups[i] = Decorate(tile.Transform, "Meadow", MeadowDecorations, seed: 11 + i, layers, earthLanes, firstTile: i == 0);
             cavernGroups[i] = Decorate(tile.Transform, "Cavern", CavernDecorations, seed: 71 + i, layers, earthLanes, firstTile: i == 0);
+            DecorateSides(meadowGroups[i].Transform, MeadowDecorations, seed: 31 + i, layers);
+            DecorateSides(cavernGroups[i].Transform, CavernDecorations, seed: 91 + i, layers);
             tiles[i] = tile.Transform;
         }
 
@@ -150,11 +156,12 @@ public static class PresentationSceneData
 
         var sky = Entity.Create("Sky", root.Transform);
         sky.Transform.LocalPosition = new Vector3(0, GroundY, SkyZ);
-        var meadow = BuildMeadow(sky.Transform, skyLanes);
-        var cavern = BuildCavern(sky.Transform, skyLanes);
+        var meadow = BuildMeadow(sky.Transform, skyLanes, wide);
+        var cavern = BuildCavern(sky.Transform, skyLanes, wide);
+        wide.AddRange(earth);
 
         var music = SoundSynth.Music;
-        return root.AddComponent<BackgroundManager>(b =>
+        var manager = root.AddComponent<BackgroundManager>(b =>
         {
             b.mainCam = mainCam;
             b.Tf_BgSky = sky.Transform;
@@ -178,6 +185,13 @@ public static class PresentationSceneData
                 },
             };
         });
+        // added after the manager, so it starts after the manager has scaled the sky
+        root.AddComponent<WideViewCover>(c =>
+        {
+            c.Pieces = wide.ToArray();
+            c.LaneEnds = new[] { skyLanes.Left, skyLanes.Right, earthLanes.Left, earthLanes.Right };
+        });
+        return manager;
     }
 
     /// <summary>The two ends of the lanes that decorations drift along, under <paramref name="parent"/>.</summary>
@@ -237,7 +251,7 @@ public static class PresentationSceneData
         for (var i = 0; i < DecorationsPerTile; i++)
         {
             var kind = kinds[rng.Next(kinds.Length)];
-            var at = new Vector2(R(-3.4f, 3.4f), TileHeight / 2 - (i + 0.5f) * band + R(-0.3f, 0.3f));
+            var at = new Vector2(R(-MiddleReach, MiddleReach), TileHeight / 2 - (i + 0.5f) * band + R(-0.3f, 0.3f));
             AddDecoration(group.Transform, kind, at, R, layers, lanes, i);
         }
         if (firstTile)
@@ -251,6 +265,25 @@ public static class PresentationSceneData
             }
         }
         return group;
+    }
+
+    /// <summary>
+    /// Still decorations on either side of the middle's scatter, out to <see cref="SideReach"/>: only a
+    /// window wider than the play area shows them. They hold still, as drifting ones would wander
+    /// into the middle and thicken it.
+    /// </summary>
+    private static void DecorateSides(Transform group, Decoration[] kinds, int seed, List<Sprite>[] layers)
+    {
+        var rng = new Random(seed);
+        float R(float a, float b) => a + (b - a) * (float)rng.NextDouble();
+        var band = TileHeight / DecorationsPerTile;
+        for (var i = 0; i < 2 * DecorationsPerTile; i++)
+        {
+            var kind = kinds[rng.Next(kinds.Length)] with { Motion = Motion.Still };
+            var side = i % 2 == 0 ? -1f : 1f;
+            var at = new Vector2(side * R(MiddleReach + 0.4f, SideReach), TileHeight / 2 - (i / 2 + 0.5f) * band + R(-0.3f, 0.3f));
+            AddDecoration(group, kind, at, R, layers, default, DecorationsPerTile + 3 + i);
+        }
     }
 
     private static void AddDecoration(Transform group, Decoration kind, Vector2 at, Func<float, float, float> r, List<Sprite>[] layers, (Transform Left, Transform Right) lanes, int index)
@@ -295,12 +328,12 @@ public static class PresentationSceneData
     private const float SkyWidth = 28f;
     private const float SkyHeight = 32f;
 
-    private static Entity BuildMeadow(Transform sky, (Transform Left, Transform Right) lanes)
+    private static Entity BuildMeadow(Transform sky, (Transform Left, Transform Right) lanes, List<Sprite> wide)
     {
         var set = Entity.Create("Meadow", sky);
-        SkySprite(set.Transform, "Sky", BackgroundArt.MeadowSkyArt, new Vector2(0, 0), new Vector2(SkyWidth, SkyHeight), 0.05f);
+        wide.Add(SkySprite(set.Transform, "Sky", BackgroundArt.MeadowSkyArt, new Vector2(0, 0), new Vector2(SkyWidth, SkyHeight), 0.05f).GetComponent<Sprite>());
         SkySprite(set.Transform, "Sun", BackgroundArt.Sun, new Vector2(4.4f, 13.2f), new Vector2(3.8f, 3.8f), 0.04f);
-        SkySprite(set.Transform, "Hills", BackgroundArt.Hills, new Vector2(0, 0.2f), new Vector2(SkyWidth + 4f, 3.6f), 0.03f);
+        wide.Add(SkySprite(set.Transform, "Hills", BackgroundArt.Hills, new Vector2(0, 0.2f), new Vector2(SkyWidth + 4f, 3.6f), 0.03f).GetComponent<Sprite>());
         (Vector2 At, float Width, Direction Way)[] clouds =
         {
             (new(-3.5f, 10.5f), 6f, Direction.Right), (new(5f, 8.2f), 4.6f, Direction.Right),
@@ -320,15 +353,15 @@ public static class PresentationSceneData
                 o.Tf_RightEnd = lanes.Right;
             });
         }
-        SkySprite(set.Transform, "Grass", BackgroundArt.GrassLip, new Vector2(0, 0.15f), new Vector2(SkyWidth + 4f, 1.6f), -0.05f);
+        wide.Add(SkySprite(set.Transform, "Grass", BackgroundArt.GrassLip, new Vector2(0, 0.15f), new Vector2(SkyWidth + 4f, 1.6f), -0.05f).GetComponent<Sprite>());
         return set;
     }
 
-    private static Entity BuildCavern(Transform sky, (Transform Left, Transform Right) lanes)
+    private static Entity BuildCavern(Transform sky, (Transform Left, Transform Right) lanes, List<Sprite> wide)
     {
         var set = Entity.Create("Cavern", sky);
-        SkySprite(set.Transform, "Wall", BackgroundArt.CavernWall, new Vector2(0, 0), new Vector2(SkyWidth, SkyHeight), 0.05f);
-        SkySprite(set.Transform, "Ceiling", BackgroundArt.Stalactites, new Vector2(0, 14.5f), new Vector2(SkyWidth + 4f, 8f), 0.04f);
+        wide.Add(SkySprite(set.Transform, "Wall", BackgroundArt.CavernWall, new Vector2(0, 0), new Vector2(SkyWidth, SkyHeight), 0.05f).GetComponent<Sprite>());
+        wide.Add(SkySprite(set.Transform, "Ceiling", BackgroundArt.Stalactites, new Vector2(0, 14.5f), new Vector2(SkyWidth + 4f, 8f), 0.04f).GetComponent<Sprite>());
         (Vector2 At, float Size, string Color)[] crystals =
         {
             (new(-4.6f, 0.1f), 3.2f, "#7FE7F2"), (new(5.2f, 0.1f), 2.6f, "#F29BE0"), (new(-9.5f, 0.1f), 2.4f, "#B8A3FF"), (new(10.5f, 0.1f), 3f, "#7FE7F2"),
@@ -356,7 +389,7 @@ public static class PresentationSceneData
                 o.Tf_RightEnd = lanes.Right;
             });
         }
-        SkySprite(set.Transform, "Rim", BackgroundArt.CavernRim, new Vector2(0, 0.1f), new Vector2(SkyWidth + 4f, 1.5f), -0.05f);
+        wide.Add(SkySprite(set.Transform, "Rim", BackgroundArt.CavernRim, new Vector2(0, 0.1f), new Vector2(SkyWidth + 4f, 1.5f), -0.05f).GetComponent<Sprite>());
         return set;
     }
 

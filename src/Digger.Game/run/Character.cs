@@ -168,7 +168,7 @@ public partial class Character : Component, IClickable
         else charDirX = 0;
     }
 
-    /// <summary>The screen's side edges in the world, through the touch camera at start.</summary>
+    /// <summary>The screen's side edges in the world, through the touch camera at start: the play area's, which a resize keeps in the world.</summary>
     private void PlaceScreenEnds()
     {
         var cam = TouchCamera;
@@ -179,8 +179,8 @@ public partial class Character : Component, IClickable
             rightEndX = float.PositiveInfinity;
             return;
         }
-        var left = cam.ScreenToWorld(Vector3.Zero);
-        var right = cam.ScreenToWorld(new Vector3(cam.PixelWidth, cam.PixelHeight, 0));
+        var left = cam.PlayAreaToWorld(0f, 0f);
+        var right = cam.PlayAreaToWorld(1f, 1f);
         if (leftEnd != null) leftEnd.Position = left;
         if (rightEnd != null) rightEnd.Position = right;
         leftEndX = left.X;

@@ -90,6 +90,8 @@ public static class DiggerSceneData
             c.addedCoinEffectTemplate = EffectsSceneData.AddedCoinBurst;
         });
         figureEntity.AddComponent<CharacterEventSenderer>(s => s.script = character);
+        // the keys and a gamepad steer through the same drag a finger makes
+        root.AddComponent<SteerDrag>();
         return character;
     }
 

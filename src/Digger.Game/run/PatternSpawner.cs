@@ -349,11 +349,14 @@ public class PatternSpawner : Component
         return Math.Clamp((int)MathF.Round(((x - columns.LeftX) / columns.HalfWidth - 1f) * 0.5f), 0, ColumnCount - 1);
     }
 
-    /// <summary>Five columns across the screen, measured on the reference camera so they hold still while the main camera zooms.</summary>
+    /// <summary>
+    /// Five columns across the screen (the play area), measured on the reference camera so they hold
+    /// still while the main camera zooms and when the window is resized.
+    /// </summary>
     public ShaftColumns MeasureColumns()
     {
         var camera = ScreenCamera ?? Camera.Main;
-        var leftX = camera != null ? camera.ScreenToWorld(Vector3.Zero).X : 0f;
+        var leftX = camera != null ? camera.PlayAreaToWorld(0f, 0f).X : 0f;
         return new ShaftColumns(leftX, MathF.Abs(2f * leftX * 0.1f));
     }
 

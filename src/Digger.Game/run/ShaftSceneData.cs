@@ -10,8 +10,8 @@ namespace Digger.Game;
 /// </summary>
 public static class ShaftSceneData
 {
-    /// <summary>Width of the finish band and the ground below it, in block sides: well past the screen's edges.</summary>
-    private const float GoalWidth = 14f;
+    /// <summary>Width of the finish band and the ground below it, in block sides: well past the edges of a wide window, whose view reaches beside the shaft.</summary>
+    private const float GoalWidth = 40f;
     /// <summary>Where the landing floor lies below the finish band, in block sides.</summary>
     private const float GoalFloorDepth = 1.6f;
     private const float GoalCoverDepth = 14f;

@@ -44,7 +44,7 @@ public sealed class DragTracker
         {
             foreach (var t in input.Touches)
             {
-                if (t.Phase != TouchPhase.Began) continue;
+                if (t.Phase != TouchPhase.Began || !t.PointsAtScreen) continue;
                 var target = input.FindTarget(t.Position);
                 if (!StartsOn(target, area.Entity) || !RectNode.InputReaches(target)) continue;
                 finger = t.FingerId;
@@ -73,6 +73,17 @@ public sealed class DragTracker
         }
         // the finger vanished without an end (the area was switched off and on)
         End();
+    }
+
+    /// <summary>
+    /// The wheel's turn this frame, in notches, when it turns over <paramref name="area"/> (the pointer
+    /// on the area or anything inside it, with nothing lying over it) and no finger is on the area; else 0.
+    /// </summary>
+    public float WheelOver(InputState input, RectNode area)
+    {
+        if (input.ScrollDelta == 0f || IsDown) return 0f;
+        var target = input.FindTarget(input.WheelPoint);
+        return StartsOn(target, area.Entity) && RectNode.InputReaches(target) ? input.ScrollDelta : 0f;
     }
 
     /// <summary>Forgets the finger, as when the area is switched off.</summary>

@@ -22,6 +22,7 @@ public class GameUI : Component
     public MissionGameUI missionText;
     public Entity Go_HPAlert;
     public Entity PauseObj;
+    public Entity PauseButton;
     public Entity Go_DemoMark;
 
     public Animator HPAlert;
@@ -45,12 +46,14 @@ public class GameUI : Component
             timer?.Initialize(limitSecond);
             if (missionText != null)
             {
-                missionText.Entity.GetComponent<ObjectResolutionUGUI>()?.DoResolutue(1f);
-                if (limitSecond > 0)
+                // beside the clock the goal line sits further left, on every screen it is placed on
+                var shift = new Vector2(limitSecond > 0 ? -MissionTextShiftForTimer : 0f, 0f);
+                if (missionText.Entity.GetComponent<ObjectResolutionUGUI>() is { } pin)
                 {
-                    var p = missionText.Transform.LocalPosition;
-                    missionText.Transform.LocalPosition = p with { X = p.X - MissionTextShiftForTimer };
+                    pin.ShiftAfterPlacing = shift;
+                    pin.DoResolutue(1f);
                 }
+                else missionText.Transform.LocalPosition += new Vector3(shift, 0f);
                 missionText.Initialize(missionUIType, missionMarkText);
             }
             Go_HPAlert?.SetActive(false);

@@ -30,6 +30,8 @@ public class HorizontalScrollSnap : Component
     private RectNode viewport;
     private int target;
     private bool settling;
+    /// <summary>Part of a notch a smooth wheel (a touchpad) has turned that has not made a page yet.</summary>
+    private float wheelTurn;
 
     /// <summary>Which page is in the middle, in pages from the first; between two pages while moving.</summary>
     public float Position { get; private set; }
@@ -63,6 +65,7 @@ public class HorizontalScrollSnap : Component
         if (pages.Count == 0) return;
         drag.Slop = DragSlop;
         drag.Update(Input, Viewport, Time.Delta);
+        TurnByWheel(drag.WheelOver(Input, Viewport));
         if (drag.IsDragging)
         {
             settling = false;
@@ -107,6 +110,17 @@ public class HorizontalScrollSnap : Component
             var near = MathF.Abs(i - Position) <= VisibleRange;
             if (pages[i].ActiveSelf != near) pages[i].SetActive(near);
         }
+    }
+
+    /// <summary>One notch is one page; turned towards the player (down) the wheel goes on to the next.</summary>
+    private void TurnByWheel(float notches)
+    {
+        if (notches == 0f) return;
+        wheelTurn += notches;
+        var pages = (int)wheelTurn;
+        if (pages == 0) return;
+        wheelTurn -= pages;
+        ScrollToPage((settling ? target : CurrentPage) - pages);
     }
 
     private void SettleAfterDrag(float fingerSpeed)

@@ -40,11 +40,12 @@ public static class InRunLayout
 
         var pause = UiKit.IconButton("PauseButton", t, UiStyle.IconButton, At.Origin, UiIcons.Pause, new() { Fill = UiStyle.Paper, Ink = UiStyle.Ink }, game.OnPauseBtnClick);
         Pin(pause, StandardCoord.TopRight, new Vector2(UiStyle.EdgeMargin, UiStyle.EdgeMargin));
+        game.PauseButton = pause;
 
         game.Go_DemoMark = DemoMark(t);
         Pin(game.Go_DemoMark, StandardCoord.BottomCenter, new Vector2(0, UiStyle.EdgeMargin * 2));
 
-        game.PauseObj = PauseMenu(t, game);
+        game.PauseObj = MainButton.Mark(PauseMenu(t, game), "Panel/ContinueButton");
         return game;
     }
 

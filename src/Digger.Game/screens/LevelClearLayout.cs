@@ -24,6 +24,7 @@ public static class LevelClearLayout
         UiKit.Pressable(area, ui.GoFirstScene);
         area.SetActive(false);
         ui.SceneResetAllaroundBtn = area;
+        area.AddComponent<MainButton>();
         RewardBar(area.Transform, ui);
 
         ui.Text_GameClear = Message(t, canvas);

@@ -68,6 +68,7 @@ public static class MissionScreenLayout
         {
             v.Content = content.Transform;
             v.ContentHeight = contentHeight;
+            v.WheelStep = RowHeight;
         });
         return scroll.GetComponent<RectNode>();
     }
@@ -166,6 +167,7 @@ public static class MissionScreenLayout
             new() { Fill = Accent, Ink = Color.White, LabelSize = UiStyle.ButtonText }, mission.MissionStart);
         UiKit.Pin(start, canvas, StandardCoord.BottomCenter, new Vector2(0, 40));
         Breathe(start);
+        start.AddComponent<MainButton>();
 
         panel.SetActive(false);
         return panel;

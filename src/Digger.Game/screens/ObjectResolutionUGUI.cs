@@ -6,9 +6,10 @@ namespace Digger.Game;
 /// <summary>
 /// Places a screen element at a corner, an edge or the centre of the canvas, offset by its size and a
 /// correction, inside the safe area (unless told to ignore it). On pad-shaped screens the correction
-/// shrinks with the screen's shape each time the element is placed.
+/// shrinks with the screen's shape each time the element is placed. When the screen changes, the
+/// element is placed again as it was last placed, on the new canvas.
 /// </summary>
-public class ObjectResolutionUGUI : Component
+public class ObjectResolutionUGUI : ScreenFollower
 {
     // scene data
     public bool IsAutoResolute = true;
@@ -19,6 +20,10 @@ public class ObjectResolutionUGUI : Component
     public StandardCoord standard_coord = StandardCoord.TopLeft;
     public Vector2 objectLengthVector;
     public Vector2 CorrectionVector;
+    /// <summary>Added to the position after each placing, so a later move by its screen survives a new screen.</summary>
+    public Vector2 ShiftAfterPlacing;
+
+    private float lastScale = 1f;
 
     protected override void OnStart()
     {
@@ -32,6 +37,18 @@ public class ObjectResolutionUGUI : Component
     {
         var manager = ResolutionManager.Instance;
         if (manager != null && manager.IsPadSize()) CorrectionVector *= manager.sizeRateX;
+        Place(scaleVal);
+    }
+
+    // the scene holds the play area's shape, so whether the screen is pad-shaped, and with it the
+    // correction, stays as it was; only the canvas and the safe area are new
+    protected override void FollowScreen() => Place(lastScale);
+
+    private void Place(float scaleVal)
+    {
+        lastScale = scaleVal;
+        LaidOut();
+        var manager = ResolutionManager.Instance;
         var offset = objectLengthVector * 0.5f + CorrectionVector;
         var screen = Engine.Screen;
         var k = IsNotCheckSafeArea ? 0.5f : 0.5f * (screen.SafeArea.Height / screen.Height);
@@ -39,7 +56,7 @@ public class ObjectResolutionUGUI : Component
             offset = new Vector2(manager.GetResolutionValueX(offset.X), manager.GetResolutionValueY(offset.Y));
         var size = canvas != null ? canvas.Size : (Transform.Parent?.Entity.GetComponent<RectNode>()?.Size ?? Vector2.Zero);
         var p = PositionFor(standard_coord, offset, CorrectionVector, k, size.X, size.Y);
-        Transform.LocalPosition = new Vector3(p * scaleVal, Transform.LocalPosition.Z);
+        Transform.LocalPosition = new Vector3(p * scaleVal + ShiftAfterPlacing, Transform.LocalPosition.Z);
     }
 
     private static Vector2 PositionFor(StandardCoord coord, Vector2 offset, Vector2 correction, float k, float cw, float ch) => coord switch

@@ -5,10 +5,10 @@ namespace Digger.Game;
 
 /// <summary>
 /// Pins a screen element to an anchor of the canvas (its listed children keep their places on the
-/// screen) and shrinks it on pad-shaped screens; inside a popup it shrinks less, since the popup is
-/// already made smaller there.
+/// screen), again whenever the screen changes, and shrinks it on pad-shaped screens; inside a popup it
+/// shrinks less, since the popup is already made smaller there.
 /// </summary>
-public class PadUIScaler : Component
+public class PadUIScaler : ScreenFollower
 {
     /// <summary>How much a popup itself is shrunk on pad-shaped screens.</summary>
     public const float PopupScale = 0.85f;
@@ -24,10 +24,17 @@ public class PadUIScaler : Component
     protected override void OnStart()
     {
         if (MyAnchorType != PadScaleAnchorType.None) PinToAnchor();
+        LaidOut();
         var manager = ResolutionManager.Instance;
         if (manager == null || !manager.IsPadSize()) return;
         if (IsPopupChild) scale /= PopupScale;
         Transform.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
+    // the scene holds the play area's shape, so the pad scale stays; the canvas's corners move
+    protected override void FollowScreen()
+    {
+        if (MyAnchorType != PadScaleAnchorType.None) PinToAnchor();
     }
 
     private void PinToAnchor()

@@ -10,10 +10,10 @@ namespace Digger.Game;
 /// </summary>
 public static class PopupTemplates
 {
-    public static readonly EntityTemplate Message = new("MessagePopup", BuildMessage);
+    public static readonly EntityTemplate Message = new("MessagePopup", p => MainButton.Mark(BuildMessage(p), "Panel/OkButton"));
     public static readonly EntityTemplate Option = new("OptionPopup", BuildOption);
-    public static readonly EntityTemplate Video = new("VideoPopup", BuildVideo);
-    public static readonly EntityTemplate GetSkin = new("GetSkinPopup", BuildGetSkin);
+    public static readonly EntityTemplate Video = new("VideoPopup", p => MainButton.Mark(BuildVideo(p), "Panel/WatchButton"));
+    public static readonly EntityTemplate GetSkin = new("GetSkinPopup", p => MainButton.Mark(BuildGetSkin(p), "Panel/OkButton"));
     public static readonly EntityTemplate StarRate = new("StarRatePopup", BuildStarRate);
 
     private const float HeaderHeight = 116f;

@@ -8,7 +8,10 @@ public enum ResolutionType { width = 0, height = 1, deltaX = 2, deltaY = 3 }
 
 /// <summary>
 /// Holds the reference resolution the game is laid out for and answers how the real screen differs
-/// from it. A screen is pad-shaped when it is no more than one and a half times as tall as wide.
+/// from it. A screen is pad-shaped when it is no more than one and a half times as tall as wide. The
+/// screen here is the play area: the whole of a portrait window, the portrait middle of a wider one.
+/// The scene's world is laid out for the play area's shape when the scene loads, so the manager holds
+/// that shape until the scene goes: a resize then fits the same shape into the new window.
 /// </summary>
 public class ResolutionManager : Component
 {
@@ -24,13 +27,17 @@ public class ResolutionManager : Component
 
     private bool warnedBadBase;
 
+    protected override void OnCreate() => Engine.Screen.HoldPlayAspect();
+
     protected override void OnStart()
     {
         Time.TargetFrameRate = 60;
     }
 
-    private float W => Engine.Screen.Width;
-    private float H => Engine.Screen.Height;
+    protected override void OnDestroy() => Engine.Screen.ReleasePlayAspect();
+
+    private float W => Engine.Screen.PlayArea.Width;
+    private float H => Engine.Screen.PlayArea.Height;
 
     /// <summary>The reference resolution, or the default when the scene gave one that cannot be divided by.</summary>
     private Vector2 Base

@@ -38,6 +38,7 @@ public static class ResultLayout
         result.Go_Taptocontinue = UiKit.LabelButton("ContinueButton", panel.Transform, new Vector2(440, UiStyle.ButtonHeight), At.Origin,
             UiIcons.ArrowRight, "UI_TapToContinue", new() { Fill = UiStyle.Paper, Ink = UiStyle.Ink, LabelSize = UiStyle.Body }, result.GoFirstScene);
         UiKit.Pin(result.Go_Taptocontinue, canvas, StandardCoord.BottomCenter, exitPlace);
+        result.Go_Taptocontinue.AddComponent<MainButton>();
 
         var countdown = UiKit.Image("Countdown", panel.Transform, new Vector2(110, 110), At.Origin, UiArt.CountdownRing, UiStyle.VideoAccent);
         UiKit.Pin(countdown.Entity, canvas, StandardCoord.BottomCenter, exitPlace);

@@ -6,8 +6,8 @@ namespace Digger.Game;
 /// <summary>
 /// Builds the game scene's interface: a canvas "UI" at the 720x1280 reference holding, back to front,
 /// the start screen, the in-run display, the level-clear layer with the firecracker, the result screen,
-/// the mission and skin screens, the banner backing, the popup layer and the black fade. Scripts
-/// reach controls by path, for example "UI/StartUI/PlayButton", "UI/GameUI/PauseButton",
+/// the mission and skin screens, the banner backing, the popup layer and the black fade, with the
+/// desktop's keys on its controls. Scripts reach controls by path, for example "UI/StartUI/PlayButton", "UI/GameUI/PauseButton",
 /// "UI/ResultUI/ContinueButton", "UI/LevelClear/BonusButton", "UI/MissionUI/List/Header/BackButton",
 /// "UI/MissionUI/List/Scroll/Content/Row0/Item2", "UI/SkinUI/Info/EquipButton" or
 /// "UI/Popups/MessagePopup/Panel/OkButton".
@@ -36,6 +36,7 @@ public static class ScreensSceneData
         ui.Tf_PopupParent = UiKit.FullScreen(PopupLayerName, t).Transform;
         PopupTemplates.AssignTo(ui);
         ui.black = Black(t);
+        root.AddComponent<DesktopControls>();
         return ui;
     }
 

@@ -73,6 +73,7 @@ public static class StartScreenLayout
         var play = UiKit.LabelButton("PlayButton", t, new Vector2(330, PlayHeight), At.Origin, UiIcons.Play, "UI_Play",
             new() { Fill = UiStyle.StartAccent, Ink = Color.White, LabelSize = UiStyle.Heading }, start.GameStart);
         Pin(play, StandardCoord.BottomCenter, new Vector2(0, BottomMargin));
+        play.AddComponent<MainButton>();
 
         var missions = SideButton("MissionButton", t, UiIcons.Flag, "UI_Missions", start.GoMissionModeUI);
         Pin(missions, StandardCoord.BottomLeft, new Vector2(UiStyle.EdgeMargin, BottomMargin));

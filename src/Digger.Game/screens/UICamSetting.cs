@@ -2,14 +2,24 @@ using Digger.Platform;
 
 namespace Digger.Game;
 
-/// <summary>Makes its camera pixel-exact: one world unit is one screen pixel.</summary>
-public class UICamSetting : Component
+/// <summary>Makes its camera pixel-exact: one world unit is one screen pixel, again whenever the screen changes.</summary>
+public class UICamSetting : ScreenFollower
 {
+    private Camera camera;
+
     protected override void OnCreate()
     {
-        var camera = Entity.GetComponent<Camera>();
+        camera = Entity.GetComponent<Camera>();
         if (camera == null) return;
-        camera.OrthographicSize = Engine.Screen.Height / 2f;
         camera.FarClip = 3000f;
+        FollowScreen();
+        LaidOut();
+    }
+
+    // the orthographic size is half the play area's height, which is the screen's but on a window
+    // taller than the scene's play area
+    protected override void FollowScreen()
+    {
+        if (camera != null) camera.OrthographicSize = Engine.Screen.PlayArea.Height / 2f;
     }
 }

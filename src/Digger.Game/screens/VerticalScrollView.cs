@@ -22,6 +22,8 @@ public class VerticalScrollView : Component
     public float DecelerationRate = 0.135f;
     /// <summary>Coasting below this speed (canvas units per second) stops.</summary>
     public float StopSpeed = 10f;
+    /// <summary>How far one notch of the mouse wheel scrolls, in canvas units.</summary>
+    public float WheelStep = 120f;
 
     private sealed record Row(Transform Transform, RectNode Rect, Drawable[] Drawables, UiButton[] Buttons);
 
@@ -59,7 +61,13 @@ public class VerticalScrollView : Component
         var wasDragging = drag.IsDragging;
         var wasAt = Offset;
         drag.Update(Input, Viewport, Time.Delta);
-        if (drag.IsDragging)
+        if (drag.WheelOver(Input, Viewport) is var notches and not 0f)
+        {
+            // turned away from the player the wheel brings the rows above into view, as a finger pulling down does
+            Offset -= notches * WheelStep;
+            velocity = 0f;
+        }
+        else if (drag.IsDragging)
         {
             if (!wasDragging) ReleaseButtons();
             // the finger going up pulls the rows below into view

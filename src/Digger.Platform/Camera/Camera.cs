@@ -4,8 +4,10 @@ namespace Digger.Platform;
 
 /// <summary>
 /// An orthographic camera looking along its forward axis (+z at no rotation). <see cref="OrthographicSize"/>
-/// is half the view height in world units. Screen points are pixels from the bottom left; their z is
-/// the distance in front of the camera.
+/// is half the play area's height in world units (the whole view's on a window that is all play area);
+/// the view spans the whole window, so a wide window shows more of the world beside the play area and
+/// a tall one above and below it. Screen points are window pixels from the bottom left; their z is the
+/// distance in front of the camera.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -18,7 +20,11 @@ public sealed class Camera : Component
     public int PixelWidth => Engine.Screen.Width;
     public int PixelHeight => Engine.Screen.Height;
     public float Aspect => (float)PixelWidth / PixelHeight;
-    public float HalfWidth => OrthographicSize * Aspect;
+    /// <summary>World units per window pixel: the play area's height spans twice the orthographic size.</summary>
+    public float UnitsPerPixel => 2f * OrthographicSize / Engine.Screen.PlayArea.Height;
+    /// <summary>Half the view's width and height in world units.</summary>
+    public float HalfWidth => PixelWidth * 0.5f * UnitsPerPixel;
+    public float HalfHeight => PixelHeight * 0.5f * UnitsPerPixel;
 
     /// <summary>The first enabled main camera of the current engine.</summary>
     public static Camera Main
@@ -38,7 +44,7 @@ public sealed class Camera : Component
 
     public Vector3 ScreenToWorld(Vector3 screen)
     {
-        var unitsPerPixel = 2f * OrthographicSize / PixelHeight;
+        var unitsPerPixel = UnitsPerPixel;
         var local = new Vector3((screen.X - PixelWidth * 0.5f) * unitsPerPixel, (screen.Y - PixelHeight * 0.5f) * unitsPerPixel, screen.Z);
         return Transform.Position + Vector3.Transform(local, Transform.Rotation);
     }
@@ -46,15 +52,22 @@ public sealed class Camera : Component
     public Vector3 WorldToScreen(Vector3 world)
     {
         var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
-        var pixelsPerUnit = PixelHeight / (2f * OrthographicSize);
+        var pixelsPerUnit = 1f / UnitsPerPixel;
         return new Vector3(local.X * pixelsPerUnit + PixelWidth * 0.5f, local.Y * pixelsPerUnit + PixelHeight * 0.5f, local.Z);
+    }
+
+    /// <summary>The world point under a point of the play area, given as shares of its width and height from its bottom left.</summary>
+    public Vector3 PlayAreaToWorld(float x, float y)
+    {
+        var area = Engine.Screen.PlayArea;
+        return ScreenToWorld(new Vector3(area.X + x * area.Width, area.Y + y * area.Height, 0f));
     }
 
     /// <summary>World to view matrix followed by the orthographic mapping to pixels (bottom-left origin).</summary>
     public Matrix4x4 WorldToPixelMatrix()
     {
         Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position), out var view);
-        var ppu = PixelHeight / (2f * OrthographicSize);
+        var ppu = 1f / UnitsPerPixel;
         return view * Matrix4x4.CreateScale(ppu, ppu, 1f) * Matrix4x4.CreateTranslation(PixelWidth * 0.5f, PixelHeight * 0.5f, 0f);
     }
 }

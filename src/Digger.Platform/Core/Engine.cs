@@ -27,7 +27,7 @@ public sealed class Engine : IDisposable
         MainThread = new MainThreadQueue();
         Clock = new LocalClock(Options.ClockStart, Options.DaySeconds);
         App = new AppState(this, Options.Platform, Options.Version);
-        Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
+        Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight, Log);
         Input = new InputState(this);
         Physics = new PhysicsWorld();
         Input.AddTargetFinder(new WorldPointerTargets(this));
@@ -161,6 +161,7 @@ public sealed class Engine : IDisposable
     {
         Current = this;
         using var context = MainThreadQueue.Enter(MainThread);
+        Screen.AnnounceNewShape();
         Time.BeginFrame(App.IsPaused ? 0f : realDelta);
         Clock.Advance(Time.Delta);
         Audio.Update(Time.UnscaledDelta);

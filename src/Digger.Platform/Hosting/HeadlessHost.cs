@@ -4,7 +4,8 @@ namespace Digger.Platform;
 
 /// <summary>
 /// Runs the engine without a window on a virtual clock: every tick advances game time by the fixed
-/// frame time, as fast as the machine allows. While outside work (an HTTP request) is in flight the
+/// frame time, as fast as the machine allows. Its screen is virtual too: a size asked for is taken
+/// at once. While outside work (an HTTP request) is in flight the
 /// host paces ticks to the wall clock, so a request's real time and the game's time-outs agree.
 /// </summary>
 public static class HeadlessHost
@@ -35,6 +36,9 @@ public static class HeadlessHost
                 if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(ahead, 0.05)));
             }
             paced = wall.Elapsed.TotalSeconds;
+            // the virtual screen takes a size asked for at once, in time for this frame's tick; it has no full screen
+            if (engine.Screen.TakeSizeRequest() is { } size) engine.Screen.Resize(size.Width, size.Height);
+            engine.Screen.TakeFullScreenToggle();
             return dt;
         }
 

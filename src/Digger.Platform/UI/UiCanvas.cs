@@ -44,7 +44,7 @@ public sealed class UiCanvas : Component, IPointerTargetFinder
         Engine.EnabledCanvases.Add(this);
         Engine.EnabledCanvases.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
         Engine.Input.AddTargetFinder(this);
-        Engine.Screen.Resized += Relayout;
+        Engine.Screen.CanvasesChanged += Relayout;
         Relayout();
     }
 
@@ -52,7 +52,7 @@ public sealed class UiCanvas : Component, IPointerTargetFinder
     {
         Engine.EnabledCanvases.Remove(this);
         Engine.Input.RemoveTargetFinder(this);
-        Engine.Screen.Resized -= Relayout;
+        Engine.Screen.CanvasesChanged -= Relayout;
     }
 
     /// <summary>Re-applies anchors and stretching of every rectangle below the canvas (after a resize).</summary>

@@ -123,11 +123,16 @@ public static class TextWrap
     }
 }
 
-/// <summary>A tappable control: runs its action on a tap and dips slightly while pressed.</summary>
-public sealed class UiButton : Component, IClickable, IPressable
+/// <summary>A tappable control: runs its action on a tap, dips slightly while pressed and lifts slightly under the mouse pointer.</summary>
+public sealed class UiButton : Component, IClickable, IPressable, IHoverable
 {
+    private const float PressedScale = 0.94f;
+    private const float HoveredScale = 1.05f;
+
     private Vector3 restScale = Vector3.One;
+    private float lookScale = 1f;
     private bool pressed;
+    private bool hovered;
 
     public Action OnClicked { get; set; }
     public bool Interactable { get; set; } = true;
@@ -152,13 +157,29 @@ public sealed class UiButton : Component, IClickable, IPressable
     public void OnPress(bool down)
     {
         if (!Interactable) return;
-        if (down && !pressed) { restScale = Transform.LocalScale; Transform.LocalScale = restScale * 0.94f; }
-        else if (!down && pressed) Transform.LocalScale = restScale;
         pressed = down;
+        ShowLook();
+    }
+
+    public void OnHover(bool over)
+    {
+        hovered = over;
+        ShowLook();
+    }
+
+    /// <summary>A look is a scale of the button's own resting scale, taken when it leaves its rest; the layout is not touched.</summary>
+    private void ShowLook()
+    {
+        var scale = pressed ? PressedScale : hovered && Interactable ? HoveredScale : 1f;
+        if (scale == lookScale) return;
+        if (lookScale == 1f) restScale = Transform.LocalScale;
+        Transform.LocalScale = restScale * scale;
+        lookScale = scale;
     }
 
     protected internal override void OnDisable()
     {
-        if (pressed) { Transform.LocalScale = restScale; pressed = false; }
+        pressed = hovered = false;
+        ShowLook();
     }
 }

@@ -14,6 +14,8 @@ public class AttractModeTests
     private const string DemoMark = "UI/GameUI/DemoMark";
     private const string PauseButton = "UI/GameUI/PauseButton";
     private const float Idle = 60f;
+    /// <summary>Every game here is seeded, so a demo run goes the same way each time.</summary>
+    private const int Seed = 7;
 
     private static bool Demo(WholeGameFixture fx) => fx.Game.IsDemo && fx.Game.IsGame && fx.Shown(DemoMark);
 
@@ -57,9 +59,9 @@ public class AttractModeTests
         new[] { "saved.dat", "preferences.json" }.ToDictionary(f => f, f => File.ReadAllBytes(Path.Combine(folder, f)));
 
     [Fact]
-    public void A_minute_without_input_on_the_start_screen_starts_a_demo_level_run_that_the_games_finger_steers()
+    public void AMinuteWithoutInputOnTheStartScreenStartsADemoLevelRunThatTheGamesFingerSteers()
     {
-        using var fx = new WholeGameFixture();
+        using var fx = new WholeGameFixture(seed: Seed);
 
         var waited = WaitForTheDemo(fx);
         var digger = fx.Game.character;
@@ -83,9 +85,9 @@ public class AttractModeTests
     }
 
     [Fact]
-    public void A_level_run_of_the_players_own_shows_no_demo_mark()
+    public void ALevelRunOfThePlayersOwnShowsNoDemoMark()
     {
-        using var fx = new WholeGameFixture();
+        using var fx = new WholeGameFixture(seed: Seed);
 
         fx.Tap("UI/StartUI/PlayButton");
         fx.RunSeconds(3f);
@@ -97,9 +99,9 @@ public class AttractModeTests
     [Theory]
     [InlineData("tap")]
     [InlineData("back key")]
-    public void Input_on_the_start_screen_starts_the_minute_again(string input)
+    public void InputOnTheStartScreenStartsTheMinuteAgain(string input)
     {
-        using var fx = new WholeGameFixture();
+        using var fx = new WholeGameFixture(seed: Seed);
         fx.RunSeconds(40f);
 
         if (input == "tap") TapAt(fx, NothingThere(fx));
@@ -120,9 +122,9 @@ public class AttractModeTests
     [Theory]
     [InlineData("the options popup")]
     [InlineData("a skin trial")]
-    public void Nothing_starts_while_something_waits_on_the_player(string waiting)
+    public void NothingStartsWhileSomethingWaitsOnThePlayer(string waiting)
     {
-        using var fx = new WholeGameFixture();
+        using var fx = new WholeGameFixture(seed: Seed);
         Action end;
         if (waiting == "the options popup")
         {
@@ -147,9 +149,9 @@ public class AttractModeTests
     [Theory]
     [InlineData("a tap on the pause button")]
     [InlineData("the back key")]
-    public void The_players_first_input_ends_the_demo_at_once_and_does_nothing_else(string input)
+    public void ThePlayersFirstInputEndsTheDemoAtOnceAndDoesNothingElse(string input)
     {
-        using var fx = new WholeGameFixture();
+        using var fx = new WholeGameFixture(seed: Seed);
         WaitForTheDemo(fx);
         fx.RunSeconds(2f);
         var demo = fx.Game;
@@ -173,7 +175,7 @@ public class AttractModeTests
     }
 
     [Fact]
-    public void A_demo_ended_by_the_player_leaves_the_store_files_byte_for_byte_as_they_were()
+    public void ADemoEndedByThePlayerLeavesTheStoreFilesByteForByteAsTheyWere()
     {
         using var folder = new StoreFolder();
         using var fx = new WholeGameFixture(d =>
@@ -184,7 +186,7 @@ public class AttractModeTests
             d.SavedHP = 12;
             d.WinCount = 3;
             d.Coin.Value = 77;
-        }, folder.Path);
+        }, dataDirectory: folder.Path, seed: Seed);
         Setting.SetVibrate(false);
         // a session that went to the background once has its timer record in the plain store
         fx.Engine.SetAppPaused(true);
@@ -208,16 +210,17 @@ public class AttractModeTests
     }
 
     [Theory]
-    [InlineData(1, 25, false)] // a long, fast level on one hit point
+    // dead within seconds on one hit point, and through its level on plenty
+    [InlineData(1, 25, false)]
     [InlineData(150, 0, true)] // below the hit points that earn a skin, whose popup would wait at the start
-    public void A_demo_that_dies_or_clears_goes_home_with_nothing_saved_and_the_minute_starts_again(int savedHP, int winCount, bool clears)
+    public void ADemoThatDiesOrClearsGoesHomeWithNothingSavedAndTheMinuteStartsAgain(int savedHP, int winCount, bool clears)
     {
         using var folder = new StoreFolder();
         using var fx = new WholeGameFixture(d =>
         {
             d.SavedHP = savedHP;
             d.WinCount = winCount;
-        }, folder.Path);
+        }, dataDirectory: folder.Path, seed: Seed);
         var files = StoreFiles(folder.Path);
         WaitForTheDemo(fx);
         var demo = fx.Game;
@@ -241,9 +244,9 @@ public class AttractModeTests
     }
 
     [Fact]
-    public void The_start_screen_after_a_demo_offers_no_rating_prompt()
+    public void TheStartScreenAfterADemoOffersNoRatingPrompt()
     {
-        using var fx = new WholeGameFixture();
+        using var fx = new WholeGameFixture(seed: Seed);
         // every return offers the prompt, five a day; the player has come back from three runs
         QXSDK.Instance.qxJsonData = JsonNode.Parse("""{"rrr":"1","rate_level_interval":"1"}""");
         TimeController.Instance.GetIntDailyRefresh(TimeCtrlKey.EveryDayRateCount).Value = 5;
@@ -259,9 +262,9 @@ public class AttractModeTests
     }
 
     [Fact]
-    public void While_the_built_in_player_plays_the_game_there_is_no_demo()
+    public void WhileTheBuiltInPlayerPlaysTheGameThereIsNoDemo()
     {
-        using var fx = new WholeGameFixture(autoplay: true);
+        using var fx = new WholeGameFixture(autoplay: true, seed: Seed);
 
         fx.RunSeconds(2 * Idle);
 

@@ -180,4 +180,19 @@ public class BootTests
         Assert.Equal("7", (string)counters["remote"]["PopupVideoCount"]);
         Assert.True(JsonNode.DeepEquals(counters["remote"], counters["timerRemote"]));
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1600, 900)]
+    [InlineData(2560, 1080)]
+    public void TheSplashsGroundReachesBothSidesOfAnyWindow(int width, int height)
+    {
+        using var engine = GameComposition.Build(new GameLaunch { Videos = VideoMode.Instant }, new HostServices { Screen = (width, height) }).Engine;
+        engine.Start();
+        var ground = engine.Scenes.Active.AllEntities().Single(e => e.Name == "Ground");
+        var halfWidth = ground.GetComponent<Sprite>().Size.X / 2 * ground.Transform.LossyScale.X;
+        var camera = engine.MainCamera;
+        Assert.True(halfWidth >= camera.HalfWidth + MathF.Abs(camera.Transform.Position.X - ground.Transform.Position.X),
+            $"the ground reaches {halfWidth:F2} either side, the view {camera.HalfWidth:F2}");
+    }
 }

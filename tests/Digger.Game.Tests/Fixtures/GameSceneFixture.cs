@@ -8,7 +8,7 @@ namespace Digger.Game.Tests;
 /// whose background manager records its calls. Nothing is ticked, so the controller's scene-start
 /// steps run only when a test ticks the engine itself.
 /// </summary>
-public class GameSceneFixture : IDisposable
+public class GameSceneFixture : EngineDriver
 {
     public static readonly DateTime DefaultNow = new(2024, 3, 10, 12, 0, 0, DateTimeKind.Local);
 
@@ -23,14 +23,12 @@ public class GameSceneFixture : IDisposable
         Manager = Entity.Create("GameManager").AddComponent<DigGameManager>(m => m.colorManager = Colors);
     }
 
-    public Engine Engine { get; }
     public DigGameManager Manager { get; }
     public RecordingUIManager UI { get; }
     public RecordingBackgroundManager Background { get; }
     public MapColorManager Colors { get; }
 
     public GameData Data => Manager.data;
-    public Log Log => Engine.Log;
     public ScrambledPreferences Store => Engine.ScrambledPreferences;
     public Localization Texts => Engine.Localization;
 
@@ -64,6 +62,4 @@ public class GameSceneFixture : IDisposable
         Store.SetString("data", storedText);
         return Load();
     }
-
-    public virtual void Dispose() => Engine.Dispose();
 }

@@ -7,15 +7,13 @@ namespace Digger.Game.Tests;
 /// row with <c>savedHP</c> hit points carried (and the skin those would grant already owned, so no
 /// popup waits), and played by the built-in player until its level run is going.
 /// </summary>
-public sealed class SavedGameLevel : IDisposable
+public sealed class SavedGameLevel : EngineDriver
 {
-    public const float Frame = 1f / 60f;
     private readonly Autoplay player = new();
 
     public SavedGameLevel(int width, int height, int seed, int winCount, int savedHP)
     {
         Engine = GameComposition.Build(new GameLaunch { Seed = seed, Videos = VideoMode.Instant }, new HostServices { Screen = (width, height) }).Engine;
-        Engine.Log.Written += (level, message) => { if (level == LogLevel.Warning) Warnings.Add(message); };
         Engine.ScrambledPreferences.SetString("data",
             $$$"""{"Stage":{{{winCount}}},"Coin":{"value":0},"BestScore":0,"SavedScore":0,"SavedHP":{{{savedHP}}},"WinCount":{{{winCount}}},"Missions":[{"Number":1,"IsClear":false}],"LastAddedMission":"20240310120000","skinList":[{"index":0,"state":1},{"index":9,"state":0}],"VideoCount":{"value":0},"VideoRewardCoinBar":{"value":0}}""");
         Engine.Start();
@@ -24,17 +22,13 @@ public sealed class SavedGameLevel : IDisposable
         Assert.True(Game?.IsGame, "the built-in player did not start a level");
     }
 
-    public Engine Engine { get; }
     public DigGameManager Game { get; }
-    public List<string> Warnings { get; } = new();
-    public double Now => Engine.Time.Now;
 
-    /// <summary>One frame; the built-in player steers only when asked to.</summary>
-    public void Tick(bool playerSteers = true)
+    /// <summary>Whether the built-in player steers in the frames to come; it always does until its level run is going.</summary>
+    public bool PlayerSteers { get; set; } = true;
+
+    protected override void BeforeFrame()
     {
-        if (playerSteers) player.BeforeTick(Engine);
-        Engine.Tick(Frame);
+        if (PlayerSteers) player.BeforeTick(Engine);
     }
-
-    public void Dispose() => Engine.Dispose();
 }

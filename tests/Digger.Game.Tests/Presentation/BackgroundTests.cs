@@ -42,7 +42,7 @@ public class BackgroundTests
         using var s = new BackgroundScene();
         var ui = Entity.Create("UI").AddComponent<UIManager>();
         ui.startUI = Entity.Create("Start", ui.Entity).AddComponent<RecordingStartUI>();
-        s.World.Frames(1);
+        s.World.Tick(1);
 
         s.Background.SetSkin(0, true);
 
@@ -60,7 +60,7 @@ public class BackgroundTests
     public void AnotherSetWithoutRenewalForgetsTheTrackButKeepsTheMusic()
     {
         using var s = new BackgroundScene();
-        s.World.Frames(1);
+        s.World.Tick(1);
         s.Background.SetSkin(0, true);
         var track = s.Music;
 
@@ -81,11 +81,11 @@ public class BackgroundTests
     public void ShowingTheSameSetAgainKeepsTheTrack()
     {
         using var s = new BackgroundScene();
-        s.World.Frames(1);
+        s.World.Tick(1);
         s.Background.SetSkin(0, true);
         var track = s.Music;
         var played = Setting.PlayedBGMIndex;
-        s.World.Seconds(1f);
+        s.World.RunSeconds(1f);
         var position = s.Sound.CurrentBGM.PlayTime;
 
         s.Background.SetSkin(0, true);
@@ -99,7 +99,7 @@ public class BackgroundTests
     public void AnUnknownSetShowsSetZeroWithAWarning()
     {
         using var s = new BackgroundScene();
-        s.World.Frames(1);
+        s.World.Tick(1);
 
         s.Background.SetSkin(7, false);
 
@@ -112,27 +112,27 @@ public class BackgroundTests
     {
         using var s = new BackgroundScene();
         s.Run.IsGame = true;
-        s.World.Frames(1);
+        s.World.Tick(1);
         var tiles = s.Background.Tf_Bgs.ToArray();
         var lastY = tiles[^1].Position.Y;
 
         s.Camera.Transform.Position = new Vector3(0, -11.37f, -10);
-        s.World.Frames(3);
+        s.World.Tick(3);
         Assert.Equal(0, s.Background.reSortCount);
 
         s.Camera.Transform.Position = new Vector3(0, -11.38f, -10);
-        s.World.Frames(3);
+        s.World.Tick(3);
         Assert.Equal(1, s.Background.reSortCount);
         Assert.Same(tiles[0], s.Background.Tf_Bgs[^1]);
         Assert.Same(tiles[1], s.Background.Tf_Bgs[0]);
         Assert.Equal(lastY - 11.38f, tiles[0].Position.Y, 4);
 
         s.Camera.Transform.Position = new Vector3(0, -22.75f, -10);
-        s.World.Frames(3);
+        s.World.Tick(3);
         Assert.Equal(1, s.Background.reSortCount);
 
         s.Camera.Transform.Position = new Vector3(0, -22.76f, -10);
-        s.World.Frames(3);
+        s.World.Tick(3);
         Assert.Equal(2, s.Background.reSortCount);
         Assert.Same(tiles[1], s.Background.Tf_Bgs[^1]);
     }
@@ -142,18 +142,18 @@ public class BackgroundTests
     {
         using var s = new BackgroundScene(960, 960, resolutionManager: true);
         s.Run.IsGame = true;
-        s.World.Frames(1);
-        var scale = 16f / 9f;
+        s.World.Tick(1);
+        var scale = 4f / 3f; // the play area of a square window is 3:4, as wide as it gets
         var tiles = s.Background.Tf_Bgs.ToArray();
         Assert.Equal(11.38f * scale, tiles[0].Position.Y - tiles[1].Position.Y, 3);
         var lastY = tiles[^1].Position.Y;
 
         s.Camera.Transform.Position = new Vector3(0, -11.38f * scale + 0.01f, -10);
-        s.World.Frames(3);
+        s.World.Tick(3);
         Assert.Equal(0, s.Background.reSortCount);
 
         s.Camera.Transform.Position = new Vector3(0, -11.38f * scale - 0.01f, -10);
-        s.World.Frames(3);
+        s.World.Tick(3);
         Assert.Equal(1, s.Background.reSortCount);
         Assert.Equal(lastY - 11.38f * scale, tiles[0].Position.Y, 3);
     }
@@ -163,13 +163,13 @@ public class BackgroundTests
     {
         using var s = new BackgroundScene();
         s.Run.IsGame = true;
-        s.World.Frames(1);
+        s.World.Tick(1);
 
         s.Camera.Transform.Position = new Vector3(0, -1000f, -10);
         var steps = 0;
         for (var i = 0; i < 10; i++)
         {
-            s.World.Frames(1);
+            s.World.Tick(1);
             steps += s.World.Engine.Time.StepsThisTick;
         }
 
@@ -184,10 +184,10 @@ public class BackgroundTests
     {
         using var s = new BackgroundScene();
         (s.Run.IsGame, s.Run.IsPause) = (isGame, isPause);
-        s.World.Frames(1);
+        s.World.Tick(1);
 
         s.Camera.Transform.Position = new Vector3(0, -30f, -10);
-        s.World.Frames(5);
+        s.World.Tick(5);
 
         Assert.Equal(0, s.Background.reSortCount);
     }
@@ -200,7 +200,7 @@ public class BackgroundTests
     {
         using var s = new BackgroundScene(width, height);
         Entity.Create("Resolution").AddComponent<ResolutionManager>();
-        s.World.Frames(1);
+        s.World.Tick(1);
 
         Assert.Equal(new Vector3(scale, scale, 1f), s.Background.Tf_BgSky.LocalScale);
     }
@@ -246,7 +246,7 @@ public class BackgroundTests
     {
         using var w = new PresentationWorld();
         var o = Drifter(direction, increaseY: true);
-        w.Seconds(1f);
+        w.RunSeconds(1f);
         Assert.True(o.Transform.LocalPosition.Y > 1f, "it did not rise");
 
         // 2 units a second from 0: it passes the far end plus half its length after 1.25 s
@@ -259,7 +259,7 @@ public class BackgroundTests
         for (var i = 0; i < 600; i++)
         {
             var before = o.Transform.LocalPosition.X;
-            w.Engine.Tick(PresentationWorld.Dt);
+            w.Tick();
             var after = o.Transform.LocalPosition.X;
             if (MathF.Abs(after - before) > 1f && MathF.Abs(after - enteredAt) < 0.1f) return o.Transform.LocalPosition.Y;
         }
@@ -272,11 +272,11 @@ public class BackgroundTests
         using var w = new PresentationWorld();
         var run = w.AddRunController(isGame: true);
         var o = Drifter(Direction.Right, increaseY: false);
-        w.Frames(30);
+        w.Tick(30);
         Assert.Equal(new Vector3(0, 1f, 0), o.Transform.LocalPosition);
 
         run.IsGame = false;
-        w.Frames(30);
+        w.Tick(30);
         Assert.True(o.Transform.LocalPosition.X > 0.5f);
     }
 
@@ -288,7 +288,7 @@ public class BackgroundTests
         tile.Position = new Vector3(0, -34.14f, 20f);
         var o = Drifter(Direction.Right, increaseY: false, parent: tile.Transform);
 
-        w.Seconds(1.5f);
+        w.RunSeconds(1.5f);
 
         Assert.Equal(1f, o.Transform.LocalPosition.Y);
         Assert.InRange(o.Transform.LocalPosition.X, -2.5f, 2.5f);
@@ -303,7 +303,7 @@ public class BackgroundTests
         var o = e.AddComponent<BackgroundObject>(b => { b.PingPong = true; b.pingpong_range = 0.1f; b.pingpong_min_duration = b.pingpong_max_duration = 2f; });
 
         var ys = new List<float>();
-        for (var i = 0; i < 240; i++) { w.Frames(1); ys.Add(o.Transform.LocalPosition.Y); }
+        for (var i = 0; i < 240; i++) { w.Tick(1); ys.Add(o.Transform.LocalPosition.Y); }
 
         Assert.InRange(ys.Min(), 1.899f, 1.91f);
         Assert.InRange(ys.Max(), 1.99f, 2.001f);

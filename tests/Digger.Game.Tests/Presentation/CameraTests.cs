@@ -18,7 +18,7 @@ public class CameraTests
             Digger = Entity.Create("Digger");
             Digger.Position = new Vector3(0, PresentationSceneData.DiggerStandY, -5f);
             Manager = PresentationSceneData.BuildCamera(Digger.Transform);
-            World.Frames(1);
+            World.Tick(1);
         }
 
         public Vector3 Position => Manager.Transform.Position;
@@ -36,7 +36,7 @@ public class CameraTests
         Assert.Equal(CameraManager.StartScreenSize, s.Size);
 
         s.Manager.GameStartListener();
-        s.World.Seconds(1.2f);
+        s.World.RunSeconds(1.2f);
 
         var onScreen = s.Manager.cam.WorldToScreen(s.Digger.Position).Y / s.Manager.cam.PixelHeight;
         Assert.InRange(onScreen, 2f / 3f, 0.9f);
@@ -52,7 +52,7 @@ public class CameraTests
         using var s = new CameraScene(isGame, isPause);
         var before = s.Position;
         s.Digger.Position = new Vector3(0, -20f, -5f);
-        s.World.Frames(30);
+        s.World.Tick(30);
         Assert.Equal(before, s.Position);
     }
 
@@ -64,11 +64,11 @@ public class CameraTests
         var line = -20f - s.Manager.correctionValue;
         var y0 = s.Position.Y;
 
-        s.World.Frames(1);
+        s.World.Tick(1);
 
         Assert.Equal(y0 + 0.1f * (line - y0), s.Position.Y, 4);
         Assert.Equal(0f, s.Position.X);
-        s.World.Frames(200);
+        s.World.Tick(200);
         Assert.Equal(line, s.Position.Y, 2);
     }
 
@@ -77,11 +77,11 @@ public class CameraTests
     {
         using var s = new CameraScene(isGame: true);
         s.Digger.Position = new Vector3(0, -20f, -5f);
-        s.World.Frames(200);
+        s.World.Tick(200);
         var settled = s.Position.Y;
 
         s.Digger.Position = new Vector3(0, -15f, -5f);
-        s.World.Frames(30);
+        s.World.Tick(30);
 
         Assert.Equal(settled, s.Position.Y);
     }
@@ -92,11 +92,11 @@ public class CameraTests
         using var s = new CameraScene();
         s.Manager.GameStartListener();
 
-        s.World.Seconds(0.8f);
+        s.World.RunSeconds(0.8f);
         Assert.InRange(s.Size, 5.9f, 6f);
         Assert.Equal(CameraManager.RunStartLocalY, s.Manager.Transform.LocalPosition.Y, 4);
 
-        s.World.Seconds(0.4f);
+        s.World.RunSeconds(0.4f);
         Assert.Equal(5f, s.Size, 4);
     }
 
@@ -105,14 +105,14 @@ public class CameraTests
     {
         using var s = new CameraScene(isGame: true);
         s.Manager.GameStartListener();
-        s.World.Seconds(1.2f);
+        s.World.RunSeconds(1.2f);
         s.Run.IsGame = false;
         s.Digger.Position = new Vector3(0.6f, -30f, -5f);
 
         s.Manager.EndAction(0.5f);
-        s.World.Seconds(0.25f);
+        s.World.RunSeconds(0.25f);
         Assert.InRange(s.Size, 3.3f, 3.7f); // linear: half-way from 5 to 2
-        s.World.Seconds(0.3f);
+        s.World.RunSeconds(0.3f);
 
         Assert.Equal(2f, s.Size, 4);
         var expected = new Vector3(0.6f, -30f + s.Manager.charToYPos, PresentationSceneData.CameraZ);
@@ -126,9 +126,9 @@ public class CameraTests
         var target = new Vector3(0, 3.44f, -10f);
 
         s.Manager.MoveCam(target, 0.5f, Ease.OutQuint);
-        s.World.Seconds(0.25f);
+        s.World.RunSeconds(0.25f);
         Assert.NotEqual(target, s.Position);
-        s.World.Seconds(0.3f);
+        s.World.RunSeconds(0.3f);
         Assert.True(Vector3.Distance(target, s.Position) < 1e-4f);
 
         s.Manager.FollowingTargetToMove(0f, Ease.Linear);
@@ -143,7 +143,7 @@ public class CameraTests
 
         shake.ShakeCamera(0.02f, 0.01f);
         Assert.False(shake.isRunning);
-        s.World.Frames(5);
+        s.World.Tick(5);
 
         Assert.Equal(Quaternion.Identity, shake.Transform.LocalRotation);
         // what it added waits for the next request
@@ -169,13 +169,13 @@ public class CameraTests
             if (MathF.Abs(r.X) + MathF.Abs(r.Y) > 0) jittered++;
             largestTurn = MathF.Max(largestTurn, 2f * MathF.Asin(MathF.Min(1f, MathF.Sqrt(r.X * r.X + r.Y * r.Y + r.Z * r.Z))) * MathUtil.Rad2Deg);
             amounts.Add(shake.shakeAmount);
-            s.World.Frames(1);
+            s.World.Tick(1);
         }
 
         Assert.True(jittered >= 35, $"jitter on {jittered} of 40 frames");
         Assert.InRange(largestTurn, 1e-4f, 0.041f); // never more than the two requests' 0.04 degrees
         Assert.True(amounts[^1] < amounts[0] * 0.6f, $"amount {amounts[0]} fell only to {amounts[^1]}");
-        s.World.Frames(120);
+        s.World.Tick(120);
         Assert.False(shake.isRunning);
         Assert.Equal(Quaternion.Identity, shake.Transform.LocalRotation);
     }

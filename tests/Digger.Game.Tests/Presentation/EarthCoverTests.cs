@@ -7,9 +7,9 @@ namespace Digger.Game.Tests;
 public class EarthCoverTests
 {
     /// <summary>A background tile's earth in world units.</summary>
-    private readonly record struct Area(float Left, float Right, float Bottom, float Top);
+    internal readonly record struct Area(float Left, float Right, float Bottom, float Top);
 
-    private static Area EarthOf(Transform tile)
+    internal static Area EarthOf(Transform tile)
     {
         var sprite = tile.Entity.GetComponent<Sprite>();
         var half = sprite.Size / 2f * new Vector2(tile.LossyScale.X, tile.LossyScale.Y);
@@ -18,11 +18,11 @@ public class EarthCoverTests
     }
 
     /// <summary>Where the view below the ground shows no earth tile across its whole width; null when it shows one everywhere.</summary>
-    private static string Uncovered(Camera camera, IReadOnlyList<Area> earth)
+    internal static string Uncovered(Camera camera, IReadOnlyList<Area> earth)
     {
         var at = camera.Transform.Position;
-        var view = new Area(at.X - camera.HalfWidth, at.X + camera.HalfWidth, at.Y - camera.OrthographicSize,
-            MathF.Min(at.Y + camera.OrthographicSize, PresentationSceneData.GroundY)); // above the ground lies the sky
+        var view = new Area(at.X - camera.HalfWidth, at.X + camera.HalfWidth, at.Y - camera.HalfHeight,
+            MathF.Min(at.Y + camera.HalfHeight, PresentationSceneData.GroundY)); // above the ground lies the sky
         if (view.Top <= view.Bottom) return null;
         var edges = earth.SelectMany(e => new[] { e.Bottom, e.Top }).Where(y => y > view.Bottom && y < view.Top)
             .Append(view.Bottom).Append(view.Top).Order().ToList();
@@ -44,9 +44,14 @@ public class EarthCoverTests
     [InlineData(960, 960)]
     [InlineData(1200, 900)]
     [InlineData(1600, 900)]
-    public void TheEarthFillsTheViewFromTheRunsStartToTheLevelClearZoomAtTheScreensEdge(int width, int height)
+    // resized once the run is going: the earth laid out for the first shape widens for the new window
+    [InlineData(540, 960, 1600, 900)]
+    [InlineData(1600, 900, 540, 960)]
+    [InlineData(540, 960, 2560, 1080)]
+    public void TheEarthFillsTheViewFromTheRunsStartToTheLevelClearZoomAtTheScreensEdge(int width, int height, int resizedWidth = 0, int resizedHeight = 0)
     {
         using var level = new SavedGameLevel(width, height, seed: 2, winCount: 0, savedHP: 1000);
+        if (resizedWidth > 0) level.Engine.Screen.Resize(resizedWidth, resizedHeight);
         var game = level.Game;
         var digger = game.character;
         var camera = game.camManager.cam;
@@ -56,10 +61,11 @@ public class EarthCoverTests
         var problems = new List<string>();
         var zoomedIn = false;
         var clearedAt = double.NaN;
+        level.PlayerSteers = false;
         while (level.Now < 120 && (double.IsNaN(clearedAt) || level.Now < clearedAt + 4))
         {
             if (game.IsGame) digger.Transform.Position = digger.Transform.Position with { X = digger.rightEndX - digger.charWidthPixel };
-            level.Tick(playerSteers: false);
+            level.Tick();
             if (digger.IsGoalLineArrive && double.IsNaN(clearedAt)) clearedAt = level.Now;
             zoomedIn |= MathF.Abs(camera.OrthographicSize - CameraManager.EndSize) < 1e-3f;
             var gap = Uncovered(camera, tiles.Select(EarthOf).ToList());

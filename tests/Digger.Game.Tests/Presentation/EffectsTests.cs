@@ -17,7 +17,7 @@ public class EffectsTests
     {
         using var w = new PresentationWorld();
         var hp = EffectsSceneData.BuildHPEffects(Digger().Transform, new Vector3(0, 0.7f, 0));
-        w.Frames(1);
+        w.Tick(1);
         Assert.All(hp.animations, a => Assert.False(a.ActiveSelf));
 
         for (var i = 0; i < 5; i++) hp.Play();
@@ -38,23 +38,23 @@ public class EffectsTests
     {
         using var w = new PresentationWorld();
         var hp = EffectsSceneData.BuildHPEffects(Digger().Transform, Vector3.Zero);
-        w.Frames(1);
+        w.Tick(1);
         hp.Play();
-        w.Seconds(0.2f);
+        w.RunSeconds(0.2f);
         hp.Play();
         var minus = hp.animations[0].Transform.GetChild(2);
         Assert.True(minus.LocalPosition.Y > 0.2f, "the -1 does not rise");
 
-        w.Seconds(EffectsSceneData.HPLossLength - 0.1f);
+        w.RunSeconds(EffectsSceneData.HPLossLength - 0.1f);
         Assert.False(hp.animations[0].ActiveSelf);
         Assert.True(hp.animations[1].ActiveSelf);
 
-        w.Seconds(0.3f);
+        w.RunSeconds(0.3f);
         Assert.All(hp.animations, a => Assert.False(a.ActiveSelf));
 
         // a reused animation starts from its beginning again
         hp.Play();
-        w.Frames(1);
+        w.Tick(1);
         Assert.True(hp.animations[0].GetComponent<Animator>().ClipTime < 0.05f);
     }
 
@@ -63,7 +63,7 @@ public class EffectsTests
     {
         using var w = new PresentationWorld();
         var spread = EffectsSceneData.BuildSpreadText(Digger().Transform, Vector3.Zero);
-        w.Frames(1);
+        w.Tick(1);
         Assert.All(spread.items, i => Assert.False(i.activeInHierarchy));
 
         spread.Show(3);
@@ -77,7 +77,7 @@ public class EffectsTests
         spread.Show(99);
         Assert.Equal(shown, spread.items.Select(i => i._text.Text));
 
-        w.Seconds(EffectsSceneData.SpreadTextLength + 0.1f);
+        w.RunSeconds(EffectsSceneData.SpreadTextLength + 0.1f);
         Assert.All(spread.items, i => Assert.False(i.activeInHierarchy));
         spread.Show(5);
         Assert.Equal("+5", spread.items[0]._text.Text);
@@ -88,13 +88,13 @@ public class EffectsTests
     {
         using var w = new PresentationWorld();
         var spread = EffectsSceneData.BuildSpreadText(Digger().Transform, Vector3.Zero);
-        w.Frames(1);
+        w.Tick(1);
         var text = spread.items[0]._text;
 
         spread.Show(2);
-        w.Seconds(0.3f);
+        w.RunSeconds(0.3f);
         var early = (text.Transform.LocalPosition.Y, text.Tint.A);
-        w.Seconds(0.45f);
+        w.RunSeconds(0.45f);
         var late = (text.Transform.LocalPosition.Y, text.Tint.A);
 
         Assert.True(late.Y > early.Y && early.Y > 0.2f);
@@ -107,17 +107,17 @@ public class EffectsTests
     {
         using var w = new PresentationWorld();
         var effect = EffectsSceneData.BuildDrillEffect(Digger().Transform, Vector3.Zero);
-        w.Frames(1);
+        w.Tick(1);
         effect.Entity.SetActive(false);
 
         for (var round = 0; round < 2; round++)
         {
             effect.Entity.SetActive(true);
-            w.Frames(2);
+            w.Tick(2);
             Assert.True(effect.Entity.GetComponentsInChildren<ParticleEmitter>().Sum(e => e.AliveCount) > 0, "no chips flew");
-            w.Seconds(effect.setOfWaitTime - 0.1f);
+            w.RunSeconds(effect.setOfWaitTime - 0.1f);
             Assert.True(effect.Entity.ActiveSelf);
-            w.Seconds(0.15f);
+            w.RunSeconds(0.15f);
             Assert.False(effect.Entity.ActiveSelf);
         }
     }
@@ -130,10 +130,10 @@ public class EffectsTests
         e.Transform.LocalScale = new Vector3(2f, 2f, 1f);
         var punch = e.AddComponent<PunchScale>(p => { p.punch = new Vector3(0.3f, 0.3f, 0); p.duration = 0.5f; });
 
-        w.Frames(4);
+        w.Tick(4);
         Assert.NotEqual(2f, e.Transform.LocalScale.X);
         punch.Effect(); // a second pulse in the middle of the first
-        w.Seconds(0.6f);
+        w.RunSeconds(0.6f);
 
         Assert.Equal(new Vector3(2f, 2f, 1f), e.Transform.LocalScale);
     }
@@ -148,7 +148,7 @@ public class EffectsTests
         var wasResting = true;
         for (var i = 0; i < 60 * 6; i++)
         {
-            w.Frames(1);
+            w.Tick(1);
             var resting = e.Transform.LocalScale == Vector3.One;
             if (wasResting && !resting) pulses++;
             wasResting = resting;
@@ -189,10 +189,10 @@ public class EffectsTests
             _ => EffectsSceneData.Firecracker,
         };
         var burst = t.Instantiate();
-        w.Frames(3);
+        w.Tick(3);
         Assert.True(burst.GetComponentsInChildren<ParticleEmitter>().Sum(e => e.AliveCount) > 0);
 
-        w.Seconds(3f);
+        w.RunSeconds(3f);
         Assert.True(burst.IsDestroyed);
     }
 
@@ -202,17 +202,17 @@ public class EffectsTests
         using var w = new PresentationWorld();
         var fever = EffectsSceneData.BuildFeverEffect(Digger().Transform);
         var flash = fever.Transform.GetChild(0).Entity.GetComponent<Sprite>();
-        w.Frames(1);
+        w.Tick(1);
         Assert.True(flash.Tint.A > 0.8f);
 
-        w.Seconds(1f);
+        w.RunSeconds(1f);
         Assert.Equal("loop", fever.GetComponent<Animator>().Current.Name);
         Assert.Equal(0f, flash.Tint.A);
         Assert.True(fever.Transform.GetChild(3).Entity.GetComponent<ParticleEmitter>().AliveCount > 0);
 
         fever.SetActive(false);
         fever.SetActive(true);
-        w.Frames(1);
+        w.Tick(1);
         Assert.Equal("start", fever.GetComponent<Animator>().Current.Name);
     }
 
@@ -226,8 +226,8 @@ public class EffectsTests
         trail.Play(); // as the digger does at the dig-in
         for (var i = 0; i < 60; i++)
         {
-            digger.Position += new Vector3(0, -2f * PresentationWorld.Dt, 0);
-            w.Frames(1);
+            digger.Position += new Vector3(0, -2f * PresentationWorld.Frame, 0);
+            w.Tick(1);
         }
 
         Assert.InRange(trail.AliveCount, 35, 60);

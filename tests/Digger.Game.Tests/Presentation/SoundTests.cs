@@ -13,7 +13,7 @@ public class SoundTests
         {
             Setting.SetSound(soundOn);
             Sound = PresentationSceneData.BuildSoundManager();
-            World.Frames(1);
+            World.Tick(1);
         }
 
         public List<AudioSource> Playing => Sound.audioSources.Where(s => s.IsPlaying).ToList();
@@ -53,9 +53,9 @@ public class SoundTests
         Assert.Same(s.Sound.GetClip("die"), pool[2].Clip);
         Assert.True(pool[2].IsPlaying); // waiting out its delay still holds the source
         Assert.Equal(0f, pool[2].PlayTime);
-        s.World.Seconds(0.2f);
+        s.World.RunSeconds(0.2f);
         Assert.Equal(0f, pool[2].PlayTime);
-        s.World.Seconds(0.4f);
+        s.World.RunSeconds(0.4f);
         Assert.True(pool[2].PlayTime > 0f);
     }
 
@@ -71,7 +71,7 @@ public class SoundTests
         Assert.False(s.Sound.CurrentBGM.Entity.ActiveSelf);
 
         Setting.SetSound(true);
-        s.World.Seconds(0.5f);
+        s.World.RunSeconds(0.5f);
         s.Sound.SetBGM();
         Assert.True(s.Sound.CurrentBGM.Entity.ActiveSelf);
         Assert.True(s.Sound.CurrentBGM.IsPlaying);
@@ -134,12 +134,12 @@ public class SoundTests
         s.Sound.CurrentBGM.Volume = 1f;
 
         s.Sound.BGMVolumeControl(0.5f, 0.5f);
-        s.World.Seconds(0.25f);
+        s.World.RunSeconds(0.25f);
         Assert.InRange(s.Sound.CurrentBGM.Volume, 0.72f, 0.78f);
 
-        s.World.Seconds(0.35f);
+        s.World.RunSeconds(0.35f);
         Assert.InRange(s.Sound.CurrentBGM.Volume, 0.5f, 0.5f + 0.5f * (EngineTime.DefaultPhysicsStep / 0.5f) + 1e-4f);
-        s.World.Seconds(0.5f);
+        s.World.RunSeconds(0.5f);
         Assert.InRange(s.Sound.CurrentBGM.Volume, 0.5f, 0.53f); // no routine left running
     }
 
@@ -223,13 +223,13 @@ public class SoundTests
         SoundManager built = null;
         w.Engine.Scenes.Register(new SceneDefinition("Game", _ => built = PresentationSceneData.BuildSoundManager()));
         w.Engine.Start(0);
-        w.Frames(1);
+        w.Tick(1);
         var first = built;
         first.SetClipToBGM(SoundSynth.Music[0][1]);
-        w.Seconds(1f);
+        w.RunSeconds(1f);
 
         w.Engine.Scenes.Load("Game");
-        w.Frames(2);
+        w.Tick(2);
 
         Assert.Same(first, built);
         Assert.Same(first, SoundManager.Instance);

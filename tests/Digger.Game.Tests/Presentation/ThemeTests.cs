@@ -4,39 +4,20 @@ namespace Digger.Game.Tests;
 
 public class ThemeTests
 {
-    private sealed class RecordingBackground : BackgroundManager
-    {
-        public readonly List<Color[]> Calls = new();
-        public override void InitColor(Color backColor, Color l1, Color l2, Color l3) => Calls.Add(new[] { backColor, l1, l2, l3 });
-    }
-
-    private sealed class RecordingSpawner : PatternSpawner
-    {
-        public Color[] Ramp;
-        public Color Font;
-        public override void InitColor(Color[] blockColors, Color blockFontColor) => (Ramp, Font) = (blockColors, blockFontColor);
-    }
-
-    private sealed class RecordingDigger : Character
-    {
-        public Color? Hole;
-        public override void InitHoleColor(Color holeColor) => Hole = holeColor;
-    }
-
     private sealed class ThemeScene : IDisposable
     {
         public readonly PresentationWorld World;
-        public readonly RecordingBackground Background;
+        public readonly RecordingBackgroundManager Background;
         public readonly RecordingSpawner Spawner;
-        public readonly RecordingDigger Digger;
+        public readonly StandInDigger Digger;
         public readonly MapColorManager Colors;
 
         public ThemeScene(int seed = 7, ColorStorage[] themes = null)
         {
             World = new PresentationWorld(seed: seed);
-            Background = Entity.Create("Background").AddComponent<RecordingBackground>();
+            Background = Entity.Create("Background").AddComponent<RecordingBackgroundManager>();
             Spawner = Entity.Create("Spawner").AddComponent<RecordingSpawner>();
-            Digger = Entity.Create("Digger").AddComponent<RecordingDigger>();
+            Digger = Entity.Create("Digger").AddComponent<StandInDigger>();
             Colors = PresentationSceneData.BuildMapColors(Background, Spawner);
             if (themes != null) Colors.storages = themes;
         }
@@ -53,7 +34,7 @@ public class ThemeTests
         var theme = s.Colors.storages[4];
         Assert.Equal(4, s.Colors.CurrentColorIndex);
         Assert.Equal(4, MapColorManager.PastIndex);
-        Assert.Equal(new[] { theme.mapColor, theme.objectColor_Layer1, theme.objectColor_Layer2, theme.objectColor_Layer3 }, Assert.Single(s.Background.Calls));
+        Assert.Equal(new[] { theme.mapColor, theme.objectColor_Layer1, theme.objectColor_Layer2, theme.objectColor_Layer3 }, Assert.Single(s.Background.ColorCalls));
         Assert.Same(theme.blockColors, s.Spawner.Ramp);
         Assert.Equal(theme.blockFontColor, s.Spawner.Font);
         Assert.Equal(theme.digHoleColor, s.Digger.Hole);

@@ -7,16 +7,16 @@ public class RunControllerTests
     private static string T(RunControllerFixture f, string key, params object[] args) => f.Texts.Format(key, args);
 
     [Fact]
-    public void Scene_start_loads_the_state_gives_the_daily_coins_and_starts_without_a_run()
+    public void SceneStartLoadsTheStateGivesTheDailyCoinsAndStartsWithoutARun()
     {
         using var f = new RunControllerFixture();
-        f.Counters.DailyCoins.Value = 1;
+        f.Counters.GetIntDailyRefresh(TimeCtrlKey.EveryDayReward).Value = 1;
 
         f.StartScene();
 
         Assert.NotNull(f.Manager.data);
         Assert.Equal(5, f.Manager.data.Coin.Value);
-        Assert.Equal(0, f.Counters.DailyCoins.Value);
+        Assert.Equal(0, f.Counters.GetIntDailyRefresh(TimeCtrlKey.EveryDayReward).Value);
         Assert.Contains((T(f, "DailyReward_Coin_Title"), T(f, "DailyReward_Coin_Description", 5)), f.RunUI.Popups);
         Assert.Contains("\"Coin\":{\"value\":5}", f.StoredState);
         Assert.Equal(new[] { "fade:False", "init:0", "rate" }, f.RunUI.Calls.Take(3));
@@ -26,7 +26,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void Scene_start_without_a_gift_left_gives_nothing_and_later_visits_keep_the_music()
+    public void SceneStartWithoutAGiftLeftGivesNothingAndLaterVisitsKeepTheMusic()
     {
         using var f = new RunControllerFixture();
         Setting.GameContinuousPlayingCount = 2;
@@ -39,7 +39,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void Level_start_hands_the_saved_chain_to_the_digger_and_opens_the_display_when_it_is_ready()
+    public void LevelStartHandsTheSavedChainToTheDiggerAndOpensTheDisplayWhenItIsReady()
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -63,7 +63,7 @@ public class RunControllerTests
     [InlineData(6, true)]
     [InlineData(3, false)]
     [InlineData(14, true)]
-    public void Mission_start_uses_the_mission_record_and_avoid_mode_exactly_for_one_hit_point(int number, bool avoid)
+    public void MissionStartUsesTheMissionRecordAndAvoidModeExactlyForOneHitPoint(int number, bool avoid)
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -80,7 +80,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void Pausing_works_only_during_a_run()
+    public void PausingWorksOnlyDuringARun()
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -96,7 +96,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void First_stage_clear_carries_score_and_hit_points_and_shows_level_one()
+    public void FirstStageClearCarriesScoreAndHitPointsAndShowsLevelOne()
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -111,11 +111,11 @@ public class RunControllerTests
         Assert.True(called);
         Assert.Equal((1, 1, 1, 64, 17, 64), (d.Stage, d.WinCount, d.Coin.Value, d.SavedScore, d.SavedHP, d.BestScore));
         Assert.Contains("\"Stage\":1", f.StoredState);
-        Assert.Equal(T(f, "CompleteLevel", 1), f.RunUI.LevelClear);
+        Assert.Equal(T(f, "CompleteLevel", 1), f.RunUI.LevelClears.LastOrDefault());
     }
 
     [Fact]
-    public void Stage_clear_below_the_best_score_keeps_the_best()
+    public void StageClearBelowTheBestScoreKeepsTheBest()
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -129,7 +129,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void Death_without_revive_resets_the_chain_keeps_the_stage_and_reloads_the_scene()
+    public void DeathWithoutReviveResetsTheChainKeepsTheStageAndReloadsTheScene()
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -141,7 +141,7 @@ public class RunControllerTests
 
         Assert.False(f.Manager.IsGame);
         Assert.Contains("hide:True", f.RunUI.Calls);
-        var result = f.RunUI.Result.Value;
+        var result = f.RunUI.Results.Last();
         Assert.Equal((120, 300, false), (result.Score, result.Best, result.IsRestart));
 
         result.Choice(RetryType.NoRetry);
@@ -156,7 +156,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void Death_with_a_better_score_makes_it_the_best_when_the_chain_ends()
+    public void DeathWithABetterScoreMakesItTheBestWhenTheChainEnds()
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -164,8 +164,8 @@ public class RunControllerTests
         f.Manager.GameStart();
 
         f.Manager.GameEnd(GameEndType.Die, 250, null, false);
-        Assert.Equal(250, f.RunUI.Result.Value.Best);
-        f.RunUI.Result.Value.Choice(RetryType.NoRetry);
+        Assert.Equal(250, f.RunUI.Results.Last().Best);
+        f.RunUI.Results.Last().Choice(RetryType.NoRetry);
 
         Assert.Equal(250, f.Manager.data.BestScore);
     }
@@ -173,7 +173,7 @@ public class RunControllerTests
     [Theory]
     [InlineData(RetryType.ShowVideo)]
     [InlineData(RetryType.UseItem)]
-    public void A_revive_resets_nothing_and_hands_the_run_back_to_the_digger(RetryType choice)
+    public void AReviveResetsNothingAndHandsTheRunBackToTheDigger(RetryType choice)
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -183,7 +183,7 @@ public class RunControllerTests
         var revived = 0;
 
         f.Manager.GameEnd(GameEndType.Die, 120, () => revived++, false);
-        f.RunUI.Result.Value.Choice(choice);
+        f.RunUI.Results.Last().Choice(choice);
 
         Assert.True(f.Manager.IsGame);
         Assert.Equal(1, revived);
@@ -193,7 +193,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void Leaving_from_the_pause_menu_keeps_the_carried_chain()
+    public void LeavingFromThePauseMenuKeepsTheCarriedChain()
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -202,8 +202,8 @@ public class RunControllerTests
         f.Manager.GameStart();
 
         f.Manager.GameEnd(GameEndType.Die, 0, null, true);
-        Assert.True(f.RunUI.Result.Value.IsRestart);
-        f.RunUI.Result.Value.Choice(RetryType.NoRetry);
+        Assert.True(f.RunUI.Results.Last().IsRestart);
+        f.RunUI.Results.Last().Choice(RetryType.NoRetry);
 
         Assert.Equal((12, 80, 3, 90), (d.SavedHP, d.SavedScore, d.WinCount, d.BestScore));
         Assert.Equal(1, Setting.GameContinuousPlayingCount);
@@ -225,7 +225,7 @@ public class RunControllerTests
 
     [Theory]
     [MemberData(nameof(MissionEnds))]
-    public void Mission_end_decides_success_by_the_mission_rules(int number, GameEndType end, int hpLeft, bool success)
+    public void MissionEndDecidesSuccessByTheMissionRules(int number, GameEndType end, int hpLeft, bool success)
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -235,7 +235,7 @@ public class RunControllerTests
 
         f.Manager.GameEnd(end, 10, null, false);
 
-        var message = f.RunUI.MissionMessage.Value;
+        var message = f.RunUI.MissionMessages.Last();
         Assert.Equal(T(f, success ? "CompleteMission" : "FailMission"), message.Message);
         Assert.Equal(success, f.Manager.data.Missions.Single(m => m.Number == number).IsClear);
         Assert.Equal(success ? 2 : 0, f.Manager.data.Coin.Value);
@@ -247,7 +247,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void Mission_left_from_the_pause_menu_counts_as_a_death()
+    public void MissionLeftFromThePauseMenuCountsAsADeath()
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -256,27 +256,27 @@ public class RunControllerTests
 
         f.Manager.GameEnd(GameEndType.Die, 0, null, true);
 
-        Assert.Equal(T(f, "CompleteMission"), f.RunUI.MissionMessage.Value.Message);
+        Assert.Equal(T(f, "CompleteMission"), f.RunUI.MissionMessages.Last().Message);
     }
 
     [Fact]
-    public void A_second_end_report_of_the_same_mission_is_ignored()
+    public void ASecondEndReportOfTheSameMissionIsIgnored()
     {
         using var f = new RunControllerFixture();
         f.StartScene();
         OpenMissions(f, 1);
         f.Manager.GameStart(MissionCV.GetMission(1));
         f.Manager.GameEnd(GameEndType.MissionClear, 70, null, false);
-        f.RunUI.MissionMessage = null;
+        f.RunUI.MissionMessages.Clear();
 
         f.Manager.GameEnd(GameEndType.TimerEnd, 0, null, false);
 
-        Assert.Null(f.RunUI.MissionMessage);
+        Assert.Empty(f.RunUI.MissionMessages);
         Assert.Equal(2, f.Manager.data.Coin.Value);
     }
 
     [Fact]
-    public void A_mission_end_switches_off_the_shaft()
+    public void AMissionEndSwitchesOffTheShaft()
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -299,7 +299,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void The_first_clear_popup_opens_three_seconds_later_on_the_reloaded_start_screen()
+    public void TheFirstClearPopupOpensThreeSecondsLaterOnTheReloadedStartScreen()
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -307,9 +307,9 @@ public class RunControllerTests
         f.Manager.GameStart(MissionCV.GetMission(1));
         f.Manager.GameEnd(GameEndType.MissionClear, 70, null, false);
 
-        f.RunUI.MissionMessage.Value.Complete(); // back to the start screen: the scene reloads
+        f.RunUI.MissionMessages.Last().Complete(); // back to the start screen: the scene reloads
         f.Tick();
-        var reloadedUI = UIManager.Instance as RunControllerFixture.RecordingRunUI;
+        var reloadedUI = UIManager.Instance as RecordingUIManager;
         Assert.NotNull(reloadedUI);
         Assert.NotSame(f.RunUI, reloadedUI);
         f.Tick(150); // 2.5 s after the end
@@ -320,7 +320,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void A_second_clear_of_a_cleared_mission_pays_nothing()
+    public void ASecondClearOfAClearedMissionPaysNothing()
     {
         using var f = new RunControllerFixture();
         f.StartScene();
@@ -333,11 +333,11 @@ public class RunControllerTests
 
         Assert.Equal(0, f.Manager.data.Coin.Value);
         Assert.Empty(f.RunUI.Popups);
-        Assert.Equal(T(f, "CompleteMission"), f.RunUI.MissionMessage.Value.Message);
+        Assert.Equal(T(f, "CompleteMission"), f.RunUI.MissionMessages.Last().Message);
     }
 
     [Fact]
-    public void A_reward_video_runs_the_screen_completion_first_then_counts_and_saves()
+    public void ARewardVideoRunsTheScreenCompletionFirstThenCountsAndSaves()
     {
         using var f = new RunControllerFixture(videoReady: true);
         f.StartScene();
@@ -345,7 +345,7 @@ public class RunControllerTests
 
         f.Manager.ShowRewardVideo(() => seen = f.Manager.data.VideoCount.Value);
         Assert.Equal(-1, seen);
-        f.Ads.PendingComplete();
+        f.Ads.WatchToEnd();
 
         Assert.Equal(0, seen);
         Assert.Equal(1, f.Manager.data.VideoCount.Value);
@@ -354,7 +354,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void Without_a_video_the_player_is_told_and_nothing_is_granted()
+    public void WithoutAVideoThePlayerIsToldAndNothingIsGranted()
     {
         using var f = new RunControllerFixture(videoReady: false);
         f.StartScene();
@@ -371,7 +371,7 @@ public class RunControllerTests
     [InlineData(7, "7", false)]
     [InlineData(0, "20", false)]
     [InlineData(-1, "", true)]
-    public void Start_hit_points_label(int value, string label, bool infinity)
+    public void StartHitPointsLabel(int value, string label, bool infinity)
     {
         using var f = new RunControllerFixture();
         f.Manager.Text_StartHP = Entity.Create("StartHP").AddComponent<WorldText>();
@@ -384,7 +384,7 @@ public class RunControllerTests
     }
 
     [Fact]
-    public void Going_back_to_the_start_ends_a_skin_trial_and_saves_before_the_reload()
+    public void GoingBackToTheStartEndsASkinTrialAndSavesBeforeTheReload()
     {
         using var f = new RunControllerFixture();
         f.StartScene();

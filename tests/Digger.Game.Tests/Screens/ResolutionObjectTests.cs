@@ -3,15 +3,17 @@ using Digger.Platform;
 
 namespace Digger.Game.Tests;
 
-/// <summary>A world object scaled with the screen's shape against the reference 720x1280, once, when it is loaded.</summary>
+/// <summary>A world object scaled with the screen's (the play area's) shape against the reference 720x1280, once, when it is loaded.</summary>
 public class ResolutionObjectTests
 {
     [Theory]
     [InlineData(540, 960, 1f)]
     [InlineData(1080, 1920, 1f)]
     [InlineData(1080, 2400, 0.8f)]
-    [InlineData(960, 960, 16f / 9f)]
-    [InlineData(1600, 900, 16f / 9f * 16f / 9f)]
+    [InlineData(720, 960, 4f / 3f)]
+    // the screen is the play area: a window wider than a pad held upright has one of 3:4 in its middle
+    [InlineData(960, 960, 4f / 3f)]
+    [InlineData(1600, 900, 4f / 3f)]
     public void AnObjectGrowsByAsMuchAsTheScreenIsWiderThanTheReferenceForItsHeight(int width, int height, float factor)
     {
         using var engine = new Engine(new EngineOptions { ScreenWidth = width, ScreenHeight = height });

@@ -6,7 +6,7 @@ namespace Digger.Game.Tests;
 public class ScreensAdaptationTests
 {
     /// <summary>A bare canvas on a screen of the given size, with a resolution manager at the reference 720x1280.</summary>
-    private sealed class Screen : IDisposable
+    private sealed class Screen : EngineDriver
     {
         public Screen(int width, int height, Rect? safeArea = null)
         {
@@ -21,7 +21,6 @@ public class ScreensAdaptationTests
             });
         }
 
-        public Engine Engine { get; }
         public RectNode Canvas { get; private set; }
 
         public Entity Element(Vector2 size, Action<Entity> add)
@@ -35,13 +34,6 @@ public class ScreensAdaptationTests
             });
             return e;
         }
-
-        public void Tick(int frames = 1)
-        {
-            for (var i = 0; i < frames; i++) Engine.Tick(1f / 60);
-        }
-
-        public void Dispose() => Engine.Dispose();
     }
 
     [Theory]

@@ -4,18 +4,6 @@ using static Digger.Game.Tests.ScreensSavedState;
 
 namespace Digger.Game.Tests;
 
-/// <summary>A digger that only remembers which skins it was asked to show.</summary>
-public sealed class SkinRecordingDigger : Character
-{
-    public List<int> Skins { get; } = new();
-
-    protected override void OnCreate() { }
-    protected override void OnStart() { }
-    protected override void OnFrame() { }
-
-    public override void SetSkin(int index) => Skins.Add(index);
-}
-
 public class SkinScreenTests
 {
     private const string Button = "UI/StartUI/SkinButton";
@@ -28,7 +16,7 @@ public class SkinScreenTests
         {
             Fx = StartedWith(change ?? (_ => { }), s => s.VideoReady = videoReady);
             for (var i = 0; i < SkinCV.SkinFullCount; i++) Fx.Counters.timerDailyRefreshIntDic[TimeCtrlKey.TrySkin0 + i] = new(trials);
-            Digger = Entity.Create("Recording digger").AddComponent<SkinRecordingDigger>();
+            Digger = Entity.Create("Recording digger").AddComponent<StandInDigger>();
             Background = Entity.Create("Recording background").AddComponent<RecordingBackgroundManager>();
             Fx.Game.character = Digger;
             Fx.Game.colorManager = Entity.Create("Colours").AddComponent<MapColorManager>(m => m.bgManager = Background);
@@ -37,7 +25,7 @@ public class SkinScreenTests
         }
 
         public ScreensFixture Fx { get; }
-        public SkinRecordingDigger Digger { get; }
+        public StandInDigger Digger { get; }
         public RecordingBackgroundManager Background { get; }
         public SkinUI UI => Fx.UI.skinUI;
 

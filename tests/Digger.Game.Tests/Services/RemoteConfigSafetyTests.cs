@@ -15,13 +15,13 @@ public class RemoteConfigSafetyTests
     [InlineData("http://10.0.0.5", false)]
     [InlineData("ftp://127.0.0.1", false)]
     [InlineData("not an address", false)]
-    public void Only_https_or_plain_http_to_this_machine_is_asked(string address, bool allowed)
+    public void OnlyHttpsOrPlainHttpToThisMachineIsAsked(string address, bool allowed)
     {
         Assert.Equal(allowed, RemoteConfigRequest.RefusedAddress(address) == null);
     }
 
     [Fact]
-    public void A_refused_address_is_logged_and_the_load_still_completes_once()
+    public void ARefusedAddressIsLoggedAndTheLoadStillCompletesOnce()
     {
         using var s = new ServiceEngine();
         var completions = 0;
@@ -52,7 +52,7 @@ public class RemoteConfigSafetyTests
     [InlineData(Hop.PlainHttpByName, 0, 3, "not followed: plain HTTP is only allowed to this machine")]
     [InlineData(Hop.Loopback, 1, 9, null)]
     [InlineData(Hop.ItsOwnAddress, 0, 3, "more than 3 redirects")]
-    public void A_redirect_is_followed_only_to_an_address_the_rule_allows(Hop hop, int askedOfTheTarget, int offersADay, string logged)
+    public void ARedirectIsFollowedOnlyToAnAddressTheRuleAllows(Hop hop, int askedOfTheTarget, int offersADay, string logged)
     {
         using var target = LoopbackConfigServer.Answering("{\"errno\":100,\"info\":{\"PopupVideoCount\":\"9\"}}");
         var targetPort = new Uri(target.BaseUrl).Port;
@@ -80,7 +80,7 @@ public class RemoteConfigSafetyTests
     }
 
     [Fact]
-    public void Json_nested_past_the_bound_is_a_failure_not_a_crash()
+    public void JsonNestedPastTheBoundIsAFailureNotACrash()
     {
         var deep = new string('[', OutsideJson.MaxDepth + 10) + new string(']', OutsideJson.MaxDepth + 10);
         var shallow = "{\"errno\":100,\"info\":{\"a\":[[[1]]]}}";
@@ -95,7 +95,7 @@ public class RemoteConfigSafetyTests
     [InlineData("{\"errno\":100,\"info\":{\"\\ud800\":\"1\",\"PopupVideoCount\":\"5\"}}")]
     [InlineData("{\"errno\":100,\"info\":{\"PopupVideoCount\":\"5\\udc00\"}}")]
     [InlineData("{\"errno\":100,\"info\":{\"list\":[{\"\\udbff\":0}]}}")]
-    public void An_undecodable_name_or_text_refuses_the_answer_whole(string body)
+    public void AnUndecodableNameOrTextRefusesTheAnswerWhole(string body)
     {
         var answer = RemoteConfigRequest.Interpret(body);
 
@@ -106,7 +106,7 @@ public class RemoteConfigSafetyTests
     [Theory]
     [InlineData(RuntimePlatform.Desktop)]
     [InlineData(RuntimePlatform.Android)]
-    public void The_builds_app_keys_never_reach_the_log(RuntimePlatform platform)
+    public void TheBuildsAppKeysNeverReachTheLog(RuntimePlatform platform)
     {
         var java = platform == RuntimePlatform.Android ? new RecordingJavaBridge() : null;
         using var s = new ServiceEngine(platform: platform, java: java);

@@ -1,0 +1,128 @@
+namespace Digger.Platform.Tests;
+
+public sealed class SchedulerTests : IDisposable
+{
+    private const float Dt = 0.125f;
+    private readonly EngineFixture f = new();
+    private readonly Recorder rec;
+
+    public SchedulerTests()
+    {
+        rec = f.Build(() => f.AddRecorder("rec"));
+        rec.Entity.AddComponent<Pong>();
+    }
+
+    public void Dispose() => f.Dispose();
+
+    private sealed class Pong : Component
+    {
+        public int Count;
+        public void Hit() => Count++;
+        public void Broken() => throw new InvalidOperationException("scheduled fault");
+    }
+
+    [Fact]
+    public void ACallRunsOnceWhenItsDelayHasPassed()
+    {
+        rec.ScheduleCall(nameof(Recorder.Ping), 0.5f);
+        f.Tick(3, Dt);
+        Assert.Equal(0, rec.Pings);
+        Assert.True(rec.IsScheduled(nameof(Recorder.Ping)));
+
+        f.Tick(1, Dt);
+        Assert.Equal(1, rec.Pings);
+        f.Tick(8, Dt);
+        Assert.Equal(1, rec.Pings);
+        Assert.False(rec.IsScheduled());
+    }
+
+    [Fact]
+    public void ARepeatingCallRunsAfterItsDelayAndThenEveryInterval()
+    {
+        var at = new List<double>();
+        rec.ScheduleRepeating(nameof(Recorder.Ping), 0.25f, 0.5f);
+        for (var i = 0; i < 16; i++)
+        {
+            var before = rec.Pings;
+            f.Tick(1, Dt);
+            if (rec.Pings != before) at.Add(f.Engine.Time.Now);
+        }
+        Assert.Equal(new[] { 0.25, 0.75, 1.25, 1.75 }, at);
+        Assert.True(rec.IsScheduled(nameof(Recorder.Ping)));
+    }
+
+    [Fact]
+    public void CancellingOneNameKeepsTheOthersAndCancellingAllStopsEveryCall()
+    {
+        var pong = rec.Entity.GetComponent<Pong>();
+        rec.ScheduleRepeating(nameof(Recorder.Ping), 0f, 0.25f);
+        pong.ScheduleRepeating(nameof(Pong.Hit), 0f, 0.25f);
+        rec.ScheduleCall(nameof(Recorder.Ping), 0.5f);
+
+        rec.CancelScheduled(nameof(Recorder.Ping));
+        f.Tick(4, Dt);
+        Assert.Equal(0, rec.Pings);
+        Assert.Equal(3, pong.Count); // at 0.125, 0.25 and 0.5
+
+        pong.CancelScheduled();
+        f.Tick(4, Dt);
+        Assert.Equal(3, pong.Count);
+        Assert.False(pong.IsScheduled());
+    }
+
+    [Fact]
+    public void SwitchingTheObjectOffCancelsItsCalls()
+    {
+        rec.ScheduleCall(nameof(Recorder.Ping), 0.25f);
+        rec.Entity.SetActive(false);
+        Assert.False(rec.IsScheduled());
+        rec.Entity.SetActive(true);
+        f.Tick(4, Dt);
+        Assert.Equal(0, rec.Pings);
+    }
+
+    [Fact]
+    public void SwitchingTheObjectOffCancelsTheCallsOfADisabledComponentToo()
+    {
+        rec.ScheduleRepeating(nameof(Recorder.Ping), 0.25f, 0.25f);
+        rec.Enabled = false;
+        rec.Entity.SetActive(false);
+        f.Tick(4, Dt);
+        Assert.Equal(0, rec.Pings);
+        Assert.False(rec.IsScheduled());
+    }
+
+    [Fact]
+    public void ADestroyedComponentLeavesNoPendingCallBehind()
+    {
+        rec.ScheduleRepeating(nameof(Recorder.Ping), 0.25f, 0.25f);
+        rec.Enabled = false;
+        Entity.Destroy(rec.Entity);
+        f.Tick(4, Dt);
+        Assert.Equal(0, rec.Pings);
+        Assert.Equal(0, f.Engine.Scheduler.PendingCount);
+    }
+
+    [Fact]
+    public void SchedulingAMissingOperationLogsAnError()
+    {
+        rec.ScheduleCall("NoSuchOperation", 0.1f);
+        Assert.Equal(1, f.Log.ErrorCount);
+        Assert.True(f.Log.Contains("NoSuchOperation"));
+        Assert.False(rec.IsScheduled());
+        f.Tick(2, Dt);
+        Assert.Equal(1, f.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void AThrowingCallIsLoggedAndTheOtherDueCallsStillRun()
+    {
+        var pong = rec.Entity.GetComponent<Pong>();
+        pong.ScheduleCall(nameof(Pong.Broken), 0.1f);
+        rec.ScheduleCall(nameof(Recorder.Ping), 0.1f);
+        f.Tick(1, Dt);
+        Assert.Equal(1, rec.Pings);
+        Assert.Equal(1, f.Log.ErrorCount);
+        Assert.True(f.Log.Contains("scheduled fault"));
+    }
+}
