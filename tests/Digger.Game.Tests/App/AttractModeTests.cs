@@ -149,27 +149,46 @@ public class AttractModeTests
     [Theory]
     [InlineData("a tap on the pause button")]
     [InlineData("the back key")]
+    [InlineData("the mute key")]
+    [InlineData("the pause key")]
+    [InlineData("a turn of the wheel")]
+    [InlineData("a steer key")]
     public void ThePlayersFirstInputEndsTheDemoAtOnceAndDoesNothingElse(string input)
     {
         using var fx = new WholeGameFixture(seed: Seed);
         WaitForTheDemo(fx);
         fx.RunSeconds(2f);
         var demo = fx.Game;
-
+        var sound = Setting.IsSound;
         var pause = fx.Find(PauseButton);
-        if (input == "the back key") fx.Engine.Input.PressBack();
-        else fx.Engine.Input.SetFinger(0, InputScript.ScreenPointOf(fx.Engine, PauseButton));
+        var x = demo.character.Transform.Position.X;
+
+        var keys = fx.Engine.Input;
+        Action<bool> give = input switch
+        {
+            "the back key" => down => { if (down) keys.PressBack(); },
+            "the mute key" => down => { if (down) keys.Press(InputIntent.Mute); },
+            "the pause key" => down => { if (down) keys.Press(InputIntent.Pause); },
+            "a turn of the wheel" => down => { if (down) keys.AddScroll(1f); },
+            "a steer key" => down => keys.SetSteer(this, down ? 1f : 0f),
+            _ => down => keys.SetFinger(0, down ? InputScript.ScreenPointOf(fx.Engine, PauseButton) : null),
+        };
+        give(true);
         fx.Tick();
         var dipped = pause.Transform.LocalScale.X < 1f;
-        fx.Engine.Input.SetFinger(0, null);
+        fx.Tick(5);
+        give(false);
         fx.Tick();
         var stopped = !demo.IsGame && !demo.IsPause && !fx.Shown("UI/GameUI/PauseMenu");
+        var moved = demo.character.Transform.Position.X - x;
         WaitForTheStartScreen(fx, demo);
         var popups = fx.Popups.Count;
         fx.Tap("UI/StartUI/Corner/OptionsButton");
 
         Assert.True(stopped, $"after {input} the demo went on or paused");
         Assert.False(dipped, "the pause button took the press");
+        Assert.Equal(sound, Setting.IsSound);
+        Assert.True(MathF.Abs(moved) < 0.05f, $"the digger went {moved:0.00} sideways");
         Assert.Equal(0, popups); // the back key did not ask about quitting either
         Assert.NotNull(fx.Popup<Popup_Option>()); // the next tap is the player's again
     }
