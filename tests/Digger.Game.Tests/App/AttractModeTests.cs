@@ -285,9 +285,14 @@ public class AttractModeTests
     {
         using var fx = new WholeGameFixture(autoplay: true, seed: Seed);
 
-        fx.RunSeconds(2 * Idle);
+        var demos = 0;
+        for (var i = 0; i < 2 * Idle * 60; i++)
+        {
+            fx.Tick();
+            if (fx.Game.IsDemo) demos++;
+        }
 
-        Assert.False(fx.Game.IsDemo);
+        Assert.Equal(0, demos);
         Assert.True(fx.Shown("UI/StartUI"));
     }
 }
