@@ -28,6 +28,18 @@ public class AttractModeTests
         return (float)(fx.Engine.Time.Now - from);
     }
 
+    /// <summary>Plays on for some seconds; whether a demo was under way in any frame of them (one that ended on its own counts too).</summary>
+    private static bool AnyDemoWithin(WholeGameFixture fx, float seconds)
+    {
+        var any = false;
+        for (var i = 0; i < seconds * 60; i++)
+        {
+            fx.Tick();
+            any |= fx.Game.IsDemo;
+        }
+        return any;
+    }
+
     /// <summary>Where a tap hits nothing on the start screen, as a player's idle touch would.</summary>
     private static Vector2 NothingThere(WholeGameFixture fx)
     {
@@ -137,8 +149,7 @@ public class AttractModeTests
             end = () => fx.Game.TrySkinReactive.Value = false;
         }
 
-        fx.RunSeconds(2 * Idle);
-        var meanwhile = fx.Game.IsDemo;
+        var meanwhile = AnyDemoWithin(fx, 2 * Idle);
         end();
         var waited = WaitForTheDemo(fx);
 
@@ -285,14 +296,7 @@ public class AttractModeTests
     {
         using var fx = new WholeGameFixture(autoplay: true, seed: Seed);
 
-        var demos = 0;
-        for (var i = 0; i < 2 * Idle * 60; i++)
-        {
-            fx.Tick();
-            if (fx.Game.IsDemo) demos++;
-        }
-
-        Assert.Equal(0, demos);
+        Assert.False(AnyDemoWithin(fx, 2 * Idle));
         Assert.True(fx.Shown("UI/StartUI"));
     }
 }
