@@ -27,7 +27,7 @@ public sealed record ComposedGame(Engine Engine, Action<Engine>? BeforeTick);
 /// The one place the engine and the game are put together, for the executable, the benchmarks and the
 /// tests that start the whole game: the launch's data folder, clock and seed, the saved state scrambled
 /// with the game's key, the build list (the boot scene first, then the game scene), and the built-in
-/// player when the launch asks for it.
+/// player when the launch asks for it (the game scene then has no attract mode of its own).
 /// </summary>
 public static class GameComposition
 {
@@ -40,7 +40,7 @@ public static class GameComposition
         ProcessState.Reset();
         engine.Localization.Folder = Path.Combine(launch.AssetsDirectory, "localization");
         engine.Scenes.Register(new SceneDefinition(BootScene.Name, scene => BootScene.Build(scene, launch)));
-        engine.Scenes.Register(new SceneDefinition(GameScene.Name, GameScene.Build));
+        engine.Scenes.Register(new SceneDefinition(GameScene.Name, scene => GameScene.Build(scene, attractMode: !launch.Autoplay)));
         return new ComposedGame(engine, launch.Autoplay ? new Autoplay().BeforeTick : null);
     }
 

@@ -28,6 +28,13 @@ public partial class DigGameManager : Component
     public ReactiveProperty<bool> TrySkinReactive = null!; // made when the scene starts
     public int SelectedMissionIndex = -1;
     public bool IsMissionEnd;
+    /// <summary>
+    /// The run is the attract mode's demo (set before it presses Play): it saves nothing, counts
+    /// nothing and offers nothing, and every end of it goes back to the start screen.
+    /// </summary>
+    public bool IsDemo;
+
+    private bool leavingDemo;
 
     /// <summary>Seconds after a mission's first clear before its reward popup opens (on the reloaded start screen).</summary>
     public const float FirstClearPopupDelay = 3f;
@@ -38,6 +45,9 @@ public partial class DigGameManager : Component
 
     protected override void OnStart()
     {
+        // the scene loaded again after a demo is no return of the player's, so no rating prompt comes of it
+        var afterDemo = ProcessState.Current.SceneAfterDemo;
+        ProcessState.Current.SceneAfterDemo = false;
         UI?.DoBlackScene(false, 0.25f, null);
         DataLoad();
         colorManager?.Initialize(character);
@@ -45,7 +55,7 @@ public partial class DigGameManager : Component
         SetHP_ToMapUI(data.SavedHP);
         colorManager?.bgManager?.SetSkin(SkinCV.GetBgIndex(SelectedSkinIndex()), Setting.GameContinuousPlayingCount == 0);
         SoundManager.Instance?.SetBGMPitch(1f);
-        UI?.CreateStarRatePopup();
+        if (!afterDemo) UI?.CreateStarRatePopup();
         GiveDailyCoins();
         GrantEarnedSkins();
         TrySkinReactive = new ReactiveProperty<bool>(false);
@@ -107,6 +117,12 @@ public partial class DigGameManager : Component
     public void GameClear(int curHP, int score, Action? callback)
     {
         IsGame = false;
+        if (IsDemo)
+        {
+            // the end-of-level sequence plays as in any clear, and its end leads home
+            callback?.Invoke();
+            return;
+        }
         if (!IsMissionMode)
         {
             BackKeys?.Add(this, nameof(Callback_GoFirstScene));
@@ -122,11 +138,16 @@ public partial class DigGameManager : Component
     }
 
     /// <summary>The end-of-level sequence has played: the level-clear message.</summary>
-    public void ClearActionCallback() => UI?.LevelClearMessage(Terms.Format("CompleteLevel", data.Stage));
+    public void ClearActionCallback()
+    {
+        if (IsDemo) EndDemo("the demo cleared its level");
+        else UI?.LevelClearMessage(Terms.Format("CompleteLevel", data.Stage));
+    }
 
     public void GameEnd(GameEndType endType, int curScore, Action? reviveCallback, bool isRestart)
     {
-        if (IsMissionMode) MissionEnd(endType);
+        if (IsDemo) EndDemo("the demo run is lost");
+        else if (IsMissionMode) MissionEnd(endType);
         else LevelEnd(curScore, reviveCallback, isRestart);
     }
 
@@ -236,8 +257,12 @@ public partial class DigGameManager : Component
         if (TrySkinReactive != null) TrySkinReactive.Value = false;
         void Reload()
         {
-            DataSave(true);
-            Setting.GameContinuousPlayingCount += 1;
+            if (IsDemo) ProcessState.Current.SceneAfterDemo = true;
+            else
+            {
+                DataSave(true);
+                Setting.GameContinuousPlayingCount += 1;
+            }
             Engine.Scenes.Load(GameScene.Name);
         }
         if (UI != null) UI.DoBlackScene(true, 0.25f, Reload);
@@ -245,6 +270,16 @@ public partial class DigGameManager : Component
     }
 
     public void Callback_GoFirstScene() => GoFirstScene(true);
+
+    /// <summary>The demo stops where it is (the world stands still) and goes home; whatever ends it first, it ends once.</summary>
+    public void EndDemo(string why)
+    {
+        if (!IsDemo || leavingDemo) return;
+        leavingDemo = true;
+        Log.Info($"{why}: back to the start screen");
+        IsGame = false;
+        GoFirstScene(false);
+    }
 
     public void MissionFail_GoFirstScene()
     {

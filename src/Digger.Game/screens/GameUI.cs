@@ -23,6 +23,7 @@ public class GameUI : Component
     public Entity? Go_HPAlert;
     public Entity? PauseObj;
     public Entity? PauseButton;
+    public Entity? Go_DemoMark;
 
     public Animator? HPAlert;
     public float fullDistance;
@@ -35,6 +36,7 @@ public class GameUI : Component
     public virtual void Initialize(bool missionMode, int startHP, int curLevel, float fullMoveYDistance, int limitSecond, CurMissionUIType missionUIType, string missionMarkText)
     {
         _MissionMode = missionMode;
+        Go_DemoMark?.SetActive(DigGameManager.Instance?.IsDemo == true);
         if (missionMode)
         {
             Progress?.Entity.SetActive(false);

@@ -162,6 +162,18 @@ public class UIManager : Component
         return popup;
     }
 
+    /// <summary>A popup is open on the popup layer (one being closed this frame no longer counts).</summary>
+    public bool HasOpenPopup()
+    {
+        if (Tf_PopupParent == null) return false;
+        for (var i = 0; i < Tf_PopupParent.ChildCount; i++)
+        {
+            var popup = Tf_PopupParent.GetChild(i).Entity;
+            if (popup.ActiveSelf && !popup.IsDestroyed) return true;
+        }
+        return false;
+    }
+
     public virtual Popup_Message? CreateConfirmPopup(string title, string message, string ok, string cancel, Action<bool>? callback, bool DoBackBtnSequence)
     {
         var popup = CreatePopup(messagePopupTemplate, "message")?.GetComponent<Popup_Message>();

@@ -70,6 +70,9 @@ public class AdManager : Component
         return string.IsNullOrEmpty(zoneName) ? ReadyVideoZone() != null : library.IsVideoReady(zoneName);
     }
 
+    /// <summary>A video is open: its sound snapshot is held until it ends.</summary>
+    public bool IsShowingVideo => soundRestore != null;
+
     /// <summary>
     /// Shows a rewarded video with every sound muted. <paramref name="complete"/> runs when it was
     /// watched to the end, then the sound comes back; <paramref name="skipped"/> runs when it was left
