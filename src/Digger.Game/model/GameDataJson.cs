@@ -11,18 +11,21 @@ namespace Digger.Game;
 /// </summary>
 public static class GameDataJson
 {
+    /// <summary>The largest count a stored state holds: far beyond any play, with room to add to before an int overflows.</summary>
+    public const int MaxCount = 999_999_999;
+
     public static string Write(GameData data)
     {
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
         {
             w.WriteStartObject();
-            w.WriteNumber("Stage", data.Stage);
+            w.WriteNumber("Stage", Capped(data.Stage));
             WriteCounter(w, "Coin", data.Coin);
-            w.WriteNumber("BestScore", data.BestScore);
-            w.WriteNumber("SavedScore", data.SavedScore);
-            w.WriteNumber("SavedHP", data.SavedHP);
-            w.WriteNumber("WinCount", data.WinCount);
+            w.WriteNumber("BestScore", Capped(data.BestScore));
+            w.WriteNumber("SavedScore", Capped(data.SavedScore));
+            w.WriteNumber("SavedHP", Capped(data.SavedHP));
+            w.WriteNumber("WinCount", Capped(data.WinCount));
             w.WriteStartArray("Missions");
             foreach (var m in data.Missions ?? new List<TUNVEXMission>())
             {
@@ -84,7 +87,7 @@ public static class GameDataJson
             data.LastAddedMission = reader.MissionTime("LastAddedMission");
             data.skinList = reader.Records("skinList", ReadSkin) ?? data.skinList;
             data.VideoCount.Value = reader.Counter("VideoCount");
-            data.VideoRewardCoinBar.Value = reader.Counter("VideoRewardCoinBar");
+            data.VideoRewardCoinBar.Value = reader.Counter("VideoRewardCoinBar", UIManager.RewardBarLength - 1);
             return data;
         }
     }
@@ -92,9 +95,12 @@ public static class GameDataJson
     private static void WriteCounter(Utf8JsonWriter w, string name, ReactiveProperty<int> counter)
     {
         w.WriteStartObject(name);
-        w.WriteNumber("value", counter?.Value ?? 0);
+        w.WriteNumber("value", Capped(counter?.Value ?? 0));
         w.WriteEndObject();
     }
+
+    // a count that play carried past the ceiling is stored at it, so the next load reads it as it is
+    private static int Capped(int count) => Math.Min(count, MaxCount);
 
     /// <summary>
     /// The members of one object by name. A name written twice keeps its last value, as JSON readers
@@ -176,20 +182,39 @@ public static class GameDataJson
             this.problems = problems;
         }
 
+        // every number of the state counts something: none is below 0, and none so large that the
+        // game's own additions could carry it past the largest int
         public int Int(string name, int fallback)
         {
             if (!root.TryGetValue(name, out var e)) return fallback;
-            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var v)) return v;
-            problems.Add($"{name} is {e.GetRawText()}, not a whole number; read as {fallback}");
-            return fallback;
+            return InRange(name, e, e, fallback, "a whole number");
         }
 
-        public int Counter(string name)
+        /// <param name="max">The counter's own ceiling: a count above it is read as 0 (the reward bar runs to 4 only).</param>
+        public int Counter(string name, int max = MaxCount)
         {
             if (!root.TryGetValue(name, out var e)) return 0;
-            if (e.ValueKind == JsonValueKind.Object && TryInt(Members(e, name, problems), "value", out var v)) return v;
+            if (e.ValueKind == JsonValueKind.Object && Members(e, name, problems).TryGetValue("value", out var value))
+            {
+                var v = InRange(name, e, value, 0, "{\"value\":n}");
+                if (v <= max) return v;
+                problems.Add($"{name} is {e.GetRawText()}, above {max}; read as 0");
+                return 0;
+            }
             problems.Add($"{name} is {e.GetRawText()}, not {{\"value\":n}}; read as 0");
             return 0;
+        }
+
+        private int InRange(string name, JsonElement member, JsonElement number, int fallback, string form)
+        {
+            if (number.ValueKind != JsonValueKind.Number || !number.TryGetInt32(out var v) || v < 0)
+            {
+                problems.Add($"{name} is {member.GetRawText()}, not {form} from 0 up; read as {fallback}");
+                return fallback;
+            }
+            if (v <= MaxCount) return v;
+            problems.Add($"{name} is {member.GetRawText()}, above {MaxCount}; read as {MaxCount}");
+            return MaxCount;
         }
 
         public string? MissionTime(string name)

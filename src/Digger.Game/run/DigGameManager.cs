@@ -161,6 +161,7 @@ public partial class DigGameManager : Component
             if (choice is RetryType.UseItem or RetryType.ShowVideo)
             {
                 IsGame = true;
+                IsPause = false; // a pause pressed as the digger died is not carried into the revived run
                 UI?.HideGameUI(false);
                 reviveCallback?.Invoke();
                 return;

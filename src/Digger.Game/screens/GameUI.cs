@@ -33,6 +33,9 @@ public class GameUI : Component
 
     protected override void OnCreate() => HPAlert = Go_HPAlert?.GetComponent<Animator>();
 
+    // the pause overlay goes with the display: it never comes back by itself over a revived run
+    protected override void OnDisable() => PauseObj?.SetActive(false);
+
     public virtual void Initialize(bool missionMode, int startHP, int curLevel, float fullMoveYDistance, int limitSecond, CurMissionUIType missionUIType, string missionMarkText)
     {
         _MissionMode = missionMode;

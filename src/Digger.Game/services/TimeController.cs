@@ -175,7 +175,8 @@ public class TimeController : Component
     /// Restores the stored values: daily values only when saved on today's day of the year (the year
     /// is not stored), otherwise their defaults; countdowns lose the seconds spent away. A record that
     /// is not a JSON object, or repeats a member, is refused whole: the values held stay, and the
-    /// record is copied aside, since the next save writes over it.
+    /// record is copied aside, since the next save writes over it. A member of the wrong kind, a
+    /// missing time or a saved time outside the calendar is told in one warning and read as absent.
     /// </summary>
     public void LoadTimerData()
     {
@@ -189,22 +190,48 @@ public class TimeController : Component
             Log.Warning($"daily counters: the stored \"{StoreKey}\" is unreadable ({refusal ?? "not a JSON object"}); the values held stay, the old text is kept under \"{UnreadableRecordKey}\"");
             return;
         }
-        var today = OutsideJson.Member<int>(record, "last_day_of_year") is { } savedDay && savedDay == now.DayOfYear;
-        LoadDaily(floatDailyRefreshes, timerDailyRefreshFloatDic, record, "daily_float_", today);
-        LoadDaily(intDailyRefreshes, timerDailyRefreshIntDic, record, "daily_int_", today);
+        var unusable = new List<string>();
+        foreach (var time in new[] { "last_day_of_year", "last_time_ticks" })
+            if (!record.ContainsKey(time)) unusable.Add($"(no {time})");
+        var today = Read<int>(record, "last_day_of_year", unusable) is { } savedDay && savedDay == now.DayOfYear;
+        LoadDaily(floatDailyRefreshes, timerDailyRefreshFloatDic, record, "daily_float_", today, unusable);
+        LoadDaily(intDailyRefreshes, timerDailyRefreshIntDic, record, "daily_int_", today, unusable);
         valuesDayOfYear = now.DayOfYear;
-        var secondsAway = OutsideJson.Member<long>(record, "last_time_ticks") is { } savedTicks ? (now.Ticks - savedTicks) / TimeSpan.TicksPerSecond : 0L;
+        var savedTicks = Read<long>(record, "last_time_ticks", unusable);
+        if (savedTicks is < 0 || savedTicks > MaxTicks)
+        {
+            unusable.Add("last_time_ticks");
+            savedTicks = null;
+        }
+        var secondsAway = savedTicks is { } ticks ? (now.Ticks - ticks) / TimeSpan.TicksPerSecond : 0L;
         foreach (var e in countdowns)
         {
-            var left = (OutsideJson.Member<int>(record, "countdown_" + e.key) ?? 0) - secondsAway;
+            var left = (Read<int>(record, "countdown_" + e.key, unusable) ?? 0) - secondsAway;
             timerCountdownDic[e.key].Value = left < 1 ? 0 : (int)Math.Min(left, int.MaxValue);
+        }
+        if (unusable.Count > 0)
+            Log.Warning($"daily counters: stored {string.Join(", ", unusable)} not of their kind; read as absent");
+    }
+
+    /// <summary>The last tick of the calendar: a saved time past it (or before the year 1) is no time at all.</summary>
+    private static readonly long MaxTicks = DateTime.MaxValue.Ticks;
+
+    private static void LoadDaily<T>(IEnumerable<DailyRefresh<T>> entries, Dictionary<TimeCtrlKey, ReactiveProperty<T>> map, JsonObject record, string prefix, bool today, List<string> unusable) where T : struct
+    {
+        foreach (var e in entries)
+        {
+            var saved = Read<T>(record, prefix + e.key, unusable); // read on every day, so damage is told whatever the day
+            map[e.key].Value = today && saved is { } value ? value : e.refreshValue;
         }
     }
 
-    private static void LoadDaily<T>(IEnumerable<DailyRefresh<T>> entries, Dictionary<TimeCtrlKey, ReactiveProperty<T>> map, JsonObject record, string prefix, bool today) where T : struct
+    /// <summary>A member of the wanted type, or null when it is absent or of another type (then named in <paramref name="unusable"/>).</summary>
+    private static T? Read<T>(JsonObject record, string member, List<string> unusable) where T : struct
     {
-        foreach (var e in entries)
-            map[e.key].Value = today && OutsideJson.Member<T>(record, prefix + e.key) is { } saved ? saved : e.refreshValue;
+        if (!record.ContainsKey(member)) return null;
+        if (OutsideJson.Member<T>(record, member) is { } value) return value;
+        unusable.Add(member);
+        return null;
     }
 
     /// <summary>
