@@ -13,12 +13,28 @@ internal sealed class GameSession : IDisposable
     private readonly Autoplay player = new();
 
     /// <param name="dataDirectory">Where the preferences and the log go; null keeps them in memory.</param>
-    public GameSession(int seed, string dataDirectory = null)
+    /// <param name="winCount">The level win streak the saved state starts with (0: a first start).</param>
+    public GameSession(int seed, string dataDirectory = null, int winCount = 0)
     {
         Engine = new Engine(new EngineOptions { Seed = seed, DataDirectory = dataDirectory });
-        GameApp.Install(Engine, new GameLaunch { AssetsDirectory = Repository.Assets, Autoplay = true });
+        Install(Engine, winCount, autoplay: true);
         Engine.Start();
     }
+
+    /// <summary>Installs the game's scenes as the executable does; with a win streak, a saved state that holds it.</summary>
+    public static void Install(Engine engine, int winCount, bool autoplay)
+    {
+        if (winCount > 0)
+        {
+            var state = GameData.NewState();
+            state.WinCount = winCount;
+            engine.ScrambledPreferences.SetString(SavedStateKey, GameDataJson.Write(state));
+        }
+        GameApp.Install(engine, new GameLaunch { AssetsDirectory = Repository.Assets, Autoplay = autoplay });
+    }
+
+    /// <summary>Where the game keeps its saved state in the scrambled store.</summary>
+    private const string SavedStateKey = "data";
 
     public Engine Engine { get; }
 
