@@ -32,6 +32,7 @@ internal sealed class FrameStats
     private long updateTicks, paintTicks, submitTicks, presentTicks;
     private long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
     private int culled;
+    private int switches;
     private Area kind, name;
     private Scene lastDrawnScene;
 
@@ -55,6 +56,9 @@ internal sealed class FrameStats
 
     /// <summary>A world drawable left out because it lies wholly off screen.</summary>
     public void Culled() => culled++;
+
+    /// <summary>The batch turned from shapes to text or back (a draw call each).</summary>
+    public void Switched() => switches++;
 
     /// <summary>Pixels a shape covers on screen (fragments the rasteriser fills).</summary>
     public void Painted(float pixels)
@@ -138,6 +142,7 @@ internal sealed class FrameStats
         line.Append($"allocated {(allocated - allocatedAtStart) / (double)n:0} B; ");
         line.Append($"painted {byKind.Values.Sum(a => a.Pixels) / screen:0.00} screens, {byKind.Values.Sum(a => (double)a.Vertices) / n:0} vertices");
         if (culled > 0) line.Append($", {culled / (double)n:0.0} drawables culled");
+        line.Append($", {switches / (double)n:0.0} turns between shapes and text");
         line.Append(" — by kind (screens, draws, vertices a frame):");
         Append(byKind, byKind.Count, screen, n, a => a.Pixels);
         line.Append(" — largest:");
@@ -147,7 +152,7 @@ internal sealed class FrameStats
         engine.Log.Info(line.ToString());
         frames = 0;
         updateTicks = paintTicks = submitTicks = presentTicks = 0;
-        culled = 0;
+        culled = switches = 0;
         allocatedAtStart = allocated;
         byKind.Clear();
         byName.Clear();

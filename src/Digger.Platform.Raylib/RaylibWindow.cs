@@ -28,7 +28,7 @@ public sealed class RaylibWindow : IDisposable
         fonts = fontLoading.Finish(notes);
         text = new RaylibText(fonts);
         shader = ShapeShader.Load();
-        var painter = new RaylibPainter(text) { Stats = stats };
+        var painter = new RaylibPainter(text, shader) { Stats = stats };
         renderer = new FrameRenderer(painter) { Stats = stats };
         WarmUp(painter, options);
         audio = RaylibAudioBackend.Open(notes);
@@ -104,7 +104,6 @@ public sealed class RaylibWindow : IDisposable
     private void WarmUp(RaylibPainter painter, WindowOptions options)
     {
         BeginDrawing();
-        shader.Begin();
         painter.BeginFrame(options.Width, options.Height);
         painter.Begin(Matrix3x2.Identity);
         var centre = new Vector2(options.Width / 2f, options.Height / 2f);
@@ -115,7 +114,7 @@ public sealed class RaylibWindow : IDisposable
             painter.Text("Ag", centre, 30f, Color.White, TextAlign.Center, style);
         }
         painter.FillRoundedRect(0, 0, options.Width, options.Height, 30f, Color.White);
-        shader.End();
+        painter.EndFrame();
         ClearBackground(ColorBytes.Opaque(Color.Black));
         EndDrawing();
     }
@@ -126,10 +125,9 @@ public sealed class RaylibWindow : IDisposable
         BeginDrawing();
         try
         {
-            shader.Begin();
             renderer.Draw(engine);
             stats?.PaintEnded();
-            shader.End(); // draws what the batch still holds, so a screenshot sees the whole frame
+            renderer.EndFrame();
             stats?.SubmitEnded();
             screenshots.SaveDue(engine);
         }
