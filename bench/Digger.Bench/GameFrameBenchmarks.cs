@@ -8,6 +8,8 @@ namespace Digger.Bench;
 /// the first level's goal) are measured, the player's input included. Each iteration starts again from a
 /// fresh game with the same seed, so every iteration plays the same stretch of the same level.
 /// Allocations per frame include those of the rows the spawner builds as the digger descends.
+/// <see cref="WinCount"/> is the win streak the saved state starts with: a longer streak makes the
+/// digger faster, so more rows are built a second.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -16,11 +18,14 @@ public class GameFrameBenchmarks
     private const int Frames = 900;
     private GameSession session;
 
+    [Params(0, 30, 60)]
+    public int WinCount { get; set; }
+
     [IterationSetup]
     public void IntoARun()
     {
         session?.Dispose();
-        session = new GameSession(seed: 7);
+        session = new GameSession(seed: 7, winCount: WinCount);
         session.PlayIntoRun(seconds: 2f);
     }
 

@@ -38,15 +38,16 @@ internal static class WindowFigures
                 if (!pairs.TryGetValue((size, scene, wins), out var list)) pairs[(size, scene, wins)] = list = new();
                 list.Add((game.Value, floor.Value));
             }
-        Console.WriteLine($"{"case",-30} {"game ms",8} {"floor ms",9} {"ratio",6}  {"late %",7} {"floor late %",12}");
+        Console.WriteLine($"{"case",-30} {"game ms",8} {"floor ms",9} {"ratio",6}  {"late %",7} {"floor late %",12}  {"cpu ms",7} {"floor cpu",9} {"ratio",6}");
         foreach (var ((size, scene, wins), list) in pairs)
         {
             var ratio = Median(list.Select(p => p.Game.Median / p.Floor.Median));
+            var cpuRatio = Median(list.Select(p => p.Game.Cpu / p.Floor.Cpu));
             var name = $"{size} {(scene == WindowGameChild.Run ? "run" : "start screen")}, {wins} wins";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{name,-30} {Median(list.Select(p => p.Game.Median)),8:0.00} {Median(list.Select(p => p.Floor.Median)),9:0.00} {ratio,6:0.00}{(ratio <= TargetRatio ? " " : "!")} {Median(list.Select(p => p.Game.LatePercent)),7:0.0} {Median(list.Select(p => p.Floor.LatePercent)),12:0.0}   (pairs: {string.Join(", ", list.Select(p => $"{p.Game.Median:0.00}/{p.Floor.Median:0.00}"))})"));
+                $"{name,-30} {Median(list.Select(p => p.Game.Median)),8:0.00} {Median(list.Select(p => p.Floor.Median)),9:0.00} {ratio,6:0.00}{(ratio <= TargetRatio ? " " : "!")} {Median(list.Select(p => p.Game.LatePercent)),7:0.0} {Median(list.Select(p => p.Floor.LatePercent)),12:0.0}  {Median(list.Select(p => p.Game.Cpu)),7:0.0} {Median(list.Select(p => p.Floor.Cpu)),9:0.0} {cpuRatio,6:0.00}   (pairs: {string.Join(", ", list.Select(p => $"{p.Game.Median:0.00}/{p.Floor.Median:0.00}"))})"));
         }
-        Console.WriteLine($"ratio: the median of the runs' game/floor ratios, target {TargetRatio} ('!' marks a miss); load average after: {Load.Average()}");
+        Console.WriteLine($"ratio: the median of the runs' game/floor ratios, target {TargetRatio} ('!' marks a miss); cpu: processor time a frame, all threads; load average after: {Load.Average()}");
         return 0;
     }
 

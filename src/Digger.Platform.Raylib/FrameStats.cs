@@ -4,8 +4,7 @@ using System.Text;
 namespace Digger.Platform.Raylib;
 
 /// <summary>
-/// A frame-time probe for tuning the window, switched on by the environment variable
-/// <c>DIGGER_FRAME_STATS=1</c>. Every <see cref="Window"/> frames it logs the average and 95th
+/// The window's frame probe (<see cref="FrameProbe"/>). Every <see cref="Window"/> frames it logs the average and 95th
 /// percentile frame time, where the frame's time went (engine update, painting the drawables,
 /// handing the batch to OpenGL, presenting — under software OpenGL that is where pixels are filled),
 /// the managed memory the main thread allocated a frame, and how many screens' worth of pixels each
@@ -15,7 +14,6 @@ namespace Digger.Platform.Raylib;
 /// </summary>
 internal sealed class FrameStats
 {
-    public const string Variable = "DIGGER_FRAME_STATS";
     public const int Window = 300;
     private const int Largest = 8;
 
@@ -34,12 +32,12 @@ internal sealed class FrameStats
     private int culled;
     private int switches;
     private Area kind, name;
-    private Scene lastDrawnScene;
+    private readonly SceneFirstFrames firstFrames = new();
 
     private FrameStats() { }
 
     /// <summary>The probe when the environment asks for it, else null (and nothing is measured).</summary>
-    public static FrameStats FromEnvironment() => Environment.GetEnvironmentVariable(Variable) == "1" ? new FrameStats() : null;
+    public static FrameStats FromEnvironment() => FrameProbe.IsOn ? new FrameStats() : null;
 
     private static long Now => Stopwatch.GetTimestamp();
 
@@ -93,11 +91,7 @@ internal sealed class FrameStats
         paintTicks += paintEnd - drawStart;
         submitTicks += submitEnd - paintEnd;
         presentTicks += presented - submitEnd;
-        var scene = engine.Scenes.Active;
-        if (scene == lastDrawnScene) return;
-        lastDrawnScene = scene;
-        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        engine.Log.Info($"frame stats: first frame of scene {scene?.Name} drawn {since.TotalMilliseconds:0} ms after the process started");
+        firstFrames.FrameDone(engine, "drawn");
     }
 
     /// <summary>Called when the frame's engine tick (its drawing included) is over.</summary>

@@ -32,6 +32,7 @@ public static class HeadlessHost
     public static void Run(Engine engine, RunOptions options)
     {
         var dt = options.FixedDelta ?? DefaultDelta;
+        var stats = HeadlessStats.FromEnvironment();
         var wall = Stopwatch.StartNew();
         var paced = 0.0;
         while (!options.LimitReached(engine) && !engine.QuitRequested)
@@ -44,7 +45,9 @@ public static class HeadlessHost
                 if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(ahead, 0.05)));
             }
             paced = wall.Elapsed.TotalSeconds;
+            stats?.TickStarted();
             engine.Tick(dt);
+            stats?.TickEnded(engine);
             options.AfterTick?.Invoke(engine);
         }
         engine.App.NotifyQuitting();
