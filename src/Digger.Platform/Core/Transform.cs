@@ -160,9 +160,10 @@ public sealed class Transform
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
 
+    /// <summary>A dirty transform's whole subtree is dirty already: a world matrix is only worked out after its parent's.</summary>
     private void MarkDirty()
     {
-        if (worldDirty && children.Count == 0) return;
+        if (worldDirty) return;
         MarkDirtyFromParent();
     }
 

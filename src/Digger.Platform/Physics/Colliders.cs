@@ -15,8 +15,12 @@ public abstract class Collider : Component
 
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
 
-    /// <summary>Distance along a unit direction at which a circle of radius r from origin first touches the shape; 0 when it starts touching.</summary>
-    internal abstract bool Sweep(Vector2 origin, Vector2 dir, float radius, out float distance, out Vector2 normal);
+    /// <summary>
+    /// Distance along a unit direction at which a circle of radius r from origin first touches the
+    /// shape; 0 when it starts touching. A shape that cannot be touched within <paramref name="reach"/>
+    /// may be reported as missed.
+    /// </summary>
+    internal abstract bool Sweep(Vector2 origin, Vector2 dir, float radius, float reach, out float distance, out Vector2 normal);
 
     internal abstract bool Overlaps(Vector2 center, float radius);
 }
@@ -34,7 +38,7 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override bool Sweep(Vector2 origin, Vector2 dir, float radius, out float distance, out Vector2 normal)
+    internal override bool Sweep(Vector2 origin, Vector2 dir, float radius, float reach, out float distance, out Vector2 normal)
     {
         var c = WorldCenter;
         return Geometry2D.SweepCircle(origin, dir, new Vector2(c.X, c.Y), WorldRadius + radius, out distance, out normal);
@@ -62,21 +66,61 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override bool Sweep(Vector2 origin, Vector2 dir, float radius, out float distance, out Vector2 normal)
+    internal override bool Sweep(Vector2 origin, Vector2 dir, float radius, float reach, out float distance, out Vector2 normal)
     {
         var c = WorldCenter;
-        return Geometry2D.SweepRoundedBox(origin, dir, new Vector2(c.X, c.Y), WorldHalfExtents, radius, out distance, out normal);
+        var centre = new Vector2(c.X, c.Y);
+        var half = WorldHalfExtents;
+        if (!Geometry2D.MayReachBox(origin, dir, centre, half + new Vector2(radius), reach))
+        {
+            distance = 0;
+            normal = default;
+            return false;
+        }
+        return Geometry2D.SweepRoundedBox(origin, dir, centre, half, radius, out distance, out normal);
     }
 
     internal override bool Overlaps(Vector2 center, float radius)
     {
         var c = WorldCenter;
-        return Geometry2D.DistanceToBox(center, new Vector2(c.X, c.Y), WorldHalfExtents) <= radius;
+        var half = WorldHalfExtents;
+        // far off either side: no need for the distance
+        if (MathF.Abs(center.X - c.X) > half.X + radius + Geometry2D.Margin || MathF.Abs(center.Y - c.Y) > half.Y + radius + Geometry2D.Margin) return false;
+        return Geometry2D.DistanceToBox(center, new Vector2(c.X, c.Y), half) <= radius;
     }
 }
 
 internal static class Geometry2D
 {
+    /// <summary>Slack for the quick rejections, far above rounding, so they never turn away what the exact test would take.</summary>
+    public const float Margin = 1e-3f;
+
+    /// <summary>
+    /// Whether a ray from <paramref name="o"/> along the unit <paramref name="d"/> can enter the box of
+    /// half size <paramref name="h"/> within <paramref name="reach"/>: the quick test before an exact
+    /// sweep, since the swept shape lies within that box. Most of a shaft's colliders lie far to a
+    /// side of a sweep or behind it.
+    /// </summary>
+    public static bool MayReachBox(Vector2 o, Vector2 d, Vector2 c, Vector2 h, float reach)
+    {
+        var enter = 0f;
+        var exit = float.PositiveInfinity;
+        if (!Slab(o.X - c.X, d.X, h.X + Margin, ref enter, ref exit)) return false;
+        if (!Slab(o.Y - c.Y, d.Y, h.Y + Margin, ref enter, ref exit)) return false;
+        return enter <= reach + Margin;
+    }
+
+    private static bool Slab(float offset, float direction, float half, ref float enter, ref float exit)
+    {
+        if (MathF.Abs(direction) < 1e-9f) return MathF.Abs(offset) <= half;
+        var t1 = (-half - offset) / direction;
+        var t2 = (half - offset) / direction;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        enter = MathF.Max(enter, t1);
+        exit = MathF.Min(exit, t2);
+        return enter <= exit;
+    }
+
     public static bool SweepCircle(Vector2 o, Vector2 d, Vector2 c, float r, out float t, out Vector2 normal)
     {
         var m = o - c;
