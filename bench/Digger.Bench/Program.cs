@@ -6,8 +6,7 @@ using Digger.Bench;
 // every benchmark class of this assembly, picked with --filter, e.g. --filter '*Create*'
 switch (args.FirstOrDefault())
 {
-    case StartupFigures.Command: return StartupFigures.Run();
-    case StartupFigures.HeadlessChild: return StartupFigures.RunHeadlessChild(args[1]);
+    case StartupFigures.Command: return StartupFigures.Run(args);
     case SoakFigures.Command: return SoakFigures.Run(args);
     case WindowFigures.Command: return WindowFigures.Run(args);
     case WindowGameChild.Command: return WindowGameChild.Main(args);
