@@ -40,8 +40,7 @@ public sealed class RaylibWindow : IDisposable
     {
         if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException($"{problem}; --headless runs without one");
         SetTraceLogLevel(TraceLogLevel.Warning);
-        // the window takes a while to open: meanwhile other cores compile the game and rasterise the fonts
-        CodeWarmup.Start();
+        // the window takes a while to open: meanwhile other cores rasterise the fonts
         var fontLoading = RaylibFonts.StartLoading(options.AssetsDirectory);
         // No multisampling: under Xvfb it makes every frame far slower and smooths nothing; the painter
         // gives shapes soft edges of its own.
