@@ -18,6 +18,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly ShapeShader shader;
     private readonly RaylibAudioBackend audio;
     private readonly FrameRenderer renderer;
+    private readonly FrameCache cache;
     private readonly RaylibInput input = new();
     private readonly Screenshots screenshots;
     private readonly FrameStats stats = FrameStats.FromEnvironment();
@@ -28,9 +29,12 @@ public sealed class RaylibWindow : IDisposable
         fonts = fontLoading.Finish(notes);
         text = new RaylibText(fonts);
         shader = ShapeShader.Load();
-        var painter = new RaylibPainter(text, shader) { Stats = stats };
-        renderer = new FrameRenderer(painter) { Stats = stats };
-        WarmUp(painter, options);
+        var list = new DrawList();
+        var painter = new RaylibPainter(text, list) { Stats = stats };
+        cache = FrameCache.Load();
+        cache.Stats = stats;
+        renderer = new FrameRenderer(painter, list, cache, shader) { Stats = stats };
+        WarmUp(painter, list, options);
         audio = RaylibAudioBackend.Open(notes);
         screenshots = new Screenshots(options.Screenshots);
     }
@@ -96,15 +100,17 @@ public sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>
-    /// Paints each kind of shape and a line in each text style once before the first frame, then clears
-    /// them away: the software renderer compiles its pipeline for each new combination of shader,
-    /// texture and blending the first time it draws one, which would otherwise stall the first frames.
+    /// Paints each kind of shape and a line in each text style, straight to the window and then through
+    /// the frame texture, before the first frame, and clears them away: the software renderer compiles
+    /// its pipeline for each new combination of shader, texture, blending and target the first time it
+    /// draws one, which would otherwise stall the first frames.
     /// </summary>
-    private void WarmUp(RaylibPainter painter, WindowOptions options)
+    private void WarmUp(RaylibPainter painter, DrawList list, WindowOptions options)
     {
-        BeginDrawing();
+        list.Clear();
         painter.BeginFrame(options.Width, options.Height);
         painter.Begin(Matrix3x2.Identity);
+        list.BeginItem(this);
         var centre = new Vector2(options.Width / 2f, options.Height / 2f);
         foreach (var style in Enum.GetValues<FontStyle>())
         {
@@ -113,9 +119,14 @@ public sealed class RaylibWindow : IDisposable
             painter.Text("Ag", centre, 30f, Color.White, TextAlign.Center, style);
         }
         painter.FillRoundedRect(0, 0, options.Width, options.Height, 30f, Color.White);
-        painter.EndFrame();
-        ClearBackground(ColorBytes.Opaque(Color.Black));
+        list.EndItem();
+        var black = ColorBytes.Opaque(Color.Black);
+        BeginDrawing();
+        cache.Present(list, black, options.Width, options.Height, shader); // new: straight to the window
+        cache.Present(list, black, options.Width, options.Height, shader); // unchanged: into the texture, then copied
+        ClearBackground(black);
         EndDrawing();
+        cache.Forget();
     }
 
     private void DrawFrame(Engine engine)
@@ -126,7 +137,7 @@ public sealed class RaylibWindow : IDisposable
         {
             renderer.Draw(engine);
             stats?.PaintEnded();
-            renderer.EndFrame();
+            renderer.Present(engine);
             stats?.SubmitEnded();
             screenshots.SaveDue(engine);
         }
@@ -143,6 +154,7 @@ public sealed class RaylibWindow : IDisposable
         disposed = true;
         audio.Shutdown();
         fonts.Dispose();
+        cache.Dispose();
         shader.Dispose();
         CloseWindow();
     }

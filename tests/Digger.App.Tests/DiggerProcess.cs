@@ -37,11 +37,14 @@ public static class DiggerProcess
     public static DiggerResult RunWithoutDisplay(TempFolder home, params string[] args) => Start(home, Dotnet, Prepend(DiggerDll, args), withoutDisplay: true);
 
     /// <summary>Runs with a window: on the current display, or on a virtual one from xvfb-run.</summary>
-    public static DiggerResult RunWindowed(TempFolder home, params string[] args)
+    public static DiggerResult RunWindowed(TempFolder home, params string[] args) => RunWindowed(home, null, args);
+
+    /// <summary>Runs with a window and these environment variables set.</summary>
+    public static DiggerResult RunWindowed(TempFolder home, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        if (Display.Current != null) return Start(home, Dotnet, Prepend(DiggerDll, args));
+        if (Display.Current != null) return Start(home, Dotnet, Prepend(DiggerDll, args), environment: environment);
         var xvfbRun = Display.XvfbRun ?? throw new InvalidOperationException("no display and no xvfb-run");
-        return Start(home, xvfbRun, Prepend("-a", Prepend(Dotnet, Prepend(DiggerDll, args))));
+        return Start(home, xvfbRun, Prepend("-a", Prepend(Dotnet, Prepend(DiggerDll, args))), environment: environment);
     }
 
     private static string Dotnet =>
@@ -51,7 +54,7 @@ public static class DiggerProcess
 
     private static string[] Prepend(string first, string[] rest) => [first, .. rest];
 
-    private static DiggerResult Start(TempFolder home, string program, string[] args, bool withoutDisplay = false)
+    private static DiggerResult Start(TempFolder home, string program, string[] args, bool withoutDisplay = false, IReadOnlyDictionary<string, string> environment = null)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -64,6 +67,7 @@ public static class DiggerProcess
         info.Environment["HOME"] = home.Path;
         info.Environment["XDG_DATA_HOME"] = System.IO.Path.Combine(home.Path, "share");
         if (withoutDisplay) info.Environment.Remove("DISPLAY");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {program}");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -61,6 +61,32 @@ public sealed class WindowTests
         if (colours.Count == 1) Assert.Fail($"frame 20 is one flat colour #{colours.Single():X6}: nothing was drawn");
     }
 
+    // On the start screen under the daily gift the clouds, the drifting soil and the digger move and
+    // the rest stays: by frame 120 most frames have been drawn again only where they changed.
+    [WindowFact]
+    public void AFrameDrawnAgainOnlyWhereItChangedShowsWhatDrawingItWholeShows()
+    {
+        using var dir = new TempFolder();
+        PngImage Shot(string cache)
+        {
+            var shot = dir.File($"start-{cache}.png");
+            var run = DiggerProcess.RunWindowed(dir, new Dictionary<string, string> { ["DIGGER_FRAME_CACHE"] = cache },
+                "--frames", "121", "--fixed-dt", "0.0166667", "--seed", "7", "--clock", "2025-01-01T10:00:00",
+                "--screenshot", shot, "--at", "120", "--data-dir", dir.File($"data-{cache}"));
+            Assert.True(run.ExitCode == 0, run.Output);
+            return PngImage.Load(shot);
+        }
+
+        var inParts = Shot("1");
+        var whole = Shot("0");
+
+        var differing = 0;
+        for (var y = 0; y < Height; y++)
+        for (var x = 0; x < Width; x++)
+            if (!Close(inParts.Rgb(x, y), whole.Rgb(x, y), tolerance: 2)) differing++;
+        Assert.True(differing == 0, $"{differing} pixels differ between the frame drawn in parts and drawn whole");
+    }
+
     [WindowFact]
     public void ScreenshotsThatCannotBeTakenAreLoggedAndTheRunGoesOn()
     {
@@ -93,9 +119,8 @@ public sealed class WindowTests
         return (count, left, right);
     }
 
-    private static bool Close(int a, int b)
+    private static bool Close(int a, int b, int tolerance = 24)
     {
-        const int tolerance = 24;
         for (var shift = 0; shift <= 16; shift += 8)
             if (Math.Abs((a >> shift & 0xFF) - (b >> shift & 0xFF)) > tolerance) return false;
         return true;
