@@ -41,10 +41,11 @@ internal static class SoakFigures
     {
         using var session = new GameSession(seed: 7);
         session.PlayToFirstGameFrame();
-        var startHeap = Heap();
         var frames = (long)(minutes * FramesPerMinute);
+        // the figures' own lists are made before the heap is first measured, so it sees only the game
         var inRunTicks = new List<long>((int)Math.Min(frames, int.MaxValue));
-        var minuteTicks = new List<long>();
+        var minuteTicks = new List<long>((int)(frames / FramesPerMinute) + 1);
+        var startHeap = Heap();
         var reloads = 0;
         long steadyFrames = 0, steadyBytes = 0, steadyAllocating = 0, reloadBytes = 0;
         var scene = DigGameManager.Instance;

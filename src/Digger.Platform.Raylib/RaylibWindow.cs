@@ -111,14 +111,15 @@ public sealed class RaylibWindow : IDisposable
         painter.BeginFrame(options.Width, options.Height);
         painter.Begin(Matrix3x2.Identity);
         list.BeginItem(this);
-        var centre = new Vector2(options.Width / 2f, options.Height / 2f);
+        // small: the pipelines depend on the state, not on the pixels filled
+        var centre = new Vector2(16f, 16f);
         foreach (var style in Enum.GetValues<FontStyle>())
         {
-            painter.FillRect(0, 0, options.Width, options.Height, Color.White);
-            painter.FillCircle(centre, 20f, Color.White);
-            painter.Text("Ag", centre, 30f, Color.White, TextAlign.Center, style);
+            painter.FillRect(0, 0, 32, 32, Color.White);
+            painter.FillCircle(centre, 8f, Color.White);
+            painter.Text("Ag", centre, 12f, Color.White, TextAlign.Center, style);
         }
-        painter.FillRoundedRect(0, 0, options.Width, options.Height, 30f, Color.White);
+        painter.FillRoundedRect(0, 0, 32, 32, 8f, Color.White);
         list.EndItem();
         var black = ColorBytes.Opaque(Color.Black);
         BeginDrawing();
