@@ -24,11 +24,12 @@ internal static class SoakFigures
     private const double FirstMinuteTargetRatio = 2;
     private const double ResidentTargetRatio = 1.5;
 
-    /// <summary>soak [headless minutes] [window minutes]</summary>
+    /// <summary>soak [headless minutes] [window minutes, 0: none]</summary>
     public static int Run(string[] args)
     {
         var minutes = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 60;
         var windowMinutes = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 10;
+        if (windowMinutes > 0 && !VirtualDisplay.Present) return VirtualDisplay.RunUnderXvfb(args);
         Console.WriteLine($"soak: load average {Load.Average()}");
         InProcess(minutes);
         Executable(minutes);
@@ -120,11 +121,6 @@ internal static class SoakFigures
     private static void Resident(double minutes)
     {
         var executable = Repository.PublishedExecutable ?? Repository.Executable;
-        if (!VirtualDisplay.Present)
-        {
-            Console.WriteLine("window: not measured, no DISPLAY (run the command under xvfb-run -a -s '-screen 0 2000x2000x24')");
-            return;
-        }
         var seconds = $"{minutes * 60}";
         var data = ChildProcess.FreshDataDirectory();
         using var game = ChildProcess.Start(new[] { executable, "--autoplay", "--seed", "7", "--seconds", seconds, "--data-dir", data }, data);
