@@ -18,7 +18,7 @@ internal static unsafe class GlyphAtlas
     /// <summary>Places every distinct glyph image; gives each its rectangle (keyed as given) and the atlas image (grey and alpha).</summary>
     public static Image Pack<TKey>(IReadOnlyDictionary<TKey, Image> images, Dictionary<TKey, Rectangle> places)
     {
-        var cells = images.Where(p => p.Value.Width > 0 && p.Value.Height > 0)
+        var cells = images.Where(p => p.Value.Data != null && p.Value.Width > 0 && p.Value.Height > 0)
             .OrderByDescending(p => p.Value.Height).ThenByDescending(p => p.Value.Width).ToList();
         long area = 0;
         foreach (var (_, image) in cells) area += (long)(image.Width + 2 * Padding) * (image.Height + 2 * Padding);

@@ -122,6 +122,30 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void A_collider_is_found_where_it_is_after_it_or_its_parent_moves_or_it_is_resized()
+    {
+        var parent = Entity.Create("parent");
+        var box = Box("box", new Vector2(0, 0), Vector2.One);
+        box.Transform.SetParent(parent.Transform);
+        var ball = Ball("ball", new Vector2(3, 0), 0.5f);
+        float Distance(Collider c) => Physics.SphereCast(new Vector3(-10, 0, 0), 0.5f, Vector3.UnitX, out var h) && h.Collider == c ? h.Distance : float.NaN;
+
+        Assert.Equal(9f, Distance(box), 4);
+        parent.Transform.Position = new Vector3(1, 0, 0);
+        Assert.Equal(10f, Distance(box), 4);
+        parent.Transform.LocalScale = new Vector3(3, 1, 1);
+        Assert.Equal(9f, Distance(box), 4);
+        box.Size = new Vector2(1f / 3f, 1);
+        Assert.Equal(10f, Distance(box), 4);
+        box.Entity.SetActive(false);
+        Assert.Equal(12f, Distance(ball), 4);
+        ball.Radius = 1.5f;
+        Assert.Equal(11f, Distance(ball), 4);
+        ball.Transform.Position = new Vector3(-2, 0, 0);
+        Assert.Equal(6f, Distance(ball), 4);
+    }
+
+    [Fact]
     public void An_overlap_returns_every_collider_the_sphere_touches()
     {
         var a = Box("a", new Vector2(1, 0), Vector2.One);           // edge at x = 0.5

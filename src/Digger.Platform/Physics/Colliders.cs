@@ -8,12 +8,52 @@ namespace Digger.Platform;
 /// </summary>
 public abstract class Collider : Component
 {
-    public Vector3 Center { get; set; }
+    private Vector3 center;
+    private int placedAt = -1;
+    private Vector2 placedCentre;
+    private Vector2 placedExtent;
+
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            Replace();
+        }
+    }
 
     protected internal override void OnEnable() => Engine.Physics.Register(this);
     protected internal override void OnDisable() => Engine.Physics.Unregister(this);
 
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
+
+    /// <summary>
+    /// The shape's centre in the plane and its world extent (half size, or radius), worked out again
+    /// only once the transform has moved: a query looks at every collider of its layers, and most of
+    /// a shaft's stand still.
+    /// </summary>
+    internal (Vector2 Centre, Vector2 Extent) Placed
+    {
+        get
+        {
+            var version = Transform.Version;
+            if (version != placedAt)
+            {
+                var c = WorldCenter;
+                placedCentre = new Vector2(c.X, c.Y);
+                placedExtent = WorldExtent();
+                placedAt = Transform.Version;
+            }
+            return (placedCentre, placedExtent);
+        }
+    }
+
+    /// <summary>The shape's size changed: it is placed again at the next query.</summary>
+    protected void Replace() => placedAt = -1;
+
+    /// <summary>Half size of a box, or the radius (in both parts) of a circle, in the world.</summary>
+    protected abstract Vector2 WorldExtent();
 
     /// <summary>
     /// Distance along a unit direction at which a circle of radius r from origin first touches the
@@ -27,7 +67,17 @@ public abstract class Collider : Component
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            Replace();
+        }
+    }
 
     public float WorldRadius
     {
@@ -38,24 +88,36 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    protected override Vector2 WorldExtent() => new(WorldRadius);
+
     internal override bool Sweep(Vector2 origin, Vector2 dir, float radius, float reach, out float distance, out Vector2 normal)
     {
-        var c = WorldCenter;
-        return Geometry2D.SweepCircle(origin, dir, new Vector2(c.X, c.Y), WorldRadius + radius, out distance, out normal);
+        var (c, r) = Placed;
+        return Geometry2D.SweepCircle(origin, dir, c, r.X + radius, out distance, out normal);
     }
 
     internal override bool Overlaps(Vector2 center, float radius)
     {
-        var c = WorldCenter;
-        var r = WorldRadius + radius;
-        return Vector2.DistanceSquared(center, new Vector2(c.X, c.Y)) <= r * r;
+        var (c, extent) = Placed;
+        var r = extent.X + radius;
+        return Vector2.DistanceSquared(center, c) <= r * r;
     }
 }
 
 public sealed class BoxCollider : Collider
 {
+    private Vector2 size = Vector2.One;
+
     /// <summary>Full width and height before the entity's scale.</summary>
-    public Vector2 Size { get; set; } = Vector2.One;
+    public Vector2 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            Replace();
+        }
+    }
 
     public Vector2 WorldHalfExtents
     {
@@ -66,11 +128,11 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    protected override Vector2 WorldExtent() => WorldHalfExtents;
+
     internal override bool Sweep(Vector2 origin, Vector2 dir, float radius, float reach, out float distance, out Vector2 normal)
     {
-        var c = WorldCenter;
-        var centre = new Vector2(c.X, c.Y);
-        var half = WorldHalfExtents;
+        var (centre, half) = Placed;
         if (!Geometry2D.MayReachBox(origin, dir, centre, half + new Vector2(radius), reach))
         {
             distance = 0;
@@ -82,11 +144,10 @@ public sealed class BoxCollider : Collider
 
     internal override bool Overlaps(Vector2 center, float radius)
     {
-        var c = WorldCenter;
-        var half = WorldHalfExtents;
+        var (c, half) = Placed;
         // far off either side: no need for the distance
         if (MathF.Abs(center.X - c.X) > half.X + radius + Geometry2D.Margin || MathF.Abs(center.Y - c.Y) > half.Y + radius + Geometry2D.Margin) return false;
-        return Geometry2D.DistanceToBox(center, new Vector2(c.X, c.Y), half) <= radius;
+        return Geometry2D.DistanceToBox(center, c, half) <= radius;
     }
 }
 

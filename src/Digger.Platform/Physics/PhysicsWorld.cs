@@ -26,7 +26,7 @@ public sealed class PhysicsWorld
     public int ColliderCount => colliders.Count;
 
     internal void Register(Collider c) => colliders.Add(c);
-    internal void Unregister(Collider c) => colliders.Remove(c);
+    internal void Unregister(Collider c) => colliders.RemoveReference(c);
 
     /// <summary>Moves a sphere from <paramref name="origin"/> along <paramref name="direction"/> and reports the first collider it touches within <paramref name="maxDistance"/>.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out SweepHit hit, float maxDistance = float.PositiveInfinity, int layerMask = PhysicsLayers.AllLayers)
