@@ -1,13 +1,16 @@
 using BenchmarkDotNet.Running;
 using Digger.Bench;
 
-// `startup` prints start-up figures, `soak [minutes]` an hour of autoplay's heap and log; anything else goes to BenchmarkDotNet:
+// `window` prints the window's frame times beside the floor program's, `startup` start-up figures,
+// `soak [minutes]` an hour of autoplay's heap and log; anything else goes to BenchmarkDotNet:
 // every benchmark class of this assembly, picked with --filter, e.g. --filter '*Create*'
 switch (args.FirstOrDefault())
 {
-    case StartupFigures.Command: return StartupFigures.Run();
+    case StartupFigures.Command: return StartupFigures.Run(args);
     case StartupFigures.HeadlessChild: return StartupFigures.RunHeadlessChild(args[1]);
     case SoakFigures.Command: return SoakFigures.Run(args);
+    case WindowFigures.Command: return WindowFigures.Run(args);
+    case WindowGameChild.Command: return WindowGameChild.Measure(args);
     default:
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -62,6 +62,9 @@ internal sealed class FrameRenderer
             if (canvases[i].IsActiveAndEnabled) DrawCanvas(canvases[i]);
     }
 
+    /// <summary>Hands the rest of the frame to the graphics card.</summary>
+    public void EndFrame() => painter.EndFrame();
+
     private void DrawWorld(Matrix4x4 worldToPixels)
     {
         var list = engine.Drawables;

@@ -15,10 +15,14 @@ public sealed class Transform
     private readonly List<Transform> children = new();
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private bool worldDirty = true;
+    private int version;
 
     internal Transform(Entity entity) { Entity = entity; }
 
     public Entity Entity { get; }
+
+    /// <summary>Changes each time this transform's world placement may have changed (itself or an ancestor moved, turned or scaled): what is worked out from it can be kept until then.</summary>
+    internal int Version => version;
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
@@ -108,7 +112,7 @@ public sealed class Transform
 
         var oldScene = Entity.Scene;
         var wasRoot = parent == null;
-        parent?.children.Remove(this);
+        parent?.children.RemoveReference(this);
         parent = newParent;
         newParent?.children.Add(this);
         var scene = newParent?.Entity.Scene ?? oldScene;
@@ -148,26 +152,28 @@ public sealed class Transform
     public void SetAsLastSibling()
     {
         if (parent == null) return;
-        parent.children.Remove(this);
+        parent.children.RemoveReference(this);
         parent.children.Add(this);
     }
 
     internal void DetachForDestroy()
     {
-        parent?.children.Remove(this);
+        parent?.children.RemoveReference(this);
         parent = null;
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
 
+    /// <summary>A dirty transform's whole subtree is dirty already: a world matrix is only worked out after its parent's.</summary>
     private void MarkDirty()
     {
-        if (worldDirty && children.Count == 0) return;
+        if (worldDirty) return;
         MarkDirtyFromParent();
     }
 
     private void MarkDirtyFromParent()
     {
+        if (!worldDirty) version++;
         worldDirty = true;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
     }

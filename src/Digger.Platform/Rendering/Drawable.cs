@@ -41,7 +41,7 @@ public abstract class Drawable : Component
 
     protected internal override void OnDisable()
     {
-        if (Canvas == null) Engine.EnabledDrawables.Remove(this);
+        if (Canvas == null) Engine.EnabledDrawables.RemoveReference(this);
         Canvas = null;
     }
 }
