@@ -23,7 +23,7 @@ internal static class WindowGameChild
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
     /// <summary>window-game WIDTHxHEIGHT start|run WINS UNCAPPED CAPPED</summary>
-    public static int Main(string[] args)
+    public static int Measure(string[] args)
     {
         var size = args[1].Split('x');
         var (width, height) = (int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture));
