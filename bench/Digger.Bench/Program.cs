@@ -9,7 +9,6 @@ switch (args.FirstOrDefault())
     case StartupFigures.Command: return StartupFigures.Run(args);
     case SoakFigures.Command: return SoakFigures.Run(args);
     case WindowFigures.Command: return WindowFigures.Run(args);
-    case "tmp": return Tmp.Run();
     case WindowGameChild.Command: return WindowGameChild.Measure(args);
     default:
         // BenchmarkDotNet's processes inherit these: the runtime settings the executable ships with
