@@ -49,14 +49,17 @@ public static class CallByName
     {
         lock (calls)
         {
-            if (calls.TryGetValue((type, method), out var call)) return call;
-            var m = Find(type, method);
-            call = m == null ? null
-                : m.DeclaringType!.IsValueType || m.ReturnType != typeof(void) || m.ContainsGenericParameters ? target => m.Invoke(target, null)
-                : (Action<object>)Wrap.MakeGenericMethod(m.DeclaringType).Invoke(null, new object[] { m });
-            calls[(type, method)] = call;
+            if (!calls.TryGetValue((type, method), out var call)) calls[(type, method)] = call = Make(Find(type, method));
             return call;
         }
+    }
+
+    /// <summary>A delegate for the operation (a reflected call for the few a delegate cannot take); made apart from the lookup, so a lookup allocates nothing.</summary>
+    private static Action<object> Make(MethodInfo m)
+    {
+        if (m == null) return null;
+        if (m.DeclaringType!.IsValueType || m.ReturnType != typeof(void) || m.ContainsGenericParameters) return target => m.Invoke(target, null);
+        return (Action<object>)Wrap.MakeGenericMethod(m.DeclaringType).Invoke(null, new object[] { m });
     }
 
     private static Action<object> Direct<T>(MethodInfo m) where T : class
