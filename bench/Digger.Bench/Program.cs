@@ -12,6 +12,9 @@ switch (args.FirstOrDefault())
     case WindowFigures.Command: return WindowFigures.Run(args);
     case WindowGameChild.Command: return WindowGameChild.Measure(args);
     default:
+        // BenchmarkDotNet's processes inherit these: the runtime settings the executable ships with
+        Environment.SetEnvironmentVariable("DOTNET_TieredPGO", "0");
+        Environment.SetEnvironmentVariable("DOTNET_TC_CallCountingDelayMs", "0");
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
 }

@@ -55,12 +55,8 @@ public abstract class Collider : Component
     /// <summary>Half size of a box, or the radius (in both parts) of a circle, in the world.</summary>
     protected abstract Vector2 WorldExtent();
 
-    /// <summary>
-    /// Distance along a unit direction at which a circle of radius r from origin first touches the
-    /// shape; 0 when it starts touching. A shape that cannot be touched within <paramref name="reach"/>
-    /// may be reported as missed.
-    /// </summary>
-    internal abstract bool Sweep(Vector2 origin, Vector2 dir, float radius, float reach, out float distance, out Vector2 normal);
+    /// <summary>Distance along a unit direction at which a circle of radius r from origin first touches the shape; 0 when it starts touching.</summary>
+    internal abstract bool Sweep(Vector2 origin, Vector2 dir, float radius, out float distance, out Vector2 normal);
 
     internal abstract bool Overlaps(Vector2 center, float radius);
 }
@@ -90,7 +86,7 @@ public sealed class SphereCollider : Collider
 
     protected override Vector2 WorldExtent() => new(WorldRadius);
 
-    internal override bool Sweep(Vector2 origin, Vector2 dir, float radius, float reach, out float distance, out Vector2 normal)
+    internal override bool Sweep(Vector2 origin, Vector2 dir, float radius, out float distance, out Vector2 normal)
     {
         var (c, r) = Placed;
         return Geometry2D.SweepCircle(origin, dir, c, r.X + radius, out distance, out normal);
@@ -130,15 +126,9 @@ public sealed class BoxCollider : Collider
 
     protected override Vector2 WorldExtent() => WorldHalfExtents;
 
-    internal override bool Sweep(Vector2 origin, Vector2 dir, float radius, float reach, out float distance, out Vector2 normal)
+    internal override bool Sweep(Vector2 origin, Vector2 dir, float radius, out float distance, out Vector2 normal)
     {
         var (centre, half) = Placed;
-        if (!Geometry2D.MayReachBox(origin, dir, centre, half + new Vector2(radius), reach))
-        {
-            distance = 0;
-            normal = default;
-            return false;
-        }
         return Geometry2D.SweepRoundedBox(origin, dir, centre, half, radius, out distance, out normal);
     }
 
@@ -157,29 +147,20 @@ internal static class Geometry2D
     public const float Margin = 1e-3f;
 
     /// <summary>
-    /// Whether a ray from <paramref name="o"/> along the unit <paramref name="d"/> can enter the box of
-    /// half size <paramref name="h"/> within <paramref name="reach"/>: the quick test before an exact
-    /// sweep, since the swept shape lies within that box. Most of a shaft's colliders lie far to a
-    /// side of a sweep or behind it.
+    /// Whether a circle of radius <paramref name="r"/> swept from <paramref name="o"/> along the unit
+    /// <paramref name="d"/> can touch the box of half size <paramref name="h"/> (which holds a circle
+    /// as well as a box) no farther than <paramref name="reach"/>: the box's shadow across the path and
+    /// along it, a few products, before the exact sweep. Most of a shaft's colliders lie to a side of
+    /// a sweep, behind it or beyond its reach.
     /// </summary>
-    public static bool MayReachBox(Vector2 o, Vector2 d, Vector2 c, Vector2 h, float reach)
+    public static bool MayTouch(Vector2 o, Vector2 d, float r, Vector2 c, Vector2 h, float reach)
     {
-        var enter = 0f;
-        var exit = float.PositiveInfinity;
-        if (!Slab(o.X - c.X, d.X, h.X + Margin, ref enter, ref exit)) return false;
-        if (!Slab(o.Y - c.Y, d.Y, h.Y + Margin, ref enter, ref exit)) return false;
-        return enter <= reach + Margin;
-    }
-
-    private static bool Slab(float offset, float direction, float half, ref float enter, ref float exit)
-    {
-        if (MathF.Abs(direction) < 1e-9f) return MathF.Abs(offset) <= half;
-        var t1 = (-half - offset) / direction;
-        var t2 = (half - offset) / direction;
-        if (t1 > t2) (t1, t2) = (t2, t1);
-        enter = MathF.Max(enter, t1);
-        exit = MathF.Min(exit, t2);
-        return enter <= exit;
+        var rel = c - o;
+        var across = MathF.Abs(d.X * rel.Y - d.Y * rel.X);
+        if (across > MathF.Abs(h.X * d.Y) + MathF.Abs(h.Y * d.X) + r + Margin) return false;
+        var along = d.X * rel.X + d.Y * rel.Y;
+        var length = MathF.Abs(h.X * d.X) + MathF.Abs(h.Y * d.Y) + r + Margin;
+        return along + length >= 0 && along - length <= reach;
     }
 
     public static bool SweepCircle(Vector2 o, Vector2 d, Vector2 c, float r, out float t, out Vector2 normal)

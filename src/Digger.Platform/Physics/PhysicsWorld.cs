@@ -41,7 +41,9 @@ public sealed class PhysicsWorld
         {
             var c = colliders[i];
             if ((layerMask & (1 << c.Entity.Layer)) == 0 || c.Entity.IsDestroyed) continue;
-            if (!c.Sweep(o2, d2, radius, MathF.Min(best, maxDistance), out var t, out var n) || t > maxDistance || t >= best) continue;
+            var (placed, extent) = c.Placed;
+            if (!Geometry2D.MayTouch(o2, d2, radius, placed, extent, MathF.Min(best, maxDistance))) continue;
+            if (!c.Sweep(o2, d2, radius, out var t, out var n) || t > maxDistance || t >= best) continue;
             best = t;
             var centre = o2 + d2 * t;
             hit = new SweepHit
