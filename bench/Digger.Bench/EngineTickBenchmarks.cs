@@ -8,8 +8,9 @@ namespace Digger.Bench;
 [MemoryDiagnoser]
 public class EngineTickBenchmarks
 {
-    private Engine empty;
-    private Engine busy;
+    // made in the global setup
+    private Engine empty = null!;
+    private Engine busy = null!;
 
     [GlobalSetup]
     public void Setup()

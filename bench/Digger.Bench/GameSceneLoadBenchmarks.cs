@@ -13,7 +13,7 @@ namespace Digger.Bench;
 [MedianColumn]
 public class GameSceneLoadBenchmarks
 {
-    private GameSession session;
+    private GameSession session = null!; // made in the global setup
 
     [GlobalSetup]
     public void OnTheStartScreen()

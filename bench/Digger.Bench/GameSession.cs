@@ -13,13 +13,27 @@ internal sealed class GameSession : IDisposable
     private readonly HostLoop loop;
 
     /// <param name="dataDirectory">Where the preferences and the log go; null keeps them in memory.</param>
-    public GameSession(int seed, string dataDirectory = null)
+    /// <param name="winCount">The level win streak the saved state starts with (0: a first start).</param>
+    public GameSession(int seed, string? dataDirectory = null, int winCount = 0)
     {
         var game = GameComposition.Build(new GameLaunch { AssetsDirectory = Repository.Assets, DataDirectory = dataDirectory, Seed = seed, Autoplay = true });
         Engine = game.Engine;
+        SaveWinStreak(Engine, winCount);
         Engine.Start();
         loop = HeadlessHost.Loop(Engine, new RunOptions { BeforeTick = game.BeforeTick });
     }
+
+    /// <summary>With a win streak, leaves a saved state that holds it in the store, before the engine starts.</summary>
+    public static void SaveWinStreak(Engine engine, int winCount)
+    {
+        if (winCount <= 0) return;
+        var state = GameData.NewState();
+        state.WinCount = winCount;
+        engine.ScrambledPreferences.SetString(SavedStateKey, GameDataJson.Write(state));
+    }
+
+    /// <summary>Where the game keeps its saved state in the scrambled store.</summary>
+    private const string SavedStateKey = "data";
 
     public Engine Engine { get; }
 

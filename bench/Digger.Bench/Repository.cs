@@ -11,6 +11,19 @@ internal static class Repository
     /// <summary>The executable as <c>dotnet build src/Digger -c Release</c> leaves it.</summary>
     public static string Executable => Path.Combine(Root, "src", "Digger", "bin", "Release", "net10.0", "digger.dll");
 
+    /// <summary>The executable as <c>dotnet publish src/Digger -c Release</c> leaves it (compiled ahead), or null when it has not been published.</summary>
+    public static string? PublishedExecutable
+    {
+        get
+        {
+            var path = Path.Combine(Root, "src", "Digger", "bin", "Release", "net10.0", "linux-x64", "publish", "digger.dll");
+            return File.Exists(path) ? path : null;
+        }
+    }
+
+    /// <summary>The bare Raylib-cs program the window figures are held against (built with this program).</summary>
+    public static string Floor => Path.Combine(Root, "bench", "Digger.Floor", "bin", "Release", "net10.0", "digger-floor.dll");
+
     private static string FindRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)

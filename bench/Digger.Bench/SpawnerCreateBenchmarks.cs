@@ -16,7 +16,7 @@ public class SpawnerCreateBenchmarks
     private const int RowsPerShaft = 40;
     private const int Shafts = 25;
     private const int HitPoints = 20;
-    private Engine engine;
+    private Engine? engine;
     private readonly List<PatternSpawner> spawners = new();
 
     [IterationSetup]
@@ -25,8 +25,8 @@ public class SpawnerCreateBenchmarks
         engine?.Dispose();
         engine = new Engine(new EngineOptions { Seed = 1 });
         spawners.Clear();
-        Character character = null;
-        DigGameManager manager = null;
+        Character? character = null;
+        DigGameManager? manager = null;
         engine.BuildScope(() =>
         {
             character = Entity.Create("Digger").AddComponent<Character>();
@@ -34,8 +34,9 @@ public class SpawnerCreateBenchmarks
             for (var i = 0; i < Shafts; i++) spawners.Add(ShaftSceneData.Build(character));
         });
         engine.Tick(1f / 60f); // the spawners start and make their pools
-        manager.data = new GameData();
-        character.speed = 0f;  // no rows built ahead: every row is measured
+        // both made by the builder above
+        manager!.data = new GameData();
+        character!.speed = 0f;  // no rows built ahead: every row is measured
         foreach (var spawner in spawners) spawner.GameStartListener(true, false, character.Transform);
     }
 

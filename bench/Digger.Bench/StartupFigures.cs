@@ -1,97 +1,89 @@
-using System.Diagnostics;
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace Digger.Bench;
 
 /// <summary>
 /// The <c>startup</c> command: time from a process's start to the first frame of the game scene,
-/// without a configuration address, each measured in several fresh processes. Headless: a process of
-/// this program boots the game on the headless host and reports once the game scene's first frame
-/// has run. Window: the executable itself (built in Release) opens its window with the frame-time
-/// probe on, which logs when it has drawn the game scene's first frame. Figures are printed only.
+/// without a configuration address, in fresh processes with fresh data folders (a first start),
+/// taking turns: the executable headless (the frame probe logs when the game scene's first frame
+/// ran), the executable's window (when it was drawn), and the floor program's bare Raylib-cs window
+/// (when its first frame was shown), all on one display. The executable is the published one when it
+/// has been published. Figures are printed only.
 /// </summary>
 internal static partial class StartupFigures
 {
     public const string Command = "startup";
+    /// <summary>Boots the benchmarks' own session to the game scene's first frame (what it saves is what the game reads).</summary>
     public const string HeadlessChild = "startup-headless";
-    private const int Runs = 5;
-    private const double BudgetMs = 1500;
-    private static readonly TimeSpan RunLimit = TimeSpan.FromMinutes(1);
+    private const int Runs = 7;
+    private const double HeadlessBudgetMs = 150;
+    private const double WindowTargetRatio = 1.5;
 
-    [GeneratedRegex(@"first frame of scene Game drawn (\d+) ms")]
-    private static partial Regex WindowFigure();
+    [GeneratedRegex(@"first frame of scene Game (?:ran|drawn) (\d+) ms")]
+    private static partial Regex GameFigure();
 
-    [GeneratedRegex(@"first-game-frame-ms (\d+)")]
-    private static partial Regex HeadlessFigure();
+    [GeneratedRegex(@"first-frame-ms (\d+)")]
+    private static partial Regex FloorFigure();
 
-    public static int Run()
+    public static int Run(string[] args)
     {
-        Console.WriteLine($"start-up to the first frame of the game scene (budget {BudgetMs:0} ms), {Runs} fresh processes each; load average {LoadAverage()}");
-        Report("headless", Measure(data => Start(Dotnet(), new[] { typeof(StartupFigures).Assembly.Location, HeadlessChild, data }), HeadlessFigure()));
-        if (!File.Exists(Repository.Executable))
+        if (!VirtualDisplay.Present) return VirtualDisplay.RunUnderXvfb(args);
+        var executable = Repository.PublishedExecutable ?? Repository.Executable;
+        if (!File.Exists(executable))
         {
-            Console.WriteLine($"window:   not measured, {Repository.Executable} is missing (dotnet build src/Digger -c Release)");
-            return 0;
+            Console.WriteLine($"not measured: {executable} is missing (dotnet build src/Digger -c Release, or dotnet publish src/Digger -c Release)");
+            return 1;
         }
-        var display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        Report("window", Measure(data =>
+        Console.WriteLine($"start-up to the first frame of the game scene, {Runs} fresh processes each, taking turns; {(executable == Repository.PublishedExecutable ? "published" : "as built, not published")} executable; load average {Load.Average()}");
+        var headless = new List<double>();
+        var window = new List<double>();
+        var floor = new List<double>();
+        for (var i = 0; i < Runs; i++)
         {
-            var game = new[] { Repository.Executable, "--frames", "10", "--data-dir", data };
-            return display ? Start(Dotnet(), game) : Start("xvfb-run", new[] { "-a", Dotnet() }.Concat(game).ToArray());
-        }, WindowFigure()));
-        Console.WriteLine($"load average after: {LoadAverage()}");
+            Measure(headless, GameFigure(), executable, "--headless", "--frames", "30");
+            Measure(window, GameFigure(), executable, "--frames", "10");
+            Measure(floor, FloorFigure(), Repository.Floor);
+        }
+        Report("headless", headless, $"budget {HeadlessBudgetMs:0} ms", Median(headless) <= HeadlessBudgetMs);
+        Report("window", window, $"floor's first frame {Median(floor):0} ms, ratio {Median(window) / Median(floor):0.00}, target {WindowTargetRatio}", Median(window) <= WindowTargetRatio * Median(floor));
+        Report("floor", floor, "a bare Raylib-cs window", true);
+        Console.WriteLine($"load average after: {Load.Average()}");
         return 0;
     }
 
-    /// <summary>The child: boots the game headless with its data in <paramref name="dataDirectory"/> and prints the time since this process started.</summary>
+    /// <summary>The child: boots the benchmarks' session headless with its data in <paramref name="dataDirectory"/> and prints the time since this process started.</summary>
     public static int RunHeadlessChild(string dataDirectory)
     {
         using (var session = new GameSession(seed: 1, dataDirectory)) session.PlayToFirstGameFrame();
-        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Console.WriteLine($"first-game-frame-ms {since.TotalMilliseconds:0}");
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first-game-frame-ms {since.TotalMilliseconds:0}"));
         return 0;
     }
 
-    /// <summary>Runs a process per measurement, each with a fresh data folder (a first start), and reads its figure.</summary>
-    private static List<double> Measure(Func<string, Process> start, Regex figure)
+    /// <summary>One fresh process with a fresh data folder; its figure, if it printed one, joins <paramref name="into"/>.</summary>
+    private static void Measure(List<double> into, Regex figure, string program, params string[] args)
     {
-        var figures = new List<double>();
-        for (var i = 0; i < Runs; i++)
-        {
-            var data = Path.Combine(Path.GetTempPath(), $"digger-startup-{Guid.NewGuid():N}");
-            Directory.CreateDirectory(data);
-            using var process = start(data);
-            var output = process.StandardOutput.ReadToEndAsync();
-            if (!process.WaitForExit(RunLimit)) process.Kill(entireProcessTree: true);
-            Directory.Delete(data, recursive: true);
-            var match = figure.Match(output.Result);
-            if (match.Success) figures.Add(double.Parse(match.Groups[1].Value));
-            else Console.WriteLine($"  run {i + 1}: no figure in its output (exit code {(process.HasExited ? process.ExitCode : -1)})");
-        }
-        return figures;
+        var data = ChildProcess.FreshDataDirectory();
+        var game = program != Repository.Floor;
+        using var started = ChildProcess.Start(new[] { program }.Concat(args).Concat(game ? new[] { "--data-dir", data } : Array.Empty<string>()).ToArray(), data);
+        var match = figure.Match(started.Finish());
+        if (match.Success) into.Add(double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture));
+        else Console.WriteLine($"  {Path.GetFileName(program)} {string.Join(" ", args)}: no figure in its output");
     }
 
-    private static void Report(string what, List<double> ms)
+    private static void Report(string what, List<double> ms, string against, bool met)
     {
         if (ms.Count == 0) return;
-        var sorted = ms.OrderBy(x => x).ToList();
-        Console.WriteLine($"{what + ":",-9} median {sorted[sorted.Count / 2]:0} ms, min {sorted[0]:0}, max {sorted[^1]:0}  (runs: {string.Join(", ", ms.Select(x => x.ToString("0")))})");
+        var sorted = ms.Order().ToList();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{what + ":",-9} median {Median(ms):0} ms, min {sorted[0]:0}, max {sorted[^1]:0}; {against}{(met ? "" : "  (missed)")}  (runs: {string.Join(", ", ms.Select(x => x.ToString("0", CultureInfo.InvariantCulture)))})"));
     }
 
-    private static Process Start(string file, string[] args)
+    private static double Median(List<double> values)
     {
-        var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DIGGER_FRAME_STATS"] = "1";
-        var process = Process.Start(info) ?? throw new InvalidOperationException($"{file} did not start");
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        return process;
+        if (values.Count == 0) return double.NaN;
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
     }
-
-    private static string Dotnet() =>
-        Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath : "dotnet";
-
-    private static string LoadAverage() =>
-        File.Exists("/proc/loadavg") ? string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 }

@@ -9,7 +9,7 @@ namespace Digger.Platform.Raylib;
 internal static partial class DisplayCheck
 {
     /// <summary>Null when a window can be opened, else why not.</summary>
-    public static string Problem()
+    public static string? Problem()
     {
         if (!OperatingSystem.IsLinux()) return null;
         try

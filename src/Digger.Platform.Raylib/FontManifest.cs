@@ -25,7 +25,7 @@ internal sealed class FontManifest
     public IReadOnlyList<string> FilesFor(FontStyle style) => files.TryGetValue(style, out var list) ? list : Array.Empty<string>();
 
     /// <summary>Reads the manifest in <paramref name="fontsDirectory"/>; null (with a note) when it is missing or unreadable.</summary>
-    public static FontManifest Read(string fontsDirectory, StartupNotes notes)
+    public static FontManifest? Read(string fontsDirectory, StartupNotes notes)
     {
         var path = Path.Combine(fontsDirectory, FileName);
         try
@@ -56,7 +56,7 @@ internal sealed class FontManifest
                     var list = new List<string>();
                     foreach (var f in style.Value.EnumerateArray())
                         if (f.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(f.GetString()))
-                            list.Add(Path.Combine(fontsDirectory, f.GetString()));
+                            list.Add(Path.Combine(fontsDirectory, f.GetString()!));
                     files[key] = list;
                 }
             }

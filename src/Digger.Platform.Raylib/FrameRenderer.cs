@@ -38,14 +38,14 @@ internal sealed class FrameRenderer
     private readonly RaylibPainter painter;
     private readonly HashSet<Drawable> reported = new();
     private WorldItem[] items = new WorldItem[256];
-    private Engine engine;
+    private Engine engine = null!; // the engine of the frame being drawn, set first in Draw
     private float windowWidth;
     private float windowHeight;
 
     public FrameRenderer(RaylibPainter painter) { this.painter = painter; }
 
     /// <summary>The frame-time probe, when it is on.</summary>
-    public FrameStats Stats { get; set; }
+    public FrameStats? Stats { get; set; }
 
     public void Draw(Engine engine)
     {
@@ -61,6 +61,9 @@ internal sealed class FrameRenderer
         for (var i = 0; i < canvases.Count; i++)
             if (canvases[i].IsActiveAndEnabled) DrawCanvas(canvases[i]);
     }
+
+    /// <summary>Hands the rest of the frame to the graphics card.</summary>
+    public void EndFrame() => painter.EndFrame();
 
     private void DrawWorld(Matrix4x4 worldToPixels)
     {

@@ -4,8 +4,7 @@ using System.Text;
 namespace Digger.Platform.Raylib;
 
 /// <summary>
-/// A frame-time probe for tuning the window, switched on by the environment variable
-/// <c>DIGGER_FRAME_STATS=1</c>. Every <see cref="Window"/> frames it logs the average and 95th
+/// The window's frame probe (<see cref="FrameProbe"/>). Every <see cref="Window"/> frames it logs the average and 95th
 /// percentile frame time, where the frame's time went (engine update, painting the drawables,
 /// handing the batch to OpenGL, presenting — under software OpenGL that is where pixels are filled),
 /// the managed memory the main thread allocated a frame, and how many screens' worth of pixels each
@@ -15,7 +14,6 @@ namespace Digger.Platform.Raylib;
 /// </summary>
 internal sealed class FrameStats
 {
-    public const string Variable = "DIGGER_FRAME_STATS";
     public const int Window = 300;
     private const int Largest = 8;
 
@@ -32,13 +30,14 @@ internal sealed class FrameStats
     private long updateTicks, paintTicks, submitTicks, presentTicks;
     private long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
     private int culled;
-    private Area kind, name;
-    private Scene lastDrawnScene;
+    private int switches;
+    private Area? kind, name; // set together
+    private readonly SceneFirstFrames firstFrames = new();
 
     private FrameStats() { }
 
     /// <summary>The probe when the environment asks for it, else null (and nothing is measured).</summary>
-    public static FrameStats FromEnvironment() => Environment.GetEnvironmentVariable(Variable) == "1" ? new FrameStats() : null;
+    public static FrameStats? FromEnvironment() => FrameProbe.IsOn ? new FrameStats() : null;
 
     private static long Now => Stopwatch.GetTimestamp();
 
@@ -56,12 +55,15 @@ internal sealed class FrameStats
     /// <summary>A world drawable left out because it lies wholly off screen.</summary>
     public void Culled() => culled++;
 
+    /// <summary>The batch turned from shapes to text or back (a draw call each).</summary>
+    public void Switched() => switches++;
+
     /// <summary>Pixels a shape covers on screen (fragments the rasteriser fills).</summary>
     public void Painted(float pixels)
     {
         if (kind == null || pixels <= 0) return;
         kind.Pixels += pixels;
-        name.Pixels += pixels;
+        name!.Pixels += pixels;
     }
 
     /// <summary>Vertices handed to the batch for the current drawable.</summary>
@@ -69,7 +71,7 @@ internal sealed class FrameStats
     {
         if (kind == null) return;
         kind.Vertices += vertices;
-        name.Vertices += vertices;
+        name!.Vertices += vertices;
     }
 
     /// <summary>The frame's drawing begins.</summary>
@@ -89,11 +91,7 @@ internal sealed class FrameStats
         paintTicks += paintEnd - drawStart;
         submitTicks += submitEnd - paintEnd;
         presentTicks += presented - submitEnd;
-        var scene = engine.Scenes.Active;
-        if (scene == lastDrawnScene) return;
-        lastDrawnScene = scene;
-        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        engine.Log.Info($"frame stats: first frame of scene {scene?.Name} drawn {since.TotalMilliseconds:0} ms after the process started");
+        firstFrames.FrameDone(engine, "drawn");
     }
 
     /// <summary>Called when the frame's engine tick (its drawing included) is over.</summary>
@@ -138,6 +136,7 @@ internal sealed class FrameStats
         line.Append($"allocated {(allocated - allocatedAtStart) / (double)n:0} B; ");
         line.Append($"painted {byKind.Values.Sum(a => a.Pixels) / screen:0.00} screens, {byKind.Values.Sum(a => (double)a.Vertices) / n:0} vertices");
         if (culled > 0) line.Append($", {culled / (double)n:0.0} drawables culled");
+        line.Append($", {switches / (double)n:0.0} turns between shapes and text");
         line.Append(" — by kind (screens, draws, vertices a frame):");
         Append(byKind, byKind.Count, screen, n, a => a.Pixels);
         line.Append(" — largest:");
@@ -147,7 +146,7 @@ internal sealed class FrameStats
         engine.Log.Info(line.ToString());
         frames = 0;
         updateTicks = paintTicks = submitTicks = presentTicks = 0;
-        culled = 0;
+        culled = switches = 0;
         allocatedAtStart = allocated;
         byKind.Clear();
         byName.Clear();

@@ -29,7 +29,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>What a clip holds while uploaded: its sound and the slots playing it.</summary>
     private sealed class Uploaded
     {
-        public RaylibAudioBackend Owner;
+        public required RaylibAudioBackend Owner;
         public bool Failed;
         public readonly List<int> Slots = new();
     }
@@ -52,7 +52,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         return new RaylibAudioBackend(false);
     }
 
-    public int Start(AudioClip clip, float volume, float pitch)
+    public int Start(AudioClip? clip, float volume, float pitch)
     {
         if (!HasDevice || clip == null || clip.Samples.Length == 0) return -1;
         var uploaded = Upload(clip);
@@ -117,7 +117,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         HasDevice = false;
     }
 
-    private Slot Find(int voice)
+    private Slot? Find(int voice)
     {
         if (voice < 0) return null;
         var index = voice & SlotMask;

@@ -9,9 +9,8 @@ namespace Digger.Platform.Raylib;
 /// pixels (top-left origin). Round shapes are quads whose texture coordinates are points of the
 /// <see cref="ShapeShader"/>'s disc, so their edges are smoothed per pixel; straight-edged ones are
 /// tessellated on the CPU with a soft one-pixel edge (<see cref="EdgeFringe"/>). Everything goes
-/// through raylib's batch as quads (a triangle is a quad with a repeated corner): shapes need no
-/// texture, so they join whatever run of quads is open, text included, except large ones, which are
-/// cheaper to fill without a font's atlas bound (see <see cref="Prepare(Vector2, Vector2)"/>). Back-face
+/// through raylib's batch as quads (a triangle is a quad with a repeated corner); shapes and text
+/// take turns at the batch with their own shaders, each change of turn a draw call. Back-face
 /// culling is off while drawing, so mirrored transforms need no winding care. A shape whose box lies
 /// wholly off the window is left out: it would only cost its vertices.
 /// </summary>
@@ -22,10 +21,8 @@ internal sealed class RaylibPainter : IPainter
     private const float Solid = ShapeShader.Center;
     /// <summary>Pixels a shape may reach past its outline (the soft edge and its mitred corners).</summary>
     private const float OutsideMargin = 3f;
-    /// <summary>Window-space box area from which a shape is worth a draw call of its own (see <see cref="Prepare(Vector2, Vector2)"/>).</summary>
-    private const float LargeShapePixels = 40000f;
-
     private readonly RaylibText text;
+    private readonly ShapeShader shapes;
     private Matrix3x2[] stack = new Matrix3x2[16];
     private int depth;
     private Matrix3x2 matrix = Matrix3x2.Identity;
@@ -38,16 +35,28 @@ internal sealed class RaylibPainter : IPainter
     private readonly float[] gridUv = new float[4];
 
     private Vector2 viewport;
-    /// <summary>Text was drawn since the last large shape, so a font's atlas may be the bound texture.</summary>
-    private bool fontBound;
+    /// <summary>The shape shader is the batch's, not raylib's own (text's).</summary>
+    private bool drawingShapes;
 
-    public RaylibPainter(RaylibText text) { this.text = text; }
+    public RaylibPainter(RaylibText text, ShapeShader shapes)
+    {
+        this.text = text;
+        this.shapes = shapes;
+    }
 
     /// <summary>The frame-time probe, when it is on: it is told the pixels each shape covers.</summary>
-    public FrameStats Stats { get; set; }
+    public FrameStats? Stats { get; set; }
 
     /// <summary>Starts a frame on a window of this size in pixels.</summary>
     public void BeginFrame(float width, float height) => viewport = new Vector2(width, height);
+
+    /// <summary>Draws what the batch still holds (so a screenshot sees the whole frame) and leaves raylib's own shader on.</summary>
+    public void EndFrame()
+    {
+        if (drawingShapes) shapes.End();
+        else Rlgl.DrawRenderBatchActive();
+        drawingShapes = false;
+    }
 
     /// <summary>Starts a drawable with the mapping from its space to window pixels.</summary>
     public void Begin(in Matrix3x2 toWindow)
@@ -249,11 +258,16 @@ internal sealed class RaylibPainter : IPainter
         f[4] = m.M21; f[5] = m.M22; f[6] = 0; f[7] = 0;
         f[8] = 0; f[9] = 0; f[10] = 1; f[11] = 0;
         f[12] = m.M31; f[13] = m.M32; f[14] = 0; f[15] = 1;
+        if (drawingShapes)
+        {
+            Stats?.Switched();
+            shapes.End();
+            drawingShapes = false;
+        }
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(f);
         text.DrawLine(line, size, style, color);
         Rlgl.PopMatrix();
-        fontBound = true;
     }
 
     /// <summary>
@@ -348,20 +362,15 @@ internal sealed class RaylibPainter : IPainter
         return Prepare(min, max);
     }
 
-    /// <summary>
-    /// Gets the batch ready for a shape with this window-space box; false when the box misses the
-    /// window and the shape is to be left out. A large shape goes back to raylib's plain white texture
-    /// if text has left a font's atlas bound: the software renderer pays for the bound texture's
-    /// filtering on every pixel, even where the shader does not sample it, while the switch costs a
-    /// draw call, worth it only for large shapes.
-    /// </summary>
+    /// <summary>Gets the batch ready for a shape with this window-space box; false when the box misses the window and the shape is to be left out.</summary>
     private bool Prepare(Vector2 min, Vector2 max)
     {
         if (OffWindow(min, max)) return false;
-        if (fontBound && (MathF.Min(max.X, viewport.X) - MathF.Max(min.X, 0)) * (MathF.Min(max.Y, viewport.Y) - MathF.Max(min.Y, 0)) >= LargeShapePixels)
+        if (!drawingShapes)
         {
-            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-            fontBound = false;
+            Stats?.Switched();
+            shapes.Begin();
+            drawingShapes = true;
         }
         return true;
     }

@@ -21,7 +21,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     private readonly FrameRenderer renderer;
     private readonly RaylibInput input = new();
     private readonly Screenshots screenshots;
-    private readonly FrameStats stats = FrameStats.FromEnvironment();
+    private readonly FrameStats? stats = FrameStats.FromEnvironment();
     private readonly WindowPlacing placing;
     private bool disposed;
 
@@ -31,7 +31,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
         fonts = fontLoading.Finish(notes);
         text = new RaylibText(fonts);
         shader = ShapeShader.Load();
-        var painter = new RaylibPainter(text) { Stats = stats };
+        var painter = new RaylibPainter(text, shader) { Stats = stats };
         renderer = new FrameRenderer(painter) { Stats = stats };
         WarmUp(painter);
         audio = RaylibAudioBackend.Open(notes);
@@ -44,8 +44,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     {
         if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException($"{problem}; --headless runs without one");
         SetTraceLogLevel(TraceLogLevel.Warning);
-        // the window takes a while to open: meanwhile other cores compile the game and rasterise the fonts
-        CodeWarmup.Start();
+        // the window takes a while to open: meanwhile other cores rasterise the fonts
         var fontLoading = RaylibFonts.StartLoading(options.AssetsDirectory);
         // No multisampling: under Xvfb it makes every frame far slower and smooths nothing; the painter
         // gives shapes soft edges of its own.
@@ -132,19 +131,18 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     {
         BeginDrawing();
         DrawInFramebufferPixels();
-        shader.Begin();
-        var (width, height) = (GetRenderWidth(), GetRenderHeight());
-        painter.BeginFrame(width, height);
+        painter.BeginFrame(GetRenderWidth(), GetRenderHeight());
         painter.Begin(Matrix3x2.Identity);
-        var centre = new Vector2(width / 2f, height / 2f);
+        // small: the pipelines depend on the state, not on the pixels filled
+        var centre = new Vector2(16f, 16f);
         foreach (var style in Enum.GetValues<FontStyle>())
         {
-            painter.FillRect(0, 0, width, height, Color.White);
-            painter.FillCircle(centre, 20f, Color.White);
-            painter.Text("Ag", centre, 30f, Color.White, TextAlign.Center, style);
+            painter.FillRect(0, 0, 32, 32, Color.White);
+            painter.FillCircle(centre, 8f, Color.White);
+            painter.Text("Ag", centre, 12f, Color.White, TextAlign.Center, style);
         }
-        painter.FillRoundedRect(0, 0, width, height, 30f, Color.White);
-        shader.End();
+        painter.FillRoundedRect(0, 0, 32, 32, 8f, Color.White);
+        painter.EndFrame();
         ClearBackground(ColorBytes.Opaque(Color.Black));
         EndDrawing();
     }
@@ -156,10 +154,9 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
         try
         {
             DrawInFramebufferPixels();
-            shader.Begin();
             renderer.Draw(engine);
             stats?.PaintEnded();
-            shader.End(); // draws what the batch still holds, so a screenshot sees the whole frame
+            renderer.EndFrame(); // draws what the batch still holds, so a screenshot sees the whole frame
             stats?.SubmitEnded();
             screenshots.SaveDue(engine);
         }

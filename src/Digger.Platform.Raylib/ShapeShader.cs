@@ -4,12 +4,13 @@ using static Raylib_cs.Raylib;
 namespace Digger.Platform.Raylib;
 
 /// <summary>
-/// The fragment shader everything is drawn with. Texture coordinates from 0 to 1 sample the bound
-/// texture as raylib's own shader does (text); coordinates around <see cref="Center"/> are a point of
-/// the unit disc instead, and the shader fades the disc's edge over one pixel (screen-space
+/// The fragment shader shapes are drawn with. Texture coordinates are a point of the unit disc around
+/// <see cref="Center"/>, and the shader fades the disc's edge over one pixel (screen-space
 /// derivatives). So circles, ellipses and rounded corners get smooth edges at any size without
-/// multisampling (which the virtual screen lacks) and without sampling a texture (which the software
-/// renderer pays for per pixel); plain shapes sit at the centre, which is solid.
+/// multisampling (which the virtual screen lacks); plain shapes sit at the centre, which is solid.
+/// It samples no texture: the software renderer runs every branch of a shader for every pixel, so a
+/// shader that could also draw text paid for filtering the font's atlas across every shape. Text is
+/// drawn with raylib's own shader instead.
 /// </summary>
 internal sealed class ShapeShader : IDisposable
 {
@@ -23,19 +24,14 @@ internal sealed class ShapeShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
-            if (fragTexCoord.x > 1.5)
-            {
-                float d = length(fragTexCoord - vec2(16.0));
-                float w = fwidth(d);
-                float coverage = w > 0.0 ? clamp((1.0 - d) / w + 0.5, 0.0, 1.0) : 1.0;
-                finalColor = vec4(fragColor.rgb, fragColor.a * coverage) * colDiffuse;
-            }
-            else finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float d = length(fragTexCoord - vec2(16.0));
+            float w = fwidth(d);
+            float coverage = w > 0.0 ? clamp((1.0 - d) / w + 0.5, 0.0, 1.0) : 1.0;
+            finalColor = vec4(fragColor.rgb, fragColor.a * coverage) * colDiffuse;
         }
         """;
 

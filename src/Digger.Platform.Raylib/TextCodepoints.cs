@@ -50,7 +50,7 @@ internal static class TextCodepoints
                 foreach (var item in e.EnumerateArray()) AddStrings(item, set, fromTerms);
                 break;
             case JsonValueKind.String:
-                foreach (var rune in e.GetString().EnumerateRunes())
+                foreach (var rune in e.GetString()!.EnumerateRunes())
                     if (rune.Value >= 32 && !Rune.IsControl(rune) && set.Add(rune.Value)) fromTerms.Add(rune.Value);
                 break;
         }

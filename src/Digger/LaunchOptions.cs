@@ -11,16 +11,16 @@ public sealed class LaunchOptions
     public double? Seconds { get; private set; }
     public float? FixedDelta { get; private set; }
     public int? Seed { get; private set; }
-    public string DataDirectory { get; private set; }
+    public string? DataDirectory { get; private set; }
     /// <summary>Null: the window opens where it was last time (headless: 540x960).</summary>
     public (int Width, int Height)? Size { get; private set; }
     public DateTime? Clock { get; private set; }
     public double? DaySeconds { get; private set; }
-    public string ScriptFile { get; private set; }
+    public string? ScriptFile { get; private set; }
     public bool Autoplay { get; private set; }
     public List<(string Path, long Frame)> Screenshots { get; } = new();
-    public string ReportFile { get; private set; }
-    public string ConfigUrl { get; private set; }
+    public string? ReportFile { get; private set; }
+    public string? ConfigUrl { get; private set; }
     public VideoMode Videos { get; private set; } = VideoMode.Simulated;
     public bool Help { get; private set; }
     public bool Version { get; private set; }
@@ -69,12 +69,12 @@ public sealed class LaunchOptions
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var o = new LaunchOptions();
-        string pendingShot = null;
+        string? pendingShot = null;
         for (var i = 0; i < args.Count; i++)
         {
             // "--name=value" is the same as "--name value"
             var a = args[i];
-            string joined = null;
+            string? joined = null;
             if (a.StartsWith("--") && a.IndexOf('=') is > 2 and var eq) (a, joined) = (a[..eq], a[(eq + 1)..]);
             string Value()
             {

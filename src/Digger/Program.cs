@@ -28,7 +28,7 @@ if (options.Version)
 }
 
 var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-InputScript script = null;
+InputScript? script = null;
 if (options.ScriptFile != null)
 {
     try { script = InputScript.Parse(File.ReadAllText(options.ScriptFile)); }
@@ -64,7 +64,7 @@ if (folderLock == null)
     return lockProblem == null ? LaunchOptions.AlreadyRunningExitCode : options.DataDirectory != null ? 2 : 1;
 }
 
-RaylibWindow window = null;
+RaylibWindow? window = null;
 if (!options.Headless)
 {
     var wopts = new WindowOptions { Size = options.Size, AssetsDirectory = assets };
@@ -136,8 +136,9 @@ return 0;
 static string GameVersion() =>
     typeof(LaunchOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
 
-static string ReportFileProblem(string path)
+static string? ReportFileProblem(string path)
 {
     if (Directory.Exists(path) || Path.EndsInDirectorySeparator(path)) return $"--report '{path}' names a folder; it takes a file";
-    return WritableFolder.Problem(Path.GetDirectoryName(Path.GetFullPath(path))) is { } why ? $"--report '{path}': its folder cannot be written ({why})" : null;
+    // not a folder, so its full path has one above it
+    return WritableFolder.Problem(Path.GetDirectoryName(Path.GetFullPath(path))!) is { } why ? $"--report '{path}': its folder cannot be written ({why})" : null;
 }

@@ -15,6 +15,7 @@ public sealed class PlayerBuildTests : IClassFixture<PlayerBuild>
     public PlayerBuildTests(PlayerBuild build) { this.build = build; }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")] // the player's Linux build
     public void TheArchiveHoldsOneFolderWithTheGameItsAssetsAndTheDesktopEntry()
     {
         Assert.Matches(@"digger-\d+\.\d+\.\d+[^/]*-linux-x64\.tar\.gz$", build.Archive);

@@ -14,7 +14,7 @@ public static class BootScene
 
     public static void Build(Scene scene, GameLaunch launch)
     {
-        var engine = Engine.Current;
+        var engine = Engine.Running;
         // the game scene's sounds are made while the boot waits for the daily counters
         SoundSynth.Prepare();
         var setting = ConsoleBuildSetting.Load(launch.AssetsDirectory, engine.Log);
@@ -67,7 +67,7 @@ public static class BootScene
     }
 
     /// <summary>The phone has the real library; the editor has none; the desktop has the stand-in that --videos picks.</summary>
-    private static IAdLibrary AdLibraryFor(Engine engine, VideoMode videos) => engine.App.Platform switch
+    private static IAdLibrary? AdLibraryFor(Engine engine, VideoMode videos) => engine.App.Platform switch
     {
         RuntimePlatform.Android => new AndroidAdLibrary(engine.Java),
         RuntimePlatform.Editor => null,

@@ -5,14 +5,14 @@ public sealed class GameLaunch
 {
     public string AssetsDirectory { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
     /// <summary>Folder of the stores and the log; null keeps them in memory.</summary>
-    public string DataDirectory { get; set; }
+    public string? DataDirectory { get; set; }
     public int? Seed { get; set; }
     /// <summary>Where the local clock starts; null: now.</summary>
     public DateTime? Clock { get; set; }
     /// <summary>Seconds of game time in which the simulated clock passes a day; null: a day is a day.</summary>
     public double? DaySeconds { get; set; }
     /// <summary>Base address of the publisher's configuration endpoint; null: no request is made.</summary>
-    public string ConfigUrl { get; set; }
+    public string? ConfigUrl { get; set; }
     public VideoMode Videos { get; set; } = VideoMode.Simulated;
     /// <summary>The built-in player plays.</summary>
     public bool Autoplay { get; set; }

@@ -8,18 +8,18 @@ namespace Digger.Game;
 /// </summary>
 public sealed class GameManager : Component
 {
-    private SceneLoad gameLoad;
+    private SceneLoad gameLoad = null!; // made in OnCreate
 
     protected override void OnCreate()
     {
         Entity.KeepAcrossScenes();
         gameLoad = Engine.Scenes.LoadAsync(GameScene.Name, allowActivation: false);
-        TimeController.Instance.OnInitComplete.Add(OnTimersLoaded);
+        TimeController.Instance!.OnInitComplete.Add(OnTimersLoaded); // the boot scene makes it first
     }
 
     private void OnTimersLoaded()
     {
-        TimeController.Instance.StartCountdown(TimeCtrlKey.PopupVideo);
+        TimeController.Instance!.StartCountdown(TimeCtrlKey.PopupVideo);
         gameLoad.AllowActivation = true;
     }
 }

@@ -15,7 +15,8 @@ public static class GameScene
     private static readonly Vector3 StartHPOffset = new(0.95f, 0.35f, -0.2f);
     private const float StartHPUnit = 0.017f;
 
-    public static void Build(Scene scene)
+    /// <param name="attractMode">The demo after a minute's wait on the start screen; off while the built-in player plays the whole game.</param>
+    public static void Build(Scene scene, bool attractMode = true)
     {
         Entity.Create("ResolutionManager").AddComponent<ResolutionManager>();
         // made first so that it starts first: the others read the saved state it loads
@@ -33,6 +34,7 @@ public static class GameScene
 
         ScreensSceneData.Build();
         ScreensSceneData.BuildBackButtonManager();
+        if (attractMode) Entity.Create("AttractMode").AddComponent<AttractMode>();
 
         var (label, infinity) = BuildStartHPLabel(character.Transform.LocalPosition + StartHPOffset);
         manager.camManager = look.Camera;

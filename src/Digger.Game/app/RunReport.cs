@@ -7,7 +7,7 @@ namespace Digger.Game;
 public static class RunReport
 {
     /// <summary>The saved state exactly as the store holds it under "data", parsed; null before the first save.</summary>
-    public static JsonNode Saved(Engine engine)
+    public static JsonNode? Saved(Engine engine)
     {
         var text = engine.ScrambledPreferences.GetString(DigGameManager.DataKey, "");
         if (text.Length == 0) return null;
@@ -15,7 +15,7 @@ public static class RunReport
         catch (System.Text.Json.JsonException) { return JsonValue.Create(text); }
     }
 
-    public static JsonObject Controller()
+    public static JsonObject? Controller()
     {
         var m = DigGameManager.Instance;
         if (m == null) return null;
@@ -32,7 +32,7 @@ public static class RunReport
         };
     }
 
-    public static JsonObject Digger()
+    public static JsonObject? Digger()
     {
         var digger = DigGameManager.Instance?.character;
         if (digger == null) return null;

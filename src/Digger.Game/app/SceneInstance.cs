@@ -9,9 +9,9 @@ namespace Digger.Game;
 /// </summary>
 public sealed class SceneInstance<T> where T : Component
 {
-    private WeakReference<T> cached;
+    private WeakReference<T>? cached;
 
-    public T Get()
+    public T? Get()
     {
         var current = Engine.Current;
         if (cached != null && cached.TryGetTarget(out var c) && c.IsAlive && c.Entity.Engine == current) return c;

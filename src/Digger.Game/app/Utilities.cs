@@ -9,7 +9,7 @@ public static class Utilities
     // each engine's own vibrator, held no longer than its engine: a new engine (a test's) makes its own
     private static readonly ConditionalWeakTable<Engine, Vibration> vibrators = new();
 
-    private static GameRandom Random => Engine.Current.Random;
+    private static GameRandom Random => Engine.Running.Random;
 
     /// <summary>Uniform integer with min ≤ result &lt; range (range is the exclusive upper bound); min when range ≤ min.</summary>
     public static int RandomValue(int min, int range) => Random.Range(min, range);
@@ -41,7 +41,7 @@ public static class Utilities
     /// <summary>100 ms when strong, else 20 ms. Callers check the vibration setting.</summary>
     public static void Vibrate(bool strong)
     {
-        var engine = Engine.Current;
+        var engine = Engine.Running;
         if (engine.App.IsEditor) return;
         vibrators.GetValue(engine, e => new Vibration(e)).Vibrate(strong ? 100 : 20);
     }

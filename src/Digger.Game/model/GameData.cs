@@ -40,9 +40,9 @@ public sealed class GameData
     public int SavedScore;
     public int SavedHP;
     public int WinCount;
-    public List<TUNVEXMission> Missions;
-    public string LastAddedMission;
-    public List<TUNVEXSkin> skinList;
+    public List<TUNVEXMission>? Missions;
+    public string? LastAddedMission;
+    public List<TUNVEXSkin> skinList = new();
     public ReactiveProperty<int> VideoCount = new(0);
     public ReactiveProperty<int> VideoRewardCoinBar = new(0);
 
@@ -57,7 +57,7 @@ public sealed class GameData
 
     public void SetLastAddedMission(DateTime localTime) => LastAddedMission = localTime.ToString(LastAddedMissionFormat, CultureInfo.InvariantCulture);
 
-    internal static bool TryParseMissionTime(string text, out DateTime localTime)
+    internal static bool TryParseMissionTime(string? text, out DateTime localTime)
     {
         var ok = DateTime.TryParseExact(text, LastAddedMissionFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed);
         localTime = DateTime.SpecifyKind(parsed, DateTimeKind.Local);

@@ -58,7 +58,7 @@ public static class GameDataJson
     /// <paramref name="problems"/>, as is a member written twice in one object (the last one is read)
     /// and a name or text that cannot be decoded.
     /// </summary>
-    public static GameData Read(string text, List<string> problems)
+    public static GameData? Read(string text, List<string> problems)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(text); }
@@ -126,13 +126,13 @@ public static class GameDataJson
     }
 
     /// <summary>A name or text; null for a \ud800 escape without its pair, which is valid JSON but no text.</summary>
-    private static string Decoded(Func<string> decode)
+    private static string? Decoded(Func<string?> decode)
     {
         try { return decode(); }
         catch (InvalidOperationException) { return null; }
     }
 
-    private static TUNVEXMission ReadMission(Dictionary<string, JsonElement> e, string where, List<string> problems)
+    private static TUNVEXMission? ReadMission(Dictionary<string, JsonElement> e, string where, List<string> problems)
     {
         if (!TryInt(e, "Number", out var number))
         {
@@ -148,7 +148,7 @@ public static class GameDataJson
         return new TUNVEXMission(number, isClear);
     }
 
-    private static TUNVEXSkin ReadSkin(Dictionary<string, JsonElement> e, string where, List<string> problems)
+    private static TUNVEXSkin? ReadSkin(Dictionary<string, JsonElement> e, string where, List<string> problems)
     {
         if (!TryInt(e, "index", out var index))
         {
@@ -217,7 +217,7 @@ public static class GameDataJson
             return MaxCount;
         }
 
-        public string MissionTime(string name)
+        public string? MissionTime(string name)
         {
             if (!root.TryGetValue(name, out var e) || e.ValueKind == JsonValueKind.Null) return null;
             if (e.ValueKind == JsonValueKind.String && Decoded(e.GetString) is { } s && (s.Length == 0 || GameData.TryParseMissionTime(s, out _))) return s;
@@ -226,7 +226,7 @@ public static class GameDataJson
         }
 
         /// <summary>The list, or null when the member is absent or null.</summary>
-        public List<T> Records<T>(string name, Func<Dictionary<string, JsonElement>, string, List<string>, T> readItem) where T : class
+        public List<T>? Records<T>(string name, Func<Dictionary<string, JsonElement>, string, List<string>, T?> readItem) where T : class
         {
             if (!root.TryGetValue(name, out var e) || e.ValueKind == JsonValueKind.Null) return null;
             if (e.ValueKind != JsonValueKind.Array)

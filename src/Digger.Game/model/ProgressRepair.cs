@@ -14,7 +14,7 @@ public static class ProgressRepair
     /// gaps are opened (not cleared), a number repeated becomes one record, cleared when any of them
     /// was, and numbers outside 1..27 are dropped, as no mission has them. Null stays null.
     /// </summary>
-    public static List<TUNVEXMission> Missions(List<TUNVEXMission> missions, List<string> problems)
+    public static List<TUNVEXMission>? Missions(List<TUNVEXMission>? missions, List<string> problems)
     {
         if (missions == null) return null;
         var known = missions.Where(m => MissionCV.IsMission(m.Number)).ToList();
@@ -30,11 +30,10 @@ public static class ProgressRepair
     /// Every state owns the first skin, holds each skin once and wears exactly one: indices that are no
     /// skin are dropped, a repeated skin keeps its first place, a missing first skin is put back in
     /// front, the first worn record stays worn (the one the game shows) and, when none is, the first
-    /// skin is worn. Null stays null.
+    /// skin is worn.
     /// </summary>
     public static List<TUNVEXSkin> Skins(List<TUNVEXSkin> skins, List<string> problems)
     {
-        if (skins == null) return null;
         var owned = skins.Select(s => s.index).Where(SkinCV.IsSkin).Distinct().ToList();
         if (!owned.Contains(DefaultSkin)) owned.Insert(0, DefaultSkin);
         var worn = skins.FirstOrDefault(s => s.state == TUNVEXSkinState.Equip && SkinCV.IsSkin(s.index))?.index ?? DefaultSkin;

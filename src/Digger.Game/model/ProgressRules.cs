@@ -60,14 +60,17 @@ public static class ProgressRules
         return worn;
     }
 
+    // a state in play has its mission list: loading the saved state makes it
+    internal static List<TUNVEXMission> MissionsOf(GameData data) => data.Missions!;
+
     /// <summary>The mission is open for play.</summary>
-    public static bool IsExistMission(GameData data, int number) => data.Missions.Exists(m => m.Number == number);
+    public static bool IsExistMission(GameData data, int number) => MissionsOf(data).Exists(m => m.Number == number);
 
-    public static bool IsClearedMission(GameData data, int number) => data.Missions.Exists(m => m.Number == number && m.IsClear);
+    public static bool IsClearedMission(GameData data, int number) => MissionsOf(data).Exists(m => m.Number == number && m.IsClear);
 
-    public static int NextOpenMission(GameData data) => data.Missions.Count == 0 ? 1 : data.Missions.Max(m => m.Number) + 1;
+    public static int NextOpenMission(GameData data) => MissionsOf(data).Count == 0 ? 1 : MissionsOf(data).Max(m => m.Number) + 1;
 
-    public static int NotClearMissionCount(GameData data) => data.Missions.Count(m => !m.IsClear);
+    public static int NotClearMissionCount(GameData data) => MissionsOf(data).Count(m => !m.IsClear);
 
     /// <summary>
     /// Opens the next mission once a calendar day has begun since the last opening, one per call, and
@@ -76,10 +79,10 @@ public static class ProgressRules
     /// </summary>
     public static bool OpenNewMission(GameData data, DateTime now)
     {
-        if (data.Missions.Count >= MissionCV.FullCount) return false;
+        if (MissionsOf(data).Count >= MissionCV.FullCount) return false;
         var lastOpeningDay = data.GetLastAddedMission().Date;
         if (now - lastOpeningDay < TimeSpan.FromDays(1)) return false;
-        data.Missions.Add(new TUNVEXMission(data.Missions.Count + 1, false));
+        MissionsOf(data).Add(new TUNVEXMission(MissionsOf(data).Count + 1, false));
         data.SetLastAddedMission(now);
         return true;
     }

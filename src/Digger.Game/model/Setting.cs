@@ -28,7 +28,7 @@ public static class Setting
 
     private static ProcessState Process => ProcessState.Current;
 
-    private static bool IsOn(string key) => Engine.Current.ScrambledPreferences.GetInt(key, 1) > 0;
+    private static bool IsOn(string key) => Engine.Running.ScrambledPreferences.GetInt(key, 1) > 0;
 
-    private static void Store(string key, bool on) => Engine.Current.ScrambledPreferences.SetInt(key, on ? 1 : 0);
+    private static void Store(string key, bool on) => Engine.Running.ScrambledPreferences.SetInt(key, on ? 1 : 0);
 }

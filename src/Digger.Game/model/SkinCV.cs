@@ -33,7 +33,7 @@ public static class SkinCV
     public static string OtherCondition(int index) => OtherCondition(index, DigGameManager.Instance?.data);
 
     /// <summary>How an earned skin is unlocked, with the videos watched in <paramref name="data"/> (none without a state).</summary>
-    public static string OtherCondition(int index, GameData data) => index switch
+    public static string OtherCondition(int index, GameData? data) => index switch
     {
         HpSkin => GameText.Format("Skin_HpCondition", CV.SkinHpConditionCount),
         BestScoreSkin => GameText.Format("Skin_BestScoreCondition", CV.SkinBestScoreConditionCount),
@@ -45,7 +45,7 @@ public static class SkinCV
     };
 
     /// <summary>The mission skins a list earns: each whose missions 1..target are all cleared, in order.</summary>
-    public static List<int> MissionClearRewards(List<TUNVEXMission> missionList)
+    public static List<int> MissionClearRewards(List<TUNVEXMission>? missionList)
     {
         var earned = new List<int>();
         if (missionList == null) return earned;
@@ -73,7 +73,7 @@ public static class SkinCV
         MissionClearRewards(data.Missions).Concat(OtherConditionRewards(data)).Where(index => !ProgressRules.IsExistSkin(data, index)).ToList();
 
     /// <summary>Grants the mission skins a list earns, through the run controller (popups included).</summary>
-    public static void CheckMissionClearReward(List<TUNVEXMission> missionList) =>
+    public static void CheckMissionClearReward(List<TUNVEXMission>? missionList) =>
         DigGameManager.Instance?.GrantSkins(MissionClearRewards(missionList));
 
     /// <summary>Grants the skins for carried hit points, best score and videos watched, through the run controller.</summary>

@@ -5,8 +5,8 @@ namespace Digger.Game;
 /// <summary>Passes an animation's end on to another object: runs the named operation on every component of the object <see cref="script"/> belongs to.</summary>
 public class AnimationEventSenderer : Component
 {
-    public Component script;
-    public string method;
+    public Component? script;
+    public string method = "";
 
     public void SendEventComplete()
     {

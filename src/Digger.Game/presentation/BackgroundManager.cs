@@ -15,8 +15,8 @@ public class BackgroundManager : Component
     private const float PadSkyScale = 0.37f;
     private const float PhoneSkyScale = 0.27f;
 
-    public Camera mainCam;
-    public Transform Tf_BgSky;
+    [SceneRef] public Camera mainCam = null!;
+    [SceneRef] public Transform Tf_BgSky = null!;
     public Sprite[] backGrounds = Array.Empty<Sprite>();
     public Sprite[] backObjects_layer1 = Array.Empty<Sprite>();
     public Sprite[] backObjects_layer2 = Array.Empty<Sprite>();
@@ -28,23 +28,20 @@ public class BackgroundManager : Component
     public Vector3 startCamPos;
     public int reSortCount;
 
-    private DigGameManager gameManager;
+    private DigGameManager? gameManager;
 
     protected override void OnStart()
     {
         gameManager = DigGameManager.Instance;
         startCamPos = Vector3.Zero;
-        if (Tf_BgSky != null)
-        {
-            var s = ResolutionManager.Instance?.IsPadSize() == true ? PadSkyScale : PhoneSkyScale;
-            Tf_BgSky.LocalScale = new Vector3(s, s, 1f);
-        }
+        var s = ResolutionManager.Instance?.IsPadSize() == true ? PadSkyScale : PhoneSkyScale;
+        Tf_BgSky.LocalScale = new Vector3(s, s, 1f);
     }
 
     protected override void OnPhysicsStep()
     {
         if (gameManager == null || !gameManager.IsGame || gameManager.IsPause) return;
-        if (mainCam == null || Tf_Bgs.Length == 0) return;
+        if (Tf_Bgs.Length == 0) return;
         if (CameraDescent() < yInterval * (reSortCount + 1)) return;
         var first = Tf_Bgs[0];
         var last = Tf_Bgs[^1].LocalPosition;
@@ -93,7 +90,7 @@ public class BackgroundManager : Component
                     Setting.PlayedBGMIndex = a;
                 }
             }
-            if (mainCam != null) mainCam.ClearColor = set.CameraColor;
+            mainCam.ClearColor = set.CameraColor;
             Setting.PastSelectedBGIndex = curIndex;
         }
         UIManager.Instance?.startUI?.SetBGSkin(curIndex, skinItems[curIndex].ScoreColor);

@@ -25,13 +25,13 @@ public class BackgroundObject : Component
     public Ease pingpong_EaseType = Ease.Linear;
     /// <summary>Width of the object, so it leaves and enters the lane wholly out of sight.</summary>
     public float object_length;
-    public Transform Tf_LeftEnd;
-    public Transform Tf_RightEnd;
+    public Transform? Tf_LeftEnd;
+    public Transform? Tf_RightEnd;
 
     private float speed;
     private float halfLength;
     private float startY;
-    private DigGameManager gameManager;
+    private DigGameManager? gameManager;
 
     protected override void OnStart()
     {

@@ -6,7 +6,7 @@ namespace Digger.Game;
 public sealed class BackgroundSkinItems
 {
     /// <summary>The set's backdrop above the shaft.</summary>
-    public Entity Go_Backgrounds;
+    public required Entity Go_Backgrounds;
     /// <summary>The set's decoration group in each background tile; shown and hidden with <see cref="Go_Backgrounds"/>.</summary>
     public Entity[] Go_TileDecorations = Array.Empty<Entity>();
     public Color CameraColor = Color.Black;
@@ -15,7 +15,7 @@ public sealed class BackgroundSkinItems
 
     public void SetShown(bool shown)
     {
-        Go_Backgrounds?.SetActive(shown);
+        Go_Backgrounds.SetActive(shown);
         foreach (var group in Go_TileDecorations) group?.SetActive(shown);
     }
 }

@@ -19,30 +19,27 @@ public class CameraManager : Component
     public const float EndSize = 2f;
     private const float FollowBlend = 0.1f;
 
-    public Transform followingTarget;
-    public Camera cam;
-    public DigGameManager gameManager;
+    [SceneRef] public Transform followingTarget = null!;
+    [SceneRef] public Camera cam = null!;
+    public DigGameManager? gameManager;
     /// <summary>How far the camera stays below the digger while following; fixed when the camera starts.</summary>
     public float correctionValue;
     /// <summary>Camera height above the digger in the start layout; fixed when the camera starts.</summary>
     public float charToYPos;
 
-    private Tween moveTween;
-    private Tween sizeTween;
+    private Tween? moveTween;
+    private Tween? sizeTween;
 
     protected override void OnStart()
     {
-        cam ??= Entity.GetComponent<Camera>();
         gameManager ??= DigGameManager.Instance;
-        if (cam == null) Log.Warning($"{this}: no camera on the object; the camera will not zoom");
-        if (followingTarget == null) Log.Warning($"{this}: no digger to follow");
-        else charToYPos = Transform.Position.Y - followingTarget.Position.Y;
-        if (cam != null) correctionValue = cam.PlayAreaToWorld(0f, 1f).Y * 0.5f * 0.5f;
+        charToYPos = Transform.Position.Y - followingTarget.Position.Y;
+        correctionValue = cam.PlayAreaToWorld(0f, 1f).Y * 0.5f * 0.5f;
     }
 
     protected override void OnFrame()
     {
-        if (followingTarget == null || gameManager == null || !gameManager.IsGame || gameManager.IsPause) return;
+        if (gameManager == null || !gameManager.IsGame || gameManager.IsPause) return;
         var position = Transform.Position;
         var line = followingTarget.Position.Y - correctionValue;
         // never move up to meet a digger that rose above the line
@@ -66,7 +63,7 @@ public class CameraManager : Component
     public virtual void EndAction(float duration)
     {
         sizeTween?.Kill();
-        var from = cam?.OrthographicSize ?? EndSize;
+        var from = cam.OrthographicSize;
         sizeTween = Tween.Float(from, EndSize, duration, SetOrthographicSize).SetEase(Ease.Linear).SetLink(Entity);
         FollowingTargetToMove(duration, Ease.Linear);
     }
@@ -74,7 +71,6 @@ public class CameraManager : Component
     /// <summary>Back to the start framing around the digger.</summary>
     public virtual void FollowingTargetToMove(float duration, Ease ease)
     {
-        if (followingTarget == null) return;
         var target = followingTarget.Position;
         MoveCam(new Vector3(target.X, target.Y + charToYPos, Transform.Position.Z), duration, ease);
     }
@@ -94,6 +90,6 @@ public class CameraManager : Component
 
     public void SetOrthographicSize(float size)
     {
-        if (cam != null) cam.OrthographicSize = size;
+        cam.OrthographicSize = size;
     }
 }

@@ -5,7 +5,7 @@ namespace Digger.Game;
 /// <summary>Removes a one-off burst (coins, a firecracker) once every emitter on it has finished.</summary>
 public class DestroyWhenParticlesEnd : Component
 {
-    private List<ParticleEmitter> emitters;
+    private List<ParticleEmitter>? emitters;
 
     protected override void OnStart() => emitters = Entity.GetComponentsInChildren<ParticleEmitter>();
 

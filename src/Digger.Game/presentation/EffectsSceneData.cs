@@ -258,7 +258,7 @@ public static class EffectsSceneData
         return e.AddComponent<ParticleEmitter>(p => preset(p));
     }
 
-    private static Entity Burst(Transform parent, string name, Func<ParticleEmitter, ParticleEmitter> coins, int glints)
+    private static Entity Burst(Transform? parent, string name, Func<ParticleEmitter, ParticleEmitter> coins, int glints)
     {
         var root = Entity.Create(name, parent);
         Entity.Create("Coins", root.Transform).AddComponent<ParticleEmitter>(e => coins(e));

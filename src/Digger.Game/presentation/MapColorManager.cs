@@ -15,14 +15,14 @@ public class MapColorManager : Component
     /// <summary>The theme of the previous visit; −1 at process start.</summary>
     public static int PastIndex { get => ProcessState.Current.PastThemeIndex; set => ProcessState.Current.PastThemeIndex = value; }
 
-    public BackgroundManager bgManager;
-    public PatternSpawner blockSpawner;
+    [SceneRef] public BackgroundManager bgManager = null!;
+    public PatternSpawner? blockSpawner;
     public ColorStorage[] storages = Array.Empty<ColorStorage>();
     public int CurrentColorIndex;
 
-    public ColorStorage Current => storages != null && CurrentColorIndex >= 0 && CurrentColorIndex < storages.Length ? storages[CurrentColorIndex] : null;
+    public ColorStorage? Current => storages != null && CurrentColorIndex >= 0 && CurrentColorIndex < storages.Length ? storages[CurrentColorIndex] : null;
 
-    public virtual void Initialize(Character character)
+    public virtual void Initialize(Character? character)
     {
         if (storages == null || storages.Length == 0)
         {
@@ -40,7 +40,7 @@ public class MapColorManager : Component
 
         CurrentColorIndex = index;
         var theme = storages[index];
-        bgManager?.InitColor(theme.mapColor, theme.objectColor_Layer1, theme.objectColor_Layer2, theme.objectColor_Layer3);
+        bgManager.InitColor(theme.mapColor, theme.objectColor_Layer1, theme.objectColor_Layer2, theme.objectColor_Layer3);
         blockSpawner?.InitColor(theme.blockColors, theme.blockFontColor);
         character?.InitHoleColor(theme.digHoleColor);
         PastIndex = index;

@@ -6,7 +6,7 @@ namespace Digger.Game;
 public class PlayClipOnEnable : Component
 {
     public string clip = "play";
-    public Animator animator;
+    public Animator? animator;
 
     protected override void OnEnable()
     {

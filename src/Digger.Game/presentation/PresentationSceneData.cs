@@ -66,7 +66,7 @@ public static class PresentationSceneData
         var background = BuildBackground(camera.cam);
         var colors = BuildMapColors(background, spawner);
         var sound = BuildSoundManager();
-        return new PresentationParts(camera, camera.Entity.GetComponent<CameraShake>(), colors, background, sound);
+        return new PresentationParts(camera, camera.Entity.GetComponent<CameraShake>()!, colors, background, sound); // BuildCamera adds it
     }
 
     /// <summary>The main camera under its rig, framing the start screen, with its follow and its shake.</summary>
@@ -106,7 +106,7 @@ public static class PresentationSceneData
     /// </summary>
     public static SoundManager BuildSoundManager()
     {
-        foreach (var root in Engine.Current.Scenes.Persistent.Roots)
+        foreach (var root in Engine.Running.Scenes.Persistent.Roots)
             if (!root.IsDestroyed && root.GetComponent<SoundManager>() is { } kept) return kept;
 
         var e = Entity.Create("SoundManager");
@@ -331,9 +331,9 @@ public static class PresentationSceneData
     private static Entity BuildMeadow(Transform sky, (Transform Left, Transform Right) lanes, List<Sprite> wide)
     {
         var set = Entity.Create("Meadow", sky);
-        wide.Add(SkySprite(set.Transform, "Sky", BackgroundArt.MeadowSkyArt, new Vector2(0, 0), new Vector2(SkyWidth, SkyHeight), 0.05f).GetComponent<Sprite>());
+        wide.Add(SkySprite(set.Transform, "Sky", BackgroundArt.MeadowSkyArt, new Vector2(0, 0), new Vector2(SkyWidth, SkyHeight), 0.05f).GetComponent<Sprite>()!);
         SkySprite(set.Transform, "Sun", BackgroundArt.Sun, new Vector2(4.4f, 13.2f), new Vector2(3.8f, 3.8f), 0.04f);
-        wide.Add(SkySprite(set.Transform, "Hills", BackgroundArt.Hills, new Vector2(0, 0.2f), new Vector2(SkyWidth + 4f, 3.6f), 0.03f).GetComponent<Sprite>());
+        wide.Add(SkySprite(set.Transform, "Hills", BackgroundArt.Hills, new Vector2(0, 0.2f), new Vector2(SkyWidth + 4f, 3.6f), 0.03f).GetComponent<Sprite>()!);
         (Vector2 At, float Width, Direction Way)[] clouds =
         {
             (new(-3.5f, 10.5f), 6f, Direction.Right), (new(5f, 8.2f), 4.6f, Direction.Right),
@@ -353,15 +353,15 @@ public static class PresentationSceneData
                 o.Tf_RightEnd = lanes.Right;
             });
         }
-        wide.Add(SkySprite(set.Transform, "Grass", BackgroundArt.GrassLip, new Vector2(0, 0.15f), new Vector2(SkyWidth + 4f, 1.6f), -0.05f).GetComponent<Sprite>());
+        wide.Add(SkySprite(set.Transform, "Grass", BackgroundArt.GrassLip, new Vector2(0, 0.15f), new Vector2(SkyWidth + 4f, 1.6f), -0.05f).GetComponent<Sprite>()!);
         return set;
     }
 
     private static Entity BuildCavern(Transform sky, (Transform Left, Transform Right) lanes, List<Sprite> wide)
     {
         var set = Entity.Create("Cavern", sky);
-        wide.Add(SkySprite(set.Transform, "Wall", BackgroundArt.CavernWall, new Vector2(0, 0), new Vector2(SkyWidth, SkyHeight), 0.05f).GetComponent<Sprite>());
-        wide.Add(SkySprite(set.Transform, "Ceiling", BackgroundArt.Stalactites, new Vector2(0, 14.5f), new Vector2(SkyWidth + 4f, 8f), 0.04f).GetComponent<Sprite>());
+        wide.Add(SkySprite(set.Transform, "Wall", BackgroundArt.CavernWall, new Vector2(0, 0), new Vector2(SkyWidth, SkyHeight), 0.05f).GetComponent<Sprite>()!);
+        wide.Add(SkySprite(set.Transform, "Ceiling", BackgroundArt.Stalactites, new Vector2(0, 14.5f), new Vector2(SkyWidth + 4f, 8f), 0.04f).GetComponent<Sprite>()!);
         (Vector2 At, float Size, string Color)[] crystals =
         {
             (new(-4.6f, 0.1f), 3.2f, "#7FE7F2"), (new(5.2f, 0.1f), 2.6f, "#F29BE0"), (new(-9.5f, 0.1f), 2.4f, "#B8A3FF"), (new(10.5f, 0.1f), 3f, "#7FE7F2"),
@@ -370,13 +370,13 @@ public static class PresentationSceneData
         {
             var c = crystals[i];
             var crystal = SkySprite(set.Transform, $"GlowCrystal{i}", BackgroundArt.GlowCrystal, c.At, new Vector2(c.Size, c.Size * 1.2f), 0.03f);
-            crystal.GetComponent<Sprite>().Color = Color.Hex(c.Color);
+            crystal.GetComponent<Sprite>()!.Color = Color.Hex(c.Color); // a sky sprite
         }
         for (var i = 0; i < 7; i++)
         {
             var at = new Vector2(-12f + i * 4.1f, 4f + 2.3f * (i % 3));
             var mote = SkySprite(set.Transform, $"Mote{i}", BackgroundArt.Glow, at, new Vector2(0.9f, 0.9f), 0.02f);
-            mote.GetComponent<Sprite>().Color = Color.Hex(i % 2 == 0 ? "#CFF6FF" : "#FFD6F5");
+            mote.GetComponent<Sprite>()!.Color = Color.Hex(i % 2 == 0 ? "#CFF6FF" : "#FFD6F5"); // a sky sprite
             var way = i % 2 == 0 ? Direction.Right : Direction.Left;
             mote.AddComponent<BackgroundObject>(o =>
             {
@@ -389,11 +389,11 @@ public static class PresentationSceneData
                 o.Tf_RightEnd = lanes.Right;
             });
         }
-        wide.Add(SkySprite(set.Transform, "Rim", BackgroundArt.CavernRim, new Vector2(0, 0.1f), new Vector2(SkyWidth + 4f, 1.5f), -0.05f).GetComponent<Sprite>());
+        wide.Add(SkySprite(set.Transform, "Rim", BackgroundArt.CavernRim, new Vector2(0, 0.1f), new Vector2(SkyWidth + 4f, 1.5f), -0.05f).GetComponent<Sprite>()!);
         return set;
     }
 
-    /// <summary>A sprite of a backdrop at a local point; sky and wall art paint upwards from their origin, so they sit at the ground.</summary>
+    /// <summary>A sprite of a backdrop at a local point (so GetComponent&lt;Sprite&gt; finds one); sky and wall art paint upwards from their origin, so they sit at the ground.</summary>
     private static Entity SkySprite(Transform parent, string name, SpriteArt art, Vector2 at, Vector2 size, float z)
     {
         var e = Entity.Create(name, parent);

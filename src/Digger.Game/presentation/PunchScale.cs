@@ -16,7 +16,7 @@ public class PunchScale : Component
     /// <summary>Easing of the pulse; none keeps the tweening's own.</summary>
     public Ease? easeType;
 
-    private Tween pulse;
+    private Tween? pulse;
 
     protected override void OnStart()
     {

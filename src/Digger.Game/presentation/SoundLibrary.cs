@@ -5,8 +5,8 @@ namespace Digger.Game;
 /// <summary>One entry of the sound catalogue: a key the game plays by and its clip.</summary>
 public sealed class SoundLibrary
 {
-    public string key;
-    public AudioClip clip;
+    public string key = "";
+    public AudioClip? clip;
 
     public SoundLibrary() { }
 

@@ -10,9 +10,9 @@ namespace Digger.Game;
 public class SoundManager : Component
 {
     private static readonly SceneInstance<SoundManager> instance = new();
-    public static SoundManager Instance => instance.Get();
+    public static SoundManager? Instance => instance.Get();
 
-    public AudioSource CurrentBGM;
+    [SceneRef] public AudioSource CurrentBGM = null!;
     public int poolCount = 20;
     public SoundLibrary[] libraries = Array.Empty<SoundLibrary>();
     public List<AudioSource> audioSources = new();
@@ -39,7 +39,7 @@ public class SoundManager : Component
         if (key == SoundKeys.Click) key = SoundKeys.Clicks[Utilities.RandomValue(0, SoundKeys.Clicks.Length)];
         var clip = GetClip(key);
         if (clip == null) return;
-        AudioSource free = null;
+        AudioSource? free = null;
         foreach (var s in audioSources)
             if (!s.IsPlaying) { free = s; break; }
         if (free == null) return; // every source is busy: the sound is dropped
@@ -63,7 +63,6 @@ public class SoundManager : Component
     /// <summary>The music is on exactly when sound is on, and starts from the beginning of its clip when on.</summary>
     public virtual void SetBGM()
     {
-        if (CurrentBGM == null) return;
         var on = Setting.IsSound;
         CurrentBGM.Entity.SetActive(on);
         if (on) CurrentBGM.Play();
@@ -71,24 +70,22 @@ public class SoundManager : Component
 
     public virtual void SetClipToBGM(AudioClip clip)
     {
-        if (CurrentBGM == null) return;
         CurrentBGM.Clip = clip;
         SetBGM();
     }
 
     public virtual void SetBGMPitch(float val)
     {
-        if (CurrentBGM != null) CurrentBGM.Pitch = val;
+        CurrentBGM.Pitch = val;
     }
 
     /// <summary>Ramps the music volume towards <paramref name="val"/>; each call ramps on its own.</summary>
     public virtual void BGMVolumeControl(float val, float duration)
     {
-        if (CurrentBGM == null) return;
         StartRoutine(VolumeRamp(val, duration));
     }
 
-    public virtual AudioClip GetClip(string key)
+    public virtual AudioClip? GetClip(string key)
     {
         foreach (var entry in libraries)
             if (entry != null && entry.key == key) return entry.clip;

@@ -25,7 +25,7 @@ internal static class SoundSynth
         return clips.ToDictionary(c => c.Name);
     });
 
-    private static Task preparing;
+    private static Task? preparing;
 
     /// <summary>Starts making every clip on worker threads; the boot calls it so that the game scene finds them made.</summary>
     public static void Prepare() => preparing ??= Task.Run(() => effects.Value);

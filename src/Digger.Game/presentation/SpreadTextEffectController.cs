@@ -32,24 +32,24 @@ public sealed class EffectItem
 {
     public const string PlayTrigger = "play";
 
-    public WorldText _text;
-    public WorldText _shadow;
-    public Animator _animator;
+    public required WorldText _text;
+    public WorldText? _shadow;
+    public required Animator _animator;
 
     /// <summary>Whether the text is showing.</summary>
-    public bool activeInHierarchy => _text != null && _text.Enabled;
+    public bool activeInHierarchy => _text.Enabled;
 
     public void SetActive(bool state)
     {
-        if (_text != null) _text.Enabled = state;
+        _text.Enabled = state;
         if (_shadow != null) _shadow.Enabled = state;
     }
 
     public void Play(int hp)
     {
         var label = $"+{hp}";
-        if (_text != null) _text.Text = label;
+        _text.Text = label;
         if (_shadow != null) _shadow.Text = label;
-        _animator?.SetTrigger(PlayTrigger);
+        _animator.SetTrigger(PlayTrigger);
     }
 }

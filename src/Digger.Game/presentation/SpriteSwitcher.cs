@@ -7,10 +7,10 @@ public class SpriteSwitcher : Component
 {
     public int Index;
     public List<SpriteArt> SpriteFrames = new();
-    private Sprite spriteRenderer;
+    private Sprite? spriteRenderer;
 
     // found on first use, so a switcher on a part that starts hidden works as soon as it is asked
-    private Sprite SpriteRenderer => spriteRenderer ??= Entity.GetComponent<Sprite>();
+    private Sprite? SpriteRenderer => spriteRenderer ??= Entity.GetComponent<Sprite>();
 
     public void SwitchSprite(int iIndex)
     {

@@ -10,7 +10,7 @@ namespace Orvane;
 public sealed class Vibration
 {
     private readonly Engine engine;
-    private readonly JavaObject vibrator;
+    private readonly JavaObject? vibrator;
     private readonly int apiLevel;
     private readonly int defaultAmplitude;
 

@@ -19,8 +19,9 @@ public class WideViewCover : ScreenFollower
     /// <summary>Lane ends of drifting objects; each keeps its side of the middle.</summary>
     public Transform[] LaneEnds = Array.Empty<Transform>();
 
-    private float[] pieceWidths;
-    private float[] laneXs;
+    // measured when it starts
+    private float[]? pieceWidths;
+    private float[]? laneXs;
 
     // after the background manager's start, which scales the sky the backdrop pieces sit in
     protected override void OnStart()
@@ -33,7 +34,7 @@ public class WideViewCover : ScreenFollower
 
     protected override void FollowScreen()
     {
-        if (pieceWidths == null) return;
+        if (pieceWidths == null || laneXs == null) return; // measured together when it starts
         var halfView = WidestHalfView(Engine.Screen);
         for (var i = 0; i < Pieces.Length; i++)
         {

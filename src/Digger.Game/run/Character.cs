@@ -11,35 +11,35 @@ namespace Digger.Game;
 public partial class Character : Component, IClickable
 {
     // ---- scene references ----
-    public Entity Go_FeverParticle;
-    public ParticleEmitter DigParticle;
-    public Sprite BoomSprite;
-    public Entity Go_DrillParticle;
-    public Entity Go_NotEnoughHpTip;
-    public Transform Tf_Scaler;
-    public Transform Tf_CharacterRotater;
-    public Transform Tf_Foot;
-    public Camera InputCamera;
-    public Transform leftEnd;
-    public Transform rightEnd;
+    [SceneRef] public Entity Go_FeverParticle = null!;
+    [SceneRef] public ParticleEmitter DigParticle = null!;
+    [SceneRef] public Sprite BoomSprite = null!;
+    [SceneRef] public Entity Go_DrillParticle = null!;
+    [SceneRef] public Entity Go_NotEnoughHpTip = null!;
+    [SceneRef] public Transform Tf_Scaler = null!;
+    [SceneRef] public Transform Tf_CharacterRotater = null!;
+    [SceneRef] public Transform Tf_Foot = null!;
+    public Camera? InputCamera;
+    [SceneRef] public Transform leftEnd = null!;
+    [SceneRef] public Transform rightEnd = null!;
     /// <summary>Drill-hit effects that switch themselves off again.</summary>
     public List<Entity> effects = new();
-    public CameraShake shakeCam;
-    public HPEffects hpDecreaseEffect;
+    public CameraShake? shakeCam;
+    [SceneRef] public HPEffects hpDecreaseEffect = null!;
     public ParticleEmitter[] SmokeParticles = Array.Empty<ParticleEmitter>();
     public ParticleEmitter[] FireParticles = Array.Empty<ParticleEmitter>();
-    public Animator hpTextEffect;
-    public SpreadTextEffectController spreadHPTextEffect;
-    public Entity Go_RankTopEffect;
-    public Transform Tf_Body;
-    public Transform Tf_HPIcon;
-    public WorldText Text_HP;
+    [SceneRef] public Animator hpTextEffect = null!;
+    [SceneRef] public SpreadTextEffectController spreadHPTextEffect = null!;
+    [SceneRef] public Entity Go_RankTopEffect = null!;
+    [SceneRef] public Transform Tf_Body = null!;
+    [SceneRef] public Transform Tf_HPIcon = null!;
+    [SceneRef] public WorldText Text_HP = null!;
     /// <summary>A short coin burst (level clear, reward bar).</summary>
-    public EntityTemplate coinEffectTemplate;
+    [SceneRef] public EntityTemplate coinEffectTemplate = null!;
     /// <summary>The burst of the coins a video added.</summary>
-    public EntityTemplate addedCoinEffectTemplate;
-    public Animator MyAnimator;
-    public Figure Mecanim;
+    [SceneRef] public EntityTemplate addedCoinEffectTemplate = null!;
+    [SceneRef] public Animator MyAnimator = null!;
+    [SceneRef] public Figure Mecanim = null!;
 
     // ---- settings ----
     /// <summary>The digger's width in world units; its queries use spheres of half this radius.</summary>
@@ -80,22 +80,22 @@ public partial class Character : Component, IClickable
     private float _boxTriggerStartDelay;
     private int _boxTriggerDecreaseHitCount;
     private int obstacleLayerMask;
-    private DigGameManager gameManager;
+    private DigGameManager? gameManager;
     private float PatternSpawnYLength;
     private float characterStartPosY;
     private int _patternCreateCounter;
 
     // ---- callbacks ----
-    public event Action<int> HPChangeCallback;
-    public event Action<int> UpdateScoreCallback;
-    public event Action<float> UpdateCharMoveCallback;
-    public event Action<int, int, int> MissionValueCallback;
-    public event Action<int> PatternSpawnCallback;
+    public event Action<int>? HPChangeCallback;
+    public event Action<int>? UpdateScoreCallback;
+    public event Action<float>? UpdateCharMoveCallback;
+    public event Action<int, int, int>? MissionValueCallback;
+    public event Action<int>? PatternSpawnCallback;
 
     private bool IsGame => gameManager != null && gameManager.IsGame;
     private bool IsPause => gameManager != null && gameManager.IsPause;
     private GameMode Mode => gameManager?.gameMode ?? GameMode.Normal;
-    private static SoundManager Sound => SoundManager.Instance;
+    private static SoundManager? Sound => SoundManager.Instance;
 
     /// <summary>How much the screen differs from the reference layout; 1 without a resolution manager.</summary>
     private static float ScreenFactor() => ResolutionManager.Instance?.GetResolutionValue(ResolutionType.deltaY, 1f) ?? 1f;
@@ -103,7 +103,7 @@ public partial class Character : Component, IClickable
     protected override void OnCreate()
     {
         var v = ScreenFactor();
-        if (Tf_Scaler != null) Tf_Scaler.LocalScale *= v;
+        Tf_Scaler.LocalScale *= v;
         charWidthPixel *= v;
         boxHalfWidth *= v;
         lineHalfWidth *= v;
@@ -124,8 +124,8 @@ public partial class Character : Component, IClickable
         WireCallbacks();
         PlaceScreenEnds();
         obstacleLayerMask = GameLayers.ObstacleMask;
-        Go_FeverParticle?.SetActive(false);
-        Go_RankTopEffect?.SetActive(false);
+        Go_FeverParticle.SetActive(false);
+        Go_RankTopEffect.SetActive(false);
         StartContact();
         StartIdleScreen();
         StartRoutine(WithSavedState());
@@ -156,7 +156,7 @@ public partial class Character : Component, IClickable
         Tilt();
         if (IsGame)
         {
-            if (UserRank.IsTopRanker && Go_RankTopEffect != null && Tf_Body != null)
+            if (UserRank.IsTopRanker)
                 Go_RankTopEffect.Transform.Position = Tf_Body.Position + new Vector3(0, 0, 0.1f);
             CollectPickups();
             CheckGoalLine();
@@ -181,11 +181,11 @@ public partial class Character : Component, IClickable
         }
         var left = cam.PlayAreaToWorld(0f, 0f);
         var right = cam.PlayAreaToWorld(1f, 1f);
-        if (leftEnd != null) leftEnd.Position = left;
-        if (rightEnd != null) rightEnd.Position = right;
+        leftEnd.Position = left;
+        rightEnd.Position = right;
         leftEndX = left.X;
         rightEndX = right.X;
     }
 
-    private Camera TouchCamera => InputCamera != null ? InputCamera : Camera.Main;
+    private Camera? TouchCamera => InputCamera != null ? InputCamera : Camera.Main;
 }

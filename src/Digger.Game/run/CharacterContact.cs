@@ -23,13 +23,14 @@ public partial class Character
     internal const float HPTextUnit = 0.017f;
 
     private readonly List<Collider> pickupHits = new();
-    private Obstacle lastHitObstacle;
-    private Action onBlockHitDone;
-    private Action<int> onHeal;
-    private Action onRevive;
-    private Action onDieAnimationEnd;
-    private Action onReviveAnimationEnd;
-    private Action onGameClear;
+    private Obstacle? lastHitObstacle;
+    // made once in OnCreate, so a hit or a pickup allocates nothing
+    private Action onBlockHitDone = null!;
+    private Action<int> onHeal = null!;
+    private Action onRevive = null!;
+    private Action onDieAnimationEnd = null!;
+    private Action onReviveAnimationEnd = null!;
+    private Action onGameClear = null!;
 
     /// <summary>The in-run display, the mission line and the spawner follow the digger through its callbacks.</summary>
     private void WireCallbacks()
@@ -93,7 +94,7 @@ public partial class Character
         if (!invincible)
         {
             HP -= 1;
-            hpDecreaseEffect?.Play();
+            hpDecreaseEffect.Play();
             ShowFireEffect(false);
             HPChangeCallback?.Invoke(HP);
         }
@@ -153,7 +154,7 @@ public partial class Character
         Sound?.Play(SoundKeys.Die, DieSoundDelay);
         UIManager.Instance?.gameUI?.timer?.ForceQuitRoutine();
         Sound?.CancelLoopSounds();
-        Go_RankTopEffect?.SetActive(false);
+        Go_RankTopEffect.SetActive(false);
         StartRoutine(AnimationDelayRoutine(DiggerFigureAnimations.Die, DieExtraWait, onDieAnimationEnd));
     }
 
@@ -166,7 +167,6 @@ public partial class Character
     /// <summary>Leaves a copy of the hole the digger fell into where it lies, and hides the digger's own.</summary>
     private void LeaveHoleMark()
     {
-        if (BoomSprite == null) return;
         var source = BoomSprite;
         var mark = Entity.Create("HoleMark");
         mark.Transform.Position = source.Transform.Position;
@@ -190,7 +190,7 @@ public partial class Character
 
     private void OnReviveAnimationEnd()
     {
-        Go_RankTopEffect?.SetActive(UserRank.IsTopRanker);
+        Go_RankTopEffect.SetActive(UserRank.IsTopRanker);
         Sound?.Play(SoundKeys.DigLoop, 0f, true);
         HP = CV.CharacterBaseHP;
         SetHPText();
@@ -199,10 +199,10 @@ public partial class Character
     }
 
     /// <summary>Shows the hole mark; called by the figure's "die_hole" animation event.</summary>
-    public void OpenBoomSprite() => BoomSprite?.Entity.SetActive(true);
+    public void OpenBoomSprite() => BoomSprite.Entity.SetActive(true);
 
     /// <summary>Leaves the dig particles where they are while the digger goes on.</summary>
-    public void DirParticleDrop() => DigParticle?.Transform.SetParent(null, keepWorldPosition: true);
+    public void DirParticleDrop() => DigParticle.Transform.SetParent(null, keepWorldPosition: true);
 
     private void CollectPickups()
     {
@@ -216,8 +216,8 @@ public partial class Character
         if (Setting.IsVibrate) Utilities.Vibrate(false);
         Sound?.Play(SoundKeys.GetEnergy);
         HP += amount;
-        hpTextEffect?.SetTrigger("Punch");
-        spreadHPTextEffect?.Show(amount);
+        hpTextEffect.SetTrigger("Punch");
+        spreadHPTextEffect.Show(amount);
         SetHPText();
         ShowFireEffect(false);
         // during fever the display keeps its alert off; fever's end reports the hit points
@@ -228,8 +228,8 @@ public partial class Character
     {
         if (!Engine.Physics.SphereCast(Transform.Position, charWidthPixel * 0.5f, Transform.Down, out _, charWidthPixel, GameLayers.GoalLineMask)) return;
         IsGoalLineArrive = true;
-        Go_RankTopEffect?.SetActive(false);
-        Go_DrillParticle?.SetActive(false);
+        Go_RankTopEffect.SetActive(false);
+        Go_DrillParticle.SetActive(false);
         ShowFireEffect(true);
         ScheduleCall(nameof(DirParticleDrop), 0.02f);
         Sound?.CancelLoopSounds();
@@ -262,22 +262,20 @@ public partial class Character
 
     private void ShowHPText(int hp)
     {
-        if (Text_HP == null) return;
         if (hp < 0 || Mode == GameMode.Invincible)
         {
             HideHPText();
             return;
         }
         Text_HP.Text = NumberText.Of(hp);
-        if (Tf_HPIcon == null) return;
         Tf_HPIcon.Entity.SetActive(true);
         Tf_HPIcon.LocalPosition = Text_HP.Transform.LocalPosition - new Vector3(Text_HP.PreferredWidth * 0.5f * HPTextUnit + HPIconGap, 0, 0.01f);
     }
 
     private void HideHPText()
     {
-        if (Text_HP != null) Text_HP.Text = "";
-        Tf_HPIcon?.Entity.SetActive(false);
+        Text_HP.Text = "";
+        Tf_HPIcon.Entity.SetActive(false);
     }
 
     /// <summary>Smoke when hit points run low, smoke and fire when they are nearly gone.</summary>

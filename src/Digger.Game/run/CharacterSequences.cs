@@ -26,10 +26,10 @@ public partial class Character
     {
         var saved = gameManager?.data?.SavedHP ?? 0;
         var videoReady = AdManager.Instance?.IsVideoAvaliable("") ?? false;
-        Go_NotEnoughHpTip?.SetActive(saved >= 1 && saved < CV.CharacterBaseHP && videoReady);
+        Go_NotEnoughHpTip.SetActive(saved >= 1 && saved < CV.CharacterBaseHP && videoReady);
     }
 
-    public void RandomIdleAnimation() => MyAnimator?.SetTrigger(DiggerFigureAnimations.IdleMove(Utilities.RandomValue(0, 3)));
+    public void RandomIdleAnimation() => MyAnimator.SetTrigger(DiggerFigureAnimations.IdleMove(Utilities.RandomValue(0, 3)));
 
     void IClickable.OnClick(PointerEvent e) => OnPointerClick(e);
 
@@ -48,15 +48,16 @@ public partial class Character
             GameText.Term("UI_AddEnergyCompleteTitle"),
             GameText.Format("UI_AddEnergyCompleteDes", CV.CharacterBaseHP),
             GameText.Term("UI_Confirm"), "", null, true);
-        gameManager.data.SavedHP += CV.CharacterBaseHP;
-        gameManager.SetHP_ToMapUI(gameManager.data.SavedHP);
-        Go_NotEnoughHpTip?.SetActive(false);
+        var game = gameManager!; // the video was asked for by a tap that found one
+        game.data.SavedHP += CV.CharacterBaseHP;
+        game.SetHP_ToMapUI(game.data.SavedHP);
+        Go_NotEnoughHpTip.SetActive(false);
     }
 
     /// <summary>Prepares the digger for a run; <paramref name="settingCompleteCallback"/> runs once the dig-in has landed.</summary>
     public virtual void GameStartListener(int missionIndex, int startHP, int winCount, Action settingCompleteCallback, float startSpeedRate, bool _isRealTimeCheckMission)
     {
-        Go_NotEnoughHpTip?.SetActive(false);
+        Go_NotEnoughHpTip.SetActive(false);
         CancelScheduled(nameof(RandomIdleAnimation));
         PatternSpawnYLength = gameManager?.spawner?.decreaseYValue ?? 0f;
         IsRealTimeCheckMission = _isRealTimeCheckMission;
@@ -66,7 +67,7 @@ public partial class Character
         score = levelRun ? gameManager?.data?.SavedScore ?? 0 : 0;
         UpdateScore(0);
         Sound?.Play(SoundKeys.DigStart, 0.3f);
-        MyAnimator?.SetTrigger(DiggerFigureAnimations.DigStart);
+        MyAnimator.SetTrigger(DiggerFigureAnimations.DigStart);
         StartRoutine(GameStartRoutine(levelRun, startHP, winCount, startSpeedRate, settingCompleteCallback));
     }
 
@@ -79,7 +80,7 @@ public partial class Character
         _feverSpeedRate = 1f;
         characterStartPosY = Transform.Position.Y;
         ApplyRunSpeed(levelRun, winCount, startSpeedRate);
-        Go_RankTopEffect?.SetActive(UserRank.IsTopRanker);
+        Go_RankTopEffect.SetActive(UserRank.IsTopRanker);
         ShowFireEffect(false);
         settingCompleteCallback?.Invoke();
     }
@@ -87,7 +88,7 @@ public partial class Character
     /// <summary>The dig-in has landed: called by the figure's "dig_start" animation event.</summary>
     public void GameStartNextAction()
     {
-        DigParticle?.Play();
+        DigParticle.Play();
         Sound?.Play(SoundKeys.DigLoop, 0f, true);
         Sound?.Play(SoundKeys.DigStartLanding);
         WaitToStartAnim = false;
@@ -96,8 +97,8 @@ public partial class Character
     /// <summary>Plays an animation, waits one second per clip it plays plus <paramref name="addedDelay"/>, then calls back.</summary>
     public IEnumerator<Wait> AnimationDelayRoutine(string anim_name, float addedDelay, Action callback)
     {
-        MyAnimator?.SetTrigger(anim_name);
-        var clips = MyAnimator?.PlayingClipCount ?? 0;
+        MyAnimator.SetTrigger(anim_name);
+        var clips = MyAnimator.PlayingClipCount;
         yield return Wait.Seconds(clips + addedDelay);
         callback?.Invoke();
     }
@@ -105,7 +106,7 @@ public partial class Character
     /// <summary>After the goal line: fall through to the landing, stand up, and cheer with the coins.</summary>
     public IEnumerator<Wait> EndActionRoutine()
     {
-        if (Tf_CharacterRotater != null) Tf_CharacterRotater.LocalRotation = Quaternion.Identity;
+        Tf_CharacterRotater.LocalRotation = Quaternion.Identity;
         var radius = charWidthPixel * 0.5f;
         while (true)
         {
@@ -114,16 +115,16 @@ public partial class Character
             Transform.LocalPosition += new Vector3(0, -1, 0) * (curSpeed * _feverSpeedRate * Time.Delta);
         }
         Sound?.Play(SoundKeys.HeadLanding);
-        MyAnimator?.SetTrigger(DiggerFigureAnimations.ArriveDie);
+        MyAnimator.SetTrigger(DiggerFigureAnimations.ArriveDie);
         yield return Wait.Seconds(1f);
 
         Sound?.Play(SoundKeys.Arrive, 0.3f);
-        MyAnimator?.SetTrigger(DiggerFigureAnimations.Arrive);
-        var clips = MyAnimator?.PlayingClipCount ?? 0;
+        MyAnimator.SetTrigger(DiggerFigureAnimations.Arrive);
+        var clips = MyAnimator.PlayingClipCount;
         yield return Wait.Seconds(0.5f);
 
         var floor = FindGoalFloor();
-        if (floor != null && Tf_Foot != null) Tf_Foot.Position = Tf_Foot.Position with { Y = floor.Position.Y };
+        if (floor != null) Tf_Foot.Position = Tf_Foot.Position with { Y = floor.Position.Y };
         else Transform.LocalPosition += new Vector3(0, LandingLift, 0);
         gameManager?.camManager?.EndAction(0.5f);
         if (clips > 0.5f) yield return Wait.Seconds(clips - 0.5f);
@@ -132,12 +133,12 @@ public partial class Character
         PlaceBurst(coinEffectTemplate, Transform.Position + CoinOffset);
         Sound?.Play(SoundKeys.Firecracker);
         UIManager.Instance?.PlayFirecracker();
-        MyAnimator?.SetTrigger(DiggerFigureAnimations.Success(Utilities.RandomValue(0, 3)));
+        MyAnimator.SetTrigger(DiggerFigureAnimations.Success(Utilities.RandomValue(0, 3)));
         gameManager?.ClearActionCallback();
         Sound?.BGMVolumeControl(0.5f, 0.5f);
     }
 
-    private Transform FindGoalFloor()
+    private Transform? FindGoalFloor()
     {
         foreach (var scene in Engine.Scenes.Loaded)
             foreach (var e in scene.AllEntities())

@@ -26,8 +26,8 @@ public partial class Character
         var right = physics.SphereCast(pos, radius, Transform.Right, out hit, float.PositiveInfinity, obstacleLayerMask)
             ? hit.Transform.Position.X - HalfWidthOf(hit.Entity)
             : rightEndX;
-        if (leftEnd != null) leftEnd.Position = new Vector3(left, pos.Y, pos.Z);
-        if (rightEnd != null) rightEnd.Position = new Vector3(right, pos.Y, pos.Z);
+        leftEnd.Position = new Vector3(left, pos.Y, pos.Z);
+        rightEnd.Position = new Vector3(right, pos.Y, pos.Z);
     }
 
     private float HalfWidthOf(Entity obstacle) => obstacle.Layer == GameLayers.Block ? boxHalfWidth : lineHalfWidth;
@@ -81,7 +81,6 @@ public partial class Character
     /// <summary>Keeps a full digger width between the digger and whatever bounds it on each side.</summary>
     private void ClampToSides()
     {
-        if (leftEnd == null || rightEnd == null) return;
         var pos = Transform.Position;
         var min = leftEnd.Position.X + charWidthPixel;
         if (pos.X <= min)
@@ -120,7 +119,6 @@ public partial class Character
 
     private void Tilt()
     {
-        if (Tf_CharacterRotater == null) return;
         var angle = Math.Clamp(charDirX * 180f, -MaxTilt, MaxTilt);
         Tf_CharacterRotater.LocalRotation = MathUtil.Nlerp(Tf_CharacterRotater.LocalRotation, MathUtil.FromEulerDegrees(0, 0, angle), TiltBlend);
     }
@@ -140,10 +138,10 @@ public partial class Character
     /// <summary>Starts fever, or starts it again for its full time.</summary>
     public virtual void OnFever()
     {
-        Go_FeverParticle?.SetActive(true);
+        Go_FeverParticle.SetActive(true);
         Sound?.Play(SoundKeys.Revive);
         Sound?.SetBGMPitch(FeverMusicPitch);
-        MyAnimator?.SetBool(DiggerFigureAnimations.FeverFlag, true);
+        MyAnimator.SetBool(DiggerFigureAnimations.FeverFlag, true);
         _feverSpeedRate = feverSpeedRate;
         CancelScheduled();
         ScheduleCall(nameof(FeverEnd), CV.CharacterFeverTime);
@@ -154,12 +152,12 @@ public partial class Character
 
     public void FeverEnd()
     {
-        Go_FeverParticle?.SetActive(false);
+        Go_FeverParticle.SetActive(false);
         if (!IsGoalLineArrive) Sound?.Play(SoundKeys.FeverEnd);
         Sound?.SetBGMPitch(1f);
         _feverSpeedRate = 1f;
         isFeverMode = false;
-        MyAnimator?.SetBool(DiggerFigureAnimations.FeverFlag, false);
+        MyAnimator.SetBool(DiggerFigureAnimations.FeverFlag, false);
         HPChangeCallback?.Invoke(HP);
     }
 
@@ -167,7 +165,6 @@ public partial class Character
     public virtual void SetSkin(int index)
     {
         if (index < 0) index = EquippedSkin();
-        if (Mecanim == null) return;
         Mecanim.SetSkin(DiggerFigureSkins.NameOf(index));
         Mecanim.SetToSetupPose();
     }
@@ -181,16 +178,10 @@ public partial class Character
 
     public virtual void InitHoleColor(Color holeColor)
     {
-        if (DigParticle != null)
-        {
-            DigParticle.StartColor = holeColor;
-            // the dug hole keeps its own fade, now in the theme's colour
-            DigParticle.EndColor = holeColor.WithAlpha(DigParticle.EndColor.A);
-        }
-        if (BoomSprite != null)
-        {
-            BoomSprite.Color = holeColor;
-            BoomSprite.Entity.SetActive(false);
-        }
+        DigParticle.StartColor = holeColor;
+        // the dug hole keeps its own fade, now in the theme's colour
+        DigParticle.EndColor = holeColor.WithAlpha(DigParticle.EndColor.A);
+        BoomSprite.Color = holeColor;
+        BoomSprite.Entity.SetActive(false);
     }
 }

@@ -38,7 +38,7 @@ public partial class DigGameManager
             read.Missions = ProgressRepair.Missions(read.Missions, problems);
             read.skinList = ProgressRepair.Skins(read.skinList, problems);
         }
-        if (problems.Count == 0) return read;
+        if (problems.Count == 0) return read!; // read without a problem
         store.SetString(UnreadableDataKey, text);
         if (read == null)
         {
@@ -65,7 +65,7 @@ public partial class DigGameManager
     }
 
     /// <summary>A number or true/false in the store, as JSON; null for any other kind.</summary>
-    private static string ShownAsText(ScrambledPreferences store, string key)
+    private static string? ShownAsText(ScrambledPreferences store, string key)
     {
         if (store.GetBool(key, false)) return "true";
         if (!store.GetBool(key, true)) return "false";

@@ -11,32 +11,43 @@ namespace Digger.Game;
 public partial class DigGameManager : Component
 {
     private static readonly SceneInstance<DigGameManager> instance = new();
-    public static DigGameManager Instance => instance.Get();
+    public static DigGameManager? Instance => instance.Get();
 
     public bool IsGame;
     public bool IsPause;
-    public CameraManager camManager;
-    public MapColorManager colorManager;
-    public PatternSpawner spawner;
-    public Character character;
-    public WorldText Text_StartHP;
-    public Entity Go_InfinityHPIcon;
-    public GameData data;
+    // the game scene sets them all; the tests' scenes in miniature leave out the parts they do not look at
+    public CameraManager? camManager;
+    public MapColorManager? colorManager;
+    public PatternSpawner? spawner;
+    public Character character = null!; // a run cannot start without it
+    public WorldText? Text_StartHP;
+    public Entity? Go_InfinityHPIcon;
+    public GameData data = null!; // loaded when the scene starts; the digger waits for it
     public GameMode gameMode { get; internal set; }
     public bool IsMissionMode { get; internal set; }
-    public ReactiveProperty<bool> TrySkinReactive;
+    public ReactiveProperty<bool> TrySkinReactive = null!; // made when the scene starts
     public int SelectedMissionIndex = -1;
     public bool IsMissionEnd;
+    /// <summary>
+    /// The run is the attract mode's demo (set before it presses Play): it saves nothing, counts
+    /// nothing and offers nothing, and every end of it goes back to the start screen.
+    /// </summary>
+    public bool IsDemo;
+
+    private bool leavingDemo;
 
     /// <summary>Seconds after a mission's first clear before its reward popup opens (on the reloaded start screen).</summary>
     public const float FirstClearPopupDelay = 3f;
 
-    private static Localization Terms => Engine.Current.Localization;
-    private static UIManager UI => UIManager.Instance;
-    private static BackButtonManager BackKeys => BackButtonManager.Instance;
+    private static Localization Terms => Engine.Running.Localization;
+    private static UIManager? UI => UIManager.Instance;
+    private static BackButtonManager? BackKeys => BackButtonManager.Instance;
 
     protected override void OnStart()
     {
+        // the scene loaded again after a demo is no return of the player's, so no rating prompt comes of it
+        var afterDemo = ProcessState.Current.SceneAfterDemo;
+        ProcessState.Current.SceneAfterDemo = false;
         UI?.DoBlackScene(false, 0.25f, null);
         DataLoad();
         colorManager?.Initialize(character);
@@ -44,7 +55,7 @@ public partial class DigGameManager : Component
         SetHP_ToMapUI(data.SavedHP);
         colorManager?.bgManager?.SetSkin(SkinCV.GetBgIndex(SelectedSkinIndex()), Setting.GameContinuousPlayingCount == 0);
         SoundManager.Instance?.SetBGMPitch(1f);
-        UI?.CreateStarRatePopup();
+        if (!afterDemo) UI?.CreateStarRatePopup();
         GiveDailyCoins();
         GrantEarnedSkins();
         TrySkinReactive = new ReactiveProperty<bool>(false);
@@ -103,9 +114,15 @@ public partial class DigGameManager : Component
     }
 
     /// <summary>The digger reached the goal line.</summary>
-    public void GameClear(int curHP, int score, Action callback)
+    public void GameClear(int curHP, int score, Action? callback)
     {
         IsGame = false;
+        if (IsDemo)
+        {
+            // the end-of-level sequence plays as in any clear, and its end leads home
+            callback?.Invoke();
+            return;
+        }
         if (!IsMissionMode)
         {
             BackKeys?.Add(this, nameof(Callback_GoFirstScene));
@@ -121,15 +138,20 @@ public partial class DigGameManager : Component
     }
 
     /// <summary>The end-of-level sequence has played: the level-clear message.</summary>
-    public void ClearActionCallback() => UI?.LevelClearMessage(Terms.Format("CompleteLevel", data.Stage));
-
-    public void GameEnd(GameEndType endType, int curScore, Action reviveCallback, bool isRestart)
+    public void ClearActionCallback()
     {
-        if (IsMissionMode) MissionEnd(endType);
+        if (IsDemo) EndDemo("the demo cleared its level");
+        else UI?.LevelClearMessage(Terms.Format("CompleteLevel", data.Stage));
+    }
+
+    public void GameEnd(GameEndType endType, int curScore, Action? reviveCallback, bool isRestart)
+    {
+        if (IsDemo) EndDemo("the demo run is lost");
+        else if (IsMissionMode) MissionEnd(endType);
         else LevelEnd(curScore, reviveCallback, isRestart);
     }
 
-    private void LevelEnd(int curScore, Action reviveCallback, bool isRestart)
+    private void LevelEnd(int curScore, Action? reviveCallback, bool isRestart)
     {
         IsGame = false;
         var bestScore = curScore < data.BestScore ? data.BestScore : curScore;
@@ -182,7 +204,7 @@ public partial class DigGameManager : Component
                         Terms.Format("UI_FirstMissionComplete_Description", CV.FirstClearMissionRewardCoin),
                         Terms.Get("UI_Confirm"), "", null, true));
             }
-            data.Missions.FirstOrDefault(m => m.Number == number)?.Clear();
+            ProgressRules.MissionsOf(data).FirstOrDefault(m => m.Number == number)?.Clear();
             UI?.PlayFirecracker();
             UI?.MissionClearMessageEffect(Terms.Get("CompleteMission"), Callback_GoFirstScene, 2f);
             SoundManager.Instance?.Play(SoundKeys.Firecracker);
@@ -206,7 +228,7 @@ public partial class DigGameManager : Component
     }
 
     /// <summary>Shows a rewarded video; only a video watched to the end runs <paramref name="complete"/> and counts.</summary>
-    public void ShowRewardVideo(Action complete)
+    public void ShowRewardVideo(Action? complete)
     {
         var ads = AdManager.Instance;
         if (ads != null && ads.IsVideoAvaliable(""))
@@ -236,8 +258,12 @@ public partial class DigGameManager : Component
         if (TrySkinReactive != null) TrySkinReactive.Value = false;
         void Reload()
         {
-            DataSave(true);
-            Setting.GameContinuousPlayingCount += 1;
+            if (IsDemo) ProcessState.Current.SceneAfterDemo = true;
+            else
+            {
+                DataSave(true);
+                Setting.GameContinuousPlayingCount += 1;
+            }
             Engine.Scenes.Load(GameScene.Name);
         }
         if (UI != null) UI.DoBlackScene(true, 0.25f, Reload);
@@ -245,6 +271,16 @@ public partial class DigGameManager : Component
     }
 
     public void Callback_GoFirstScene() => GoFirstScene(true);
+
+    /// <summary>The demo stops where it is (the world stands still) and goes home; whatever ends it first, it ends once.</summary>
+    public void EndDemo(string why)
+    {
+        if (!IsDemo || leavingDemo) return;
+        leavingDemo = true;
+        Log.Info($"{why}: back to the start screen");
+        IsGame = false;
+        GoFirstScene(false);
+    }
 
     public void MissionFail_GoFirstScene()
     {

@@ -11,7 +11,7 @@ public class DigGameTimer : Component
 {
     private const string Format = "{0:D2}:{1:D2}";
 
-    public UiText txt;
+    [SceneRef] public UiText txt = null!;
 
     /// <summary>Starts the countdown for a run; a limit of 0 or less hides the timer.</summary>
     public virtual void Initialize(int limitSeconds)
@@ -63,6 +63,6 @@ public class DigGameTimer : Component
 
     private void Show(int seconds)
     {
-        if (txt != null) txt.Text = string.Format(CultureInfo.InvariantCulture, Format, seconds / 60, seconds % 60);
+        txt.Text = string.Format(CultureInfo.InvariantCulture, Format, seconds / 60, seconds % 60);
     }
 }

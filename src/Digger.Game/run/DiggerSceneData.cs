@@ -30,7 +30,10 @@ public static class DiggerSceneData
     /// digger starts, measures the screen's side edges, so it should frame the screen as a run does;
     /// <paramref name="shakeCam"/> is the camera's shaker. Either may be wired later, before the first tick.
     /// </summary>
-    public static Character Build(Camera inputCamera, CameraShake shakeCam = null, Transform parent = null)
+    public static Character Build(Camera? inputCamera, CameraShake? shakeCam = null, Transform? parent = null) => Build<Character>(inputCamera, shakeCam, parent);
+
+    /// <summary>The same digger made as a <typeparamref name="T"/> (a test's stand-in), wired as the game wires its own.</summary>
+    public static T Build<T>(Camera? inputCamera, CameraShake? shakeCam = null, Transform? parent = null) where T : Character, new()
     {
         var root = Entity.Create("Character", parent);
         root.Transform.LocalPosition = StartPosition;
@@ -58,7 +61,7 @@ public static class DiggerSceneData
         body.Transform.LocalPosition = new Vector3(0f, 0.08f, 0f);
 
         var (hpText, hpIcon, punch) = BuildHPLabel(root);
-        var character = root.AddComponent<Character>(c =>
+        var character = root.AddComponent<T>(c =>
         {
             c.InputCamera = inputCamera;
             c.shakeCam = shakeCam;
@@ -96,7 +99,7 @@ public static class DiggerSceneData
     }
 
     /// <summary>The tail: round segments in the digger's body colour that retrace its path.</summary>
-    public static TailManager BuildTail(Character character, Transform parent = null)
+    public static TailManager BuildTail(Character character, Transform? parent = null)
     {
         var figure = character.Mecanim;
         var piece = new EntityTemplate("TailPiece", p =>

@@ -5,11 +5,11 @@ namespace Digger.Game;
 /// <summary>A hit-point pickup: gives its amount once to the digger that touches it.</summary>
 public class HealObject : ShaftObject
 {
-    public WorldText Text_Value;
+    [SceneRef] public WorldText Text_Value = null!;
     public int myValue;
     public bool IsProcessedHeal;
 
-    public void Initialize(int val, Transform tf_character)
+    public void Initialize(int val, Transform? tf_character)
     {
         myValue = val;
         IsProcessedHeal = false;
@@ -18,7 +18,7 @@ public class HealObject : ShaftObject
     }
 
     /// <summary>Hands the amount to <paramref name="callback"/> and switches off; a second touch gives nothing.</summary>
-    public virtual void Heal(Action<int> callback)
+    public virtual void Heal(Action<int>? callback)
     {
         if (IsProcessedHeal) return;
         IsProcessedHeal = true;

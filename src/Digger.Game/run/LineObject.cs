@@ -16,17 +16,17 @@ public class LineObject : ShaftObject
     public const float ShortPartOffset = 0.529f;
     private const int LookCount = 3;
 
-    public Entity line;
-    public Entity line_short;
-    public SpriteSwitcher switcher_long;
-    public SpriteSwitcher switcher_short;
+    [SceneRef] public Entity line = null!;
+    [SceneRef] public Entity line_short = null!;
+    [SceneRef] public SpriteSwitcher switcher_long = null!;
+    [SceneRef] public SpriteSwitcher switcher_short = null!;
 
     /// <summary>The wall reaches up from the block's top corner (else down from its bottom corner).</summary>
     public bool IsUpper { get; private set; }
     /// <summary>The long part is the one shown.</summary>
-    public bool IsLong => line != null && line.ActiveSelf;
+    public bool IsLong => line.ActiveSelf;
 
-    public void Initialize(bool set_upper, Transform tf_character)
+    public void Initialize(bool set_upper, Transform? tf_character)
     {
         IsUpper = set_upper;
         var useLong = Utilities.RandomValue(0, 2) == 1;

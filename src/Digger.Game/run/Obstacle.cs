@@ -14,9 +14,9 @@ public class Obstacle : ShaftObject
     private const float NoWallChance = 0.7f;
     private static readonly Wait CountStep = Wait.Seconds(CV.CrazyModeBlockIncreaseDelay);
 
-    public Sprite myRenderer;
-    public WorldText Text_HP;
-    public Entity Go_Star;
+    [SceneRef] public Sprite myRenderer = null!;
+    [SceneRef] public WorldText Text_HP = null!;
+    [SceneRef] public Entity Go_Star = null!;
     public int maxHP;
     public bool IsStarBlock;
     public bool IsAttacked;
@@ -30,7 +30,7 @@ public class Obstacle : ShaftObject
     /// which answers None and switches off.
     /// </summary>
     public void Initialize(GameMode mode, int hp, int _maxHP, bool starBlock, Color[] blockColors, Color blockFontColor,
-        Transform tf_character, Action<LineSpawnType> LineSpawnCallback)
+        Transform? tf_character, Action<LineSpawnType>? LineSpawnCallback)
     {
         IsStarBlock = false;
         IsAttacked = false;
@@ -61,7 +61,7 @@ public class Obstacle : ShaftObject
     /// One hit. A destroyed block calls back at once; a surviving one calls back after
     /// <paramref name="callbackDelay"/> seconds, which is the digger's hit rhythm.
     /// </summary>
-    public virtual void Attacked(int damage, float callbackDelay, Action callback)
+    public virtual void Attacked(int damage, float callbackDelay, Action? callback)
     {
         IsAttacked = true;
         curHP -= damage;
@@ -106,7 +106,7 @@ public class Obstacle : ShaftObject
     public void SetStarBlock(bool state)
     {
         IsStarBlock = state;
-        Go_Star?.SetActive(state);
+        Go_Star.SetActive(state);
     }
 
     private void ShowValue() => Text_HP.Text = NumberText.Of(curHP);

@@ -26,12 +26,12 @@ public class PatternSpawner : Component
     private const float FullDistanceExtra = 2f;
 
     // ---- scene references ----
-    public Camera ScreenCamera;
-    public Character character;
-    public EntityTemplate obstacleTemplate;
-    public EntityTemplate healTemplate;
-    public EntityTemplate lineTemplate;
-    public EntityTemplate goalLineTemplate;
+    [SceneRef] public Camera ScreenCamera = null!;
+    [SceneRef] public Character character = null!;
+    [SceneRef] public EntityTemplate obstacleTemplate = null!;
+    [SceneRef] public EntityTemplate healTemplate = null!;
+    [SceneRef] public EntityTemplate lineTemplate = null!;
+    [SceneRef] public EntityTemplate goalLineTemplate = null!;
 
     // ---- settings ----
     public int patternInterval = 4;
@@ -67,7 +67,7 @@ public class PatternSpawner : Component
     private readonly List<int> ranges = new();
     private readonly List<int> healColumns = new();
     private readonly Action<LineSpawnType> wallHandler;
-    private Obstacle wallBlock;
+    private Obstacle? wallBlock;
     private int wallColumn;
 
     public PatternSpawner() { wallHandler = PlaceWalls; }
@@ -82,7 +82,7 @@ public class PatternSpawner : Component
     public IReadOnlyList<HealObject> heals => healPool.Items;
     public IReadOnlyList<LineObject> lines => linePool.Items;
     /// <summary>The goal line once the goal row is built; it is not pooled.</summary>
-    public GoalLine goalLine { get; private set; }
+    public GoalLine? goalLine { get; private set; }
 
     public int _fullLinePatternInterval { get; private set; }
     public int fullPatternCreatedCount { get; private set; }
@@ -91,8 +91,8 @@ public class PatternSpawner : Component
     public int patternCounter { get; private set; }
     public float pattern_yValue { get; private set; }
     public bool createdGoal { get; private set; }
-    public DigGameManager gameManager { get; private set; }
-    public Transform Tf_Character { get; private set; }
+    public DigGameManager? gameManager { get; private set; }
+    public Transform? Tf_Character { get; private set; }
     /// <summary>The row spacing: one block height.</summary>
     public float decreaseYValue { get; protected set; }
     public bool IsGenHeal { get; private set; }
@@ -100,7 +100,7 @@ public class PatternSpawner : Component
     public Color[] BlockColors { get; private set; } = Array.Empty<Color>();
     public Color BlockFontColor { get; private set; }
 
-    private float BlockHalfWidth => character != null ? character.boxHalfWidth : 0.5f;
+    private float BlockHalfWidth => character.boxHalfWidth;
     private GameMode RunMode => gameManager != null ? gameManager.gameMode : GameMode.Normal;
     private bool IsMissionRun => gameManager != null && gameManager.IsMissionMode;
 
@@ -112,16 +112,14 @@ public class PatternSpawner : Component
             patternInterval = 4;
             fullLinePatternInterval = 5;
         }
-        if (character == null) Log.Error($"{this}: no digger set; rows are spaced one unit apart");
         decreaseYValue = 2f * BlockHalfWidth;
-        poolSizes = ShaftPoolSizes.For(this, character != null ? character.Transform.Position.Y : 0f);
+        poolSizes = ShaftPoolSizes.For(this, character.Transform.Position.Y);
         obstaclePool.Fill(obstacleTemplate, _obstacle_pool_count, Transform, Log);
         healPool.Fill(healTemplate, _heal_pool_count, Transform, Log);
         linePool.Fill(lineTemplate, _line_pool_count, Transform, Log);
 
         gameManager = DigGameManager.Instance;
         if (gameManager == null) Log.Error($"{this}: no run controller in the scene; rows are built as for a Normal level run");
-        if (ScreenCamera == null) Log.Error($"{this}: no screen camera set; columns are measured on the main camera");
     }
 
     /// <summary>The theme's block colour ramp and number colour.</summary>
@@ -134,7 +132,7 @@ public class PatternSpawner : Component
     }
 
     /// <summary>A run begins: keeps its settings and builds the rows the digger will reach first.</summary>
-    public virtual void GameStartListener(bool isGenHeal, bool avoidMode, Transform _tf_character)
+    public virtual void GameStartListener(bool isGenHeal, bool avoidMode, Transform? _tf_character)
     {
         IsGenHeal = isGenHeal;
         AvoidMode = avoidMode;
@@ -145,7 +143,6 @@ public class PatternSpawner : Component
         var winCount = gameManager?.data?.WinCount ?? 0;
         fullPatternCreatedCount = Math.Min(winCount + baseFullPatternCount, CV.FullPatternCreatedMaxvalue);
 
-        if (character == null) return;
         // a run faster than the pools are made for builds only as far ahead as they hold
         var rows = Math.Min(patternInterval * (int)character.speed, poolSizes.RowsAhead);
         for (var i = 0; i < rows; i++) Create(character.HP);
@@ -250,7 +247,7 @@ public class PatternSpawner : Component
         if (wallColumn >= ranges.Count - 1 || createdCount <= 0) return;
         var side = Utilities.RandomValue(0, 2);
         for (var half = 0; half < 2; half++)
-            if (type == LineSpawnType.Two || (type == LineSpawnType.One && half == side)) PlaceWall(wallBlock, upper: half == 0);
+            if (type == LineSpawnType.Two || (type == LineSpawnType.One && half == side)) PlaceWall(wallBlock!, upper: half == 0); // the block being placed asks
     }
 
     /// <summary>Puts a wall on the block's right edge, at its top corner or its bottom corner, and leaves it standing there.</summary>
@@ -293,11 +290,6 @@ public class PatternSpawner : Component
     private void BuildGoalRow()
     {
         createdGoal = true;
-        if (goalLineTemplate == null)
-        {
-            Log.Error($"{this}: no goal line template; the level has no finish");
-            return;
-        }
         goalLine = goalLineTemplate.Instantiate<GoalLine>(Transform);
         if (goalLine == null)
         {
@@ -338,9 +330,9 @@ public class PatternSpawner : Component
         }
     }
 
-    public Obstacle GetObstacle() => obstaclePool.Take();
-    public HealObject GetHealObject() => healPool.Take();
-    public LineObject GetLineObject() => linePool.Take();
+    public Obstacle? GetObstacle() => obstaclePool.Take();
+    public HealObject? GetHealObject() => healPool.Take();
+    public LineObject? GetLineObject() => linePool.Take();
 
     /// <summary>The column (0 to 4) whose centre lies nearest to world x.</summary>
     public int ColumnOf(float x)
@@ -355,8 +347,7 @@ public class PatternSpawner : Component
     /// </summary>
     public ShaftColumns MeasureColumns()
     {
-        var camera = ScreenCamera ?? Camera.Main;
-        var leftX = camera != null ? camera.PlayAreaToWorld(0f, 0f).X : 0f;
+        var leftX = ScreenCamera.PlayAreaToWorld(0f, 0f).X;
         return new ShaftColumns(leftX, MathF.Abs(2f * leftX * 0.1f));
     }
 

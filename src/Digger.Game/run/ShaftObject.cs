@@ -12,7 +12,7 @@ public abstract class ShaftObject : Component
     /// <summary>How far above the digger an object may be before it counts as left behind.</summary>
     public const float LeftBehindHeight = 10f;
 
-    public Transform Tf_Character;
+    public Transform? Tf_Character;
 
     /// <summary>More than <see cref="LeftBehindHeight"/> above the digger: out of play.</summary>
     public bool IsLeftBehind => Tf_Character != null && Transform.Position.Y - Tf_Character.Position.Y > LeftBehindHeight;
@@ -24,7 +24,7 @@ public abstract class ShaftObject : Component
     }
 
     /// <summary>Keeps the digger and starts the distance check: the first one at once, then every second.</summary>
-    protected void StartDistanceCheck(Transform tf_character)
+    protected void StartDistanceCheck(Transform? tf_character)
     {
         Tf_Character = tf_character;
         CancelScheduled(nameof(AutoSetOff));

@@ -46,7 +46,7 @@ public sealed class ShaftPool<T> where T : ShaftObject
     /// The first object, in pool order, that is switched off, now switched on; failing that the first
     /// one left behind, switched off and on again so it starts afresh; null when all are in play.
     /// </summary>
-    public T Take()
+    public T? Take()
     {
         var item = First(free: true) ?? First(free: false);
         if (item == null) return null;
@@ -56,7 +56,7 @@ public sealed class ShaftPool<T> where T : ShaftObject
         return item;
     }
 
-    private T First(bool free)
+    private T? First(bool free)
     {
         for (var i = 0; i < items.Count; i++)
         {
@@ -67,7 +67,7 @@ public sealed class ShaftPool<T> where T : ShaftObject
     }
 
     /// <summary><see cref="Take"/>, writing one warning the first time the pool runs dry (once per run: the scene is reloaded for every run).</summary>
-    public T TakeOrReport(Log log)
+    public T? TakeOrReport(Log log)
     {
         var item = Take();
         if (item == null && !reportedEmpty)

@@ -9,7 +9,7 @@ public static class ShaftReport
     private static readonly SceneInstance<PatternSpawner> spawner = new();
 
     /// <summary>The shaft of the loaded scene; null when the scene has no spawner.</summary>
-    public static JsonObject World()
+    public static JsonObject? World()
     {
         var s = spawner.Get();
         return s == null ? null : Build(s);

@@ -17,7 +17,10 @@ public static class ShaftSceneData
     private const float GoalCoverDepth = 14f;
 
     /// <summary>Makes the spawner for <paramref name="character"/>, with its non-main reference camera and the look of every object.</summary>
-    public static PatternSpawner Build(Character character, Transform parent = null)
+    public static PatternSpawner Build(Character character, Transform? parent = null) => Build<PatternSpawner>(character, parent);
+
+    /// <summary>The same spawner made as a <typeparamref name="T"/> (a test's stand-in), wired as the game wires its own.</summary>
+    public static T Build<T>(Character character, Transform? parent = null) where T : PatternSpawner, new()
     {
         var root = Entity.Create("PatternSpawner", parent);
         var cameraEntity = Entity.Create("ScreenCamera", root);
@@ -27,7 +30,7 @@ public static class ShaftSceneData
             c.IsMain = false;
             c.OrthographicSize = 5f;
         });
-        return root.AddComponent<PatternSpawner>(s =>
+        return root.AddComponent<T>(s =>
         {
             s.character = character;
             s.ScreenCamera = screenCamera;

@@ -11,7 +11,7 @@ namespace Digger.Game;
 public class TailManager : Component
 {
     private static readonly SceneInstance<TailManager> instance = new();
-    public static TailManager Instance => instance.Get();
+    public static TailManager? Instance => instance.Get();
 
     /// <summary>Each piece is drawn a little behind the one in front of it.</summary>
     private const float DepthStep = 0.01f;
@@ -19,8 +19,8 @@ public class TailManager : Component
     public int StartLevel = 5;
     public float interval = 0.56f;
     public int waitFrame = 5;
-    public EntityTemplate tailPieceTemplate;
-    public Transform Tf_character;
+    [SceneRef] public EntityTemplate tailPieceTemplate = null!;
+    [SceneRef] public Transform Tf_character = null!;
 
     public readonly List<Transform> bodies = new();
     public readonly List<SnakeMovement> bodyInformations = new();
@@ -29,11 +29,6 @@ public class TailManager : Component
 
     protected override void OnStart()
     {
-        if (Tf_character == null)
-        {
-            Log.Warning($"{this}: no digger to follow; the tail stays empty");
-            return;
-        }
         AddList(Tf_character);
         curLevel = StartLevel;
         for (var i = 0; i < curLevel; i++) AddTail();
@@ -48,11 +43,6 @@ public class TailManager : Component
 
     public void AddTail()
     {
-        if (tailPieceTemplate == null)
-        {
-            Log.Warning($"{this}: no tail piece template; no piece added");
-            return;
-        }
         var piece = tailPieceTemplate.Instantiate(Tf_character.Parent);
         if (bodies.Count > 0) piece.Transform.Position = bodies[^1].Position + new Vector3(0, interval, 0);
         AddList(piece.Transform);

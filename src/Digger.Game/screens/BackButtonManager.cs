@@ -34,20 +34,20 @@ public sealed class BackBtnItem
 public class BackButtonManager : Component
 {
     private static readonly SceneInstance<BackButtonManager> instance = new();
-    public static BackButtonManager Instance => instance.Get();
+    public static BackButtonManager? Instance => instance.Get();
 
     /// <summary>Build index of the boot scene, where the back key does nothing.</summary>
     public const int BootSceneIndex = 0;
 
     public readonly Dictionary<int, BackBtnItem> DIC_BACKBTN = new();
-    public BackBtnItem CurItem;
+    public BackBtnItem? CurItem;
     /// <summary>Seconds between two accepted presses.</summary>
     public float delay = 0.6f;
     /// <summary>Game time of the last accepted press or of the last push.</summary>
     public float time;
     public bool IsQuitMessage;
     public bool IsBlockButton;
-    public Popup_Message ExitPopup;
+    public Popup_Message? ExitPopup;
 
     protected override void OnStart()
     {

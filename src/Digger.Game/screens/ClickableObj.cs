@@ -10,7 +10,7 @@ namespace Digger.Game;
 public class ClickableObj : Component
 {
     // scene data
-    public PathAnimation path;
+    [SceneRef] public PathAnimation path = null!;
 
     protected override void OnStart()
     {
@@ -30,7 +30,7 @@ public class ClickableObj : Component
         var offersLeft = TimeController.Instance?.GetIntDailyRefresh(TimeCtrlKey.PopupVideoCount).Value ?? 0;
         var due = secondsLeft == 0 && offersLeft > 0;
         Entity.SetActive(due);
-        if (due) path?.Restart();
+        if (due) path.Restart();
     }
 
     public virtual void OnTapped()

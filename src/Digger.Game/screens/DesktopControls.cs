@@ -26,7 +26,8 @@ public sealed class DesktopControls : Component
         if (paused && RunUnderWay) Input.Tap(UIManager.Instance?.gameUI?.PauseButton);
     }
 
-    private static bool RunUnderWay => DigGameManager.Instance is { IsGame: true, IsPause: false };
+    // the demo is no run of the player's: left in the background, it waits there without its pause menu
+    private static bool RunUnderWay => DigGameManager.Instance is { IsGame: true, IsPause: false, IsDemo: false };
 
     /// <summary>Later in the interface is drawn later, so the last main button a finger could press is the one on top.</summary>
     private void PressMainButton()

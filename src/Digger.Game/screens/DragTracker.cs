@@ -102,7 +102,7 @@ public sealed class DragTracker
         IsDragging = false;
     }
 
-    private static bool StartsOn(Entity target, Entity area)
+    private static bool StartsOn(Entity? target, Entity area)
     {
         for (var t = target?.Transform; t != null; t = t.Parent)
             if (t.Entity == area) return true;

@@ -14,17 +14,18 @@ public class GameUI : Component
     public const float MissionTextShiftForTimer = 220f;
 
     // scene data
-    public UiText Text_CurLevel;
-    public UiText Text_NextLevel;
-    public ProgressBarUGUI Progress;
-    public UiText Text_CurScore;
-    public DigGameTimer timer;
-    public MissionGameUI missionText;
-    public Entity Go_HPAlert;
-    public Entity PauseObj;
-    public Entity PauseButton;
+    public UiText? Text_CurLevel;
+    public UiText? Text_NextLevel;
+    public ProgressBarUGUI? Progress;
+    public UiText? Text_CurScore;
+    public DigGameTimer? timer;
+    public MissionGameUI? missionText;
+    public Entity? Go_HPAlert;
+    public Entity? PauseObj;
+    public Entity? PauseButton;
+    public Entity? Go_DemoMark;
 
-    public Animator HPAlert;
+    public Animator? HPAlert;
     public float fullDistance;
     public bool _MissionMode;
 
@@ -38,6 +39,7 @@ public class GameUI : Component
     public virtual void Initialize(bool missionMode, int startHP, int curLevel, float fullMoveYDistance, int limitSecond, CurMissionUIType missionUIType, string missionMarkText)
     {
         _MissionMode = missionMode;
+        Go_DemoMark?.SetActive(DigGameManager.Instance?.IsDemo == true);
         if (missionMode)
         {
             Progress?.Entity.SetActive(false);

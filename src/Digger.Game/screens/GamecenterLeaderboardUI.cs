@@ -10,34 +10,34 @@ namespace Digger.Game;
 public class GamecenterLeaderboardUI : Component
 {
     // scene data
-    public Entity Go_MyUI;
-    public Entity Go_InfoUI;
-    public UiText Text_Rank;
-    public UiText Text_Name;
-    public UiText Text_Score;
-    public UiText Text_TopRate;
+    [SceneRef] public Entity Go_MyUI = null!;
+    [SceneRef] public Entity Go_InfoUI = null!;
+    [SceneRef] public UiText Text_Rank = null!;
+    [SceneRef] public UiText Text_Name = null!;
+    [SceneRef] public UiText Text_Score = null!;
+    [SceneRef] public UiText Text_TopRate = null!;
     /// <summary>Best first.</summary>
     public List<Entity> Medals = new();
-    public Entity Go_GlowEffect;
-    public Entity Go_IOSBtn;
-    public Entity Go_AOSBtn;
+    [SceneRef] public Entity Go_GlowEffect = null!;
+    [SceneRef] public Entity Go_IOSBtn = null!;
+    [SceneRef] public Entity Go_AOSBtn = null!;
 
     protected override void OnStart()
     {
-        Go_IOSBtn?.SetActive(false);
-        Go_AOSBtn?.SetActive(false);
+        Go_IOSBtn.SetActive(false);
+        Go_AOSBtn.SetActive(false);
     }
 
-    public virtual void Initialize(int score) => Go_MyUI?.SetActive(false);
+    public virtual void Initialize(int score) => Go_MyUI.SetActive(false);
 
     /// <summary>A leaderboard service delivering the player's entry.</summary>
     public virtual void OnLoadRanking(int myRank, int rankCount, int score, string id)
     {
-        Go_MyUI?.SetActive(true);
-        Go_InfoUI?.SetActive(true);
-        if (Text_Rank != null) Text_Rank.Text = string.Format("Rank {0}.", GameText.N0(myRank));
-        if (Text_Name != null) Text_Name.Text = "";
-        if (Text_Score != null) Text_Score.Text = GameText.N0(score);
+        Go_MyUI.SetActive(true);
+        Go_InfoUI.SetActive(true);
+        Text_Rank.Text = string.Format("Rank {0}.", GameText.N0(myRank));
+        Text_Name.Text = "";
+        Text_Score.Text = GameText.N0(score);
         ShowTopRate(myRank, rankCount);
     }
 
@@ -46,7 +46,7 @@ public class GamecenterLeaderboardUI : Component
         int medal;
         if (rank == 1)
         {
-            Text_TopRate?.ShowTerm("TopPlayer");
+            Text_TopRate.ShowTerm("TopPlayer");
             UserRank.IsTopRanker = true;
             medal = 0;
         }
@@ -57,7 +57,7 @@ public class GamecenterLeaderboardUI : Component
             UserRank.IsTopRanker = top;
             var k = top ? 5 : 3;
             var p = Math.Round(x * Math.Pow(10, k), MidpointRounding.ToEven) / Math.Pow(10, k - 2);
-            Text_TopRate?.ShowTerm("TopNPercent", ((float)p).ToString("G7", CultureInfo.InvariantCulture));
+            Text_TopRate.ShowTerm("TopNPercent", ((float)p).ToString("G7", CultureInfo.InvariantCulture));
             medal = RateToMedalIndex((float)x);
         }
         else
@@ -70,13 +70,13 @@ public class GamecenterLeaderboardUI : Component
 
     private void SetTopRate(string text)
     {
-        if (Text_TopRate != null) Text_TopRate.Text = text;
+        Text_TopRate.Text = text;
     }
 
     public virtual void OpenMedal(int index)
     {
         for (var i = 0; i < Medals.Count; i++) Medals[i]?.SetActive(i == index);
-        Go_GlowEffect?.SetActive(index == 0);
+        Go_GlowEffect.SetActive(index == 0);
     }
 
     public static int RateToMedalIndex(float rate) => rate <= 0.05f ? 1 : rate <= 0.1f ? 2 : rate <= 0.4f ? 3 : 4;

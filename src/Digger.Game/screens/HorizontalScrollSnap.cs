@@ -14,7 +14,7 @@ namespace Digger.Game;
 public class HorizontalScrollSnap : Component
 {
     // scene data
-    public Transform Content;
+    [SceneRef] public Transform Content = null!;
     /// <summary>Distance between the middles of two pages, in canvas units.</summary>
     public float PageSpacing = 340f;
     public float DragSlop = 16f;
@@ -27,7 +27,7 @@ public class HorizontalScrollSnap : Component
 
     private readonly DragTracker drag = new();
     private readonly List<Entity> pages = new();
-    private RectNode viewport;
+    private RectNode? viewport;
     private int target;
     private bool settling;
     /// <summary>Part of a notch a smooth wheel (a touchpad) has turned that has not made a page yet.</summary>
@@ -37,17 +37,12 @@ public class HorizontalScrollSnap : Component
     public float Position { get; private set; }
     public int CurrentPage { get; private set; }
 
-    private RectNode Viewport => viewport ??= Entity.GetComponent<RectNode>();
+    private RectNode Viewport => viewport ??= Entity.GetComponent<RectNode>()!; // made on a rectangle
 
     protected override void OnCreate()
     {
         Viewport.BlocksPointer = true;
         pages.Clear();
-        if (Content == null)
-        {
-            Log.Warning($"{this}: no pages to show");
-            return;
-        }
         foreach (var child in Content.Children) pages.Add(child.Entity);
         for (var i = 0; i < pages.Count; i++)
             pages[i].Transform.LocalPosition = pages[i].Transform.LocalPosition with { X = i * PageSpacing };
@@ -144,7 +139,7 @@ public class HorizontalScrollSnap : Component
     private void Place()
     {
         Position = Math.Clamp(Position, 0f, Math.Max(0, pages.Count - 1));
-        if (Content != null) Content.LocalPosition = Content.LocalPosition with { X = -Position * PageSpacing };
+        Content.LocalPosition = Content.LocalPosition with { X = -Position * PageSpacing };
         CurrentPage = ClampPage((int)MathF.Round(Position));
         RefreshVisiblePages();
     }

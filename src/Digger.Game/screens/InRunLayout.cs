@@ -42,8 +42,21 @@ public static class InRunLayout
         Pin(pause, StandardCoord.TopRight, new Vector2(UiStyle.EdgeMargin, UiStyle.EdgeMargin));
         game.PauseButton = pause;
 
+        game.Go_DemoMark = DemoMark(t);
+        Pin(game.Go_DemoMark, StandardCoord.BottomCenter, new Vector2(0, UiStyle.EdgeMargin * 2));
+
         game.PauseObj = MainButton.Mark(PauseMenu(t, game), "Panel/ContinueButton");
         return game;
+    }
+
+    /// <summary>A mint pill low on the screen that says the run is the game playing itself.</summary>
+    private static Entity DemoMark(Transform parent)
+    {
+        var pill = UiKit.Image("DemoMark", parent, new Vector2(220, 76), At.Origin, UiArt.PillButton, UiStyle.RunAccent);
+        UiKit.Icon("Icon", pill.Transform, 34, new At(-66, 0), UiIcons.Play, Color.White);
+        UiKit.Term("Label", pill.Transform, new Vector2(140, 60), new At(20, 2), "UI_Demo", UiStyle.ButtonText, Color.White, style: FontStyle.Heavy);
+        pill.Entity.SetActive(false);
+        return pill.Entity;
     }
 
     private static UiText ScorePill(Transform parent)

@@ -31,8 +31,8 @@ public static class LevelClearLayout
 
         var bonus = UiKit.LabelButton("BonusButton", t, new Vector2(470, 130), new At(0, -256), UiIcons.Video, "UI_Bonus",
             new() { Fill = UiStyle.VideoAccent, Ink = Color.White, LabelSize = UiStyle.Heading }, ui.ShowVideo);
-        var label = bonus.Transform.Find("Label");
-        label.Entity.GetComponent<RectNode>().Size -= new Vector2(MultiplierWidth, 0);
+        var label = bonus.Transform.Find("Label")!; // a label button has one
+        label.Entity.GetComponent<RectNode>()!.Size -= new Vector2(MultiplierWidth, 0);
         label.LocalPosition -= new Vector3(MultiplierWidth / 2, 0, 0);
         var badge = UiKit.Image("Multiplier", bonus.Transform, new Vector2(MultiplierWidth, 76), new At(170, 6), UiStyle.Star);
         badge.CornerRadius = 38;
@@ -65,7 +65,7 @@ public static class LevelClearLayout
         const float width = 300f, height = 40f;
         var panel = UiKit.Card("RewardPanel", parent, new Vector2(520, 96), At.Origin);
         // just under the bonus button, which sits a fifth of the canvas height below the middle
-        panel.Entity.GetComponent<RectNode>().AnchorTo(new Vector2(0.5f, 0.3f), new Vector2(0, RewardBarBelowBonus));
+        panel.Entity.GetComponent<RectNode>()!.AnchorTo(new Vector2(0.5f, 0.3f), new Vector2(0, RewardBarBelowBonus));
         var bar = UiKit.Image("RewardBar", panel.Transform, new Vector2(width, height), new At(-70, 0), UiArt.RewardSlots, UiStyle.Track);
         var (slot, gap) = UiArt.RewardSlotSize(width);
         for (var i = 0; i < UiArt.RewardSlotCount; i++)

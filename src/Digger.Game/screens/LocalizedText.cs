@@ -11,9 +11,9 @@ public class LocalizedText : Component
 {
     public string Key = "";
 
-    private UiText text;
-    private Func<string> make;
-    private string written;
+    private UiText? text;
+    private Func<string>? make;
+    private string? written;
 
     protected override void OnEnable()
     {

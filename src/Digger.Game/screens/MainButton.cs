@@ -8,7 +8,7 @@ public sealed class MainButton : Component
     /// <summary>Marks the control at <paramref name="path"/> under <paramref name="root"/> and gives the root back, for builders that end with it.</summary>
     public static Entity Mark(Entity root, string path)
     {
-        root.Transform.Find(path).Entity.AddComponent<MainButton>();
+        root.Transform.Find(path)!.Entity.AddComponent<MainButton>(); // the builder made it
         return root;
     }
 }

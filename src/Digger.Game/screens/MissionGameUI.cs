@@ -6,7 +6,7 @@ namespace Digger.Game;
 public class MissionGameUI : Component
 {
     // scene data
-    public UiText missionText;
+    public UiText? missionText;
 
     /// <summary>A format with one placeholder, e.g. "{0}m/100m".</summary>
     public string MarkText = "";

@@ -60,7 +60,7 @@ public static class MissionScreenLayout
 
         var contentHeight = 2 * ListPadding + Rows * RowHeight;
         var content = UiKit.Node("Content", scroll.Transform, new Vector2(ListWidth, contentHeight));
-        content.GetComponent<RectNode>().Pivot = new Vector2(0.5f, 1f);
+        content.GetComponent<RectNode>()!.Pivot = new Vector2(0.5f, 1f); // every node has one
         for (var r = 0; r < Rows; r++)
             mission.containers.Add(Row(r, content.Transform));
 
@@ -70,7 +70,7 @@ public static class MissionScreenLayout
             v.ContentHeight = contentHeight;
             v.WheelStep = RowHeight;
         });
-        return scroll.GetComponent<RectNode>();
+        return scroll.GetComponent<RectNode>()!;
     }
 
     private static MissionUIContainer Row(int r, Transform content)
@@ -124,7 +124,7 @@ public static class MissionScreenLayout
     private static void Header(Transform list, MissionUI mission)
     {
         var header = UiKit.Node("Header", list, new Vector2(SheetWidth, 110));
-        mission.Tf_Title = header.GetComponent<RectNode>();
+        mission.Tf_Title = header.GetComponent<RectNode>()!;
         var h = header.Transform;
 
         var sheetHeight = HeaderAboveTitle + MissionUI.TitleToList;

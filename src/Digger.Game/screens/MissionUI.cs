@@ -21,15 +21,15 @@ public class MissionUI : Component
     public const int ColorCycle = 24;
 
     // scene data
-    public Entity Go_ListItem;
-    public Entity Go_StartItem;
-    public Entity Go_BackBtn;
-    public UiText Text_StartMessage;
+    [SceneRef] public Entity Go_ListItem = null!;
+    [SceneRef] public Entity Go_StartItem = null!;
+    [SceneRef] public Entity Go_BackBtn = null!;
+    [SceneRef] public UiText Text_StartMessage = null!;
     /// <summary>The chosen mission's title on the start panel.</summary>
-    public UiText Text_StartTitle;
-    public UiText Text_NextOpenTimeCounter;
-    public RectNode Tf_Title;
-    public RectNode scrollView;
+    [SceneRef] public UiText Text_StartTitle = null!;
+    [SceneRef] public UiText Text_NextOpenTimeCounter = null!;
+    [SceneRef] public RectNode Tf_Title = null!;
+    [SceneRef] public RectNode scrollView = null!;
     public List<MissionUIContainer> containers = new();
     public List<Color> levelColors = new();
     public Color textColor1 = Color.White;
@@ -37,13 +37,13 @@ public class MissionUI : Component
 
     public int SelectedMissionNumber;
 
-    private Tween slide;
+    private Tween? slide;
     private bool exiting;
     private bool warnedNoColors;
 
-    private static DigGameManager Game => DigGameManager.Instance;
-    private static UIManager UI => UIManager.Instance;
-    private static BackButtonManager BackKey => BackButtonManager.Instance;
+    private static DigGameManager? Game => DigGameManager.Instance;
+    private static UIManager? UI => UIManager.Instance;
+    private static BackButtonManager? BackKey => BackButtonManager.Instance;
 
     /// <summary>
     /// Sliding away to the start screen. The screen takes no taps meanwhile: a cell tapped on the way
@@ -59,7 +59,7 @@ public class MissionUI : Component
         }
     }
 
-    private VerticalScrollView Scroll => scrollView?.Entity.GetComponent<VerticalScrollView>();
+    private VerticalScrollView? Scroll => scrollView.Entity.GetComponent<VerticalScrollView>();
 
     /// <summary>Fills the cells; on opening (<paramref name="isAnimation"/>) also lays the list out for the screen, slides it in and moves the camera.</summary>
     public virtual void Initialize(bool isAnimation)
@@ -72,14 +72,14 @@ public class MissionUI : Component
         }
         var game = Game;
         if (game?.data != null) game.CheckNewMission();
-        if (Text_NextOpenTimeCounter != null) Text_NextOpenTimeCounter.Text = "";
+        Text_NextOpenTimeCounter.Text = "";
         for (var r = 0; r < containers.Count; r++)
         {
             int a = 3 * r, b = 3 * r + 1, c = 3 * r + 2;
             containers[r]?.Initialize(a, b, c, GetColor(a), GetColor(b), GetColor(c), textColor1, textColor2);
         }
         // the countdown's label shows only while a cell counts down
-        Text_NextOpenTimeCounter?.Entity.SetActive(Text_NextOpenTimeCounter.Text.Length > 0);
+        Text_NextOpenTimeCounter.Entity.SetActive(Text_NextOpenTimeCounter.Text.Length > 0);
         if (isAnimation) ShowNextMission(game);
     }
 
@@ -105,15 +105,14 @@ public class MissionUI : Component
         var k = CanvasHeight / h;
         var safe = screen.SafeArea;
         var top = k * (safe.YMax - 1.25f * half);
-        if (Tf_Title != null) Tf_Title.Transform.LocalPosition = new Vector3(0, top, 0);
-        if (scrollView == null) return;
+        Tf_Title.Transform.LocalPosition = new Vector3(0, top, 0);
         var length = top - TitleToList - k * (safe.Y - half);
         scrollView.Transform.LocalPosition = new Vector3(0, top - TitleToList - length / 2, 0);
         scrollView.Size = new Vector2(scrollView.Size.X, length);
         Scroll?.Refresh();
     }
 
-    private float CanvasHeight => UI?.Tf_Canvas?.Height ?? scrollView?.Canvas?.Size.Y ?? Engine.Screen.Height;
+    private float CanvasHeight => UI?.Tf_Canvas?.Height ?? scrollView.Canvas?.Size.Y ?? Engine.Screen.Height;
 
     /// <summary>One screen height below, in canvas units: out of sight whatever the window's size.</summary>
     private float BelowScreen => -CanvasHeight;
@@ -121,11 +120,10 @@ public class MissionUI : Component
     private void SlideIn()
     {
         Exiting = false;
-        if (Go_ListItem == null) return;
         Go_ListItem.Transform.LocalPosition = new Vector3(0, BelowScreen, 0);
-        Go_BackBtn?.SetActive(true);
+        Go_BackBtn.SetActive(true);
         Go_ListItem.SetActive(true);
-        Go_StartItem?.SetActive(false);
+        Go_StartItem.SetActive(false);
         var backKey = BackKey;
         if (backKey != null)
         {
@@ -153,7 +151,7 @@ public class MissionUI : Component
     }
 
     /// <summary>Scrolls so that the row of the next mission to open (or the last row) is in view.</summary>
-    private void ShowNextMission(DigGameManager game)
+    private void ShowNextMission(DigGameManager? game)
     {
         var scroll = Scroll;
         if (scroll == null || game?.data == null || containers.Count == 0) return;
@@ -184,12 +182,12 @@ public class MissionUI : Component
         game?.camManager?.FollowingTargetToMove(0f, Ease.Linear);
         game?.SetHP_ToMapUI(MissionCV.GetMission(number).hp);
         slide?.Kill();
-        Go_BackBtn?.SetActive(false);
-        Go_ListItem?.SetActive(false);
-        Go_StartItem?.SetActive(true);
+        Go_BackBtn.SetActive(false);
+        Go_ListItem.SetActive(false);
+        Go_StartItem.SetActive(true);
         SelectedMissionNumber = number;
-        Text_StartMessage?.ShowTerms(() => MissionCV.Description(number));
-        Text_StartTitle?.ShowTerms(() => MissionCV.Title(number));
+        Text_StartMessage.ShowTerms(() => MissionCV.Description(number));
+        Text_StartTitle.ShowTerms(() => MissionCV.Title(number));
     }
 
     /// <summary>The start panel was tapped: the chosen mission's run begins.</summary>
@@ -220,11 +218,6 @@ public class MissionUI : Component
         }
         Game?.camManager?.FollowingTargetToMove(SlideSeconds, Ease.OutQuint);
         slide?.Kill();
-        if (Go_ListItem == null)
-        {
-            Leave();
-            return;
-        }
         slide = Tween.LocalMoveY(Go_ListItem.Transform, BelowScreen, SlideSeconds).SetEase(Ease.OutQuint).OnComplete(Leave);
     }
 

@@ -14,15 +14,15 @@ public class MissionUIItem : Component
     public static readonly Color LockedShade = new(0.5f, 0.5f, 0.5f, 1f);
 
     // scene data
-    public UiText Text_Number;
-    public UiText Text_Day;
-    public Entity Go_ClearCheck;
-    public Entity Go_NotClearCheck;
-    public Entity VideoIconCheck;
-    public UiImage titleBack;
-    public UiImage defaultBack;
+    [SceneRef] public UiText Text_Number = null!;
+    [SceneRef] public UiText Text_Day = null!;
+    [SceneRef] public Entity Go_ClearCheck = null!;
+    [SceneRef] public Entity Go_NotClearCheck = null!;
+    [SceneRef] public Entity VideoIconCheck = null!;
+    [SceneRef] public UiImage titleBack = null!;
+    [SceneRef] public UiImage defaultBack = null!;
     /// <summary>The hint of the mission's goal.</summary>
-    public UiImage goalIcon;
+    [SceneRef] public UiImage goalIcon = null!;
     /// <summary>The day label's term, formatted with the mission number.</summary>
     public string dayLabelKey = "UI_MissionDay";
 
@@ -33,9 +33,9 @@ public class MissionUIItem : Component
     public Color textColor1;
     public Color textColor2;
 
-    private Routine countdown;
+    private Routine? countdown;
 
-    private static DigGameManager Game => DigGameManager.Instance;
+    private static DigGameManager? Game => DigGameManager.Instance;
 
     public void Initialize(int index, Color c, Color tColor1, Color tColor2)
     {
@@ -46,20 +46,17 @@ public class MissionUIItem : Component
         if (!exists) return;
 
         var number = index + 1;
-        if (Text_Number != null) Text_Number.Text = number.ToString();
-        Text_Day?.ShowTerm(dayLabelKey, number);
+        Text_Number.Text = number.ToString();
+        Text_Day.ShowTerm(dayLabelKey, number);
         textColor1 = tColor1;
         textColor2 = tColor2;
         var s = RefreshState(index);
-        if (defaultBack != null) defaultBack.Color = s;
-        if (titleBack != null) titleBack.Color = c * s;
-        if (Text_Number != null) Text_Number.Color = tColor2 * s;
-        if (Text_Day != null) Text_Day.Color = tColor1 * s;
-        if (goalIcon != null)
-        {
-            goalIcon.Art = MissionUIGoalIcons.For(MissionCV.GetMission(number).missionUIType);
-            goalIcon.Color = c.Shade(-0.2f) * s;
-        }
+        defaultBack.Color = s;
+        titleBack.Color = c * s;
+        Text_Number.Color = tColor2 * s;
+        Text_Day.Color = tColor1 * s;
+        goalIcon.Art = MissionUIGoalIcons.For(MissionCV.GetMission(number).missionUIType);
+        goalIcon.Color = c.Shade(-0.2f) * s;
     }
 
     /// <summary>Sets the marks for mission <paramref name="index"/> + 1 and gives the shade of the cell: white when open, grey when not.</summary>
@@ -67,7 +64,7 @@ public class MissionUIItem : Component
     {
         StopCountdown();
         isStarted = false;
-        VideoIconCheck?.SetActive(false);
+        VideoIconCheck.SetActive(false);
         var game = Game;
         var open = game?.data != null && game.IsExistMission(index + 1);
         IsExist = open;
@@ -76,15 +73,15 @@ public class MissionUIItem : Component
             if (game?.data != null && MyIndex + 1 == game.NextOpenMission())
             {
                 StartCountdown();
-                VideoIconCheck?.SetActive(true);
+                VideoIconCheck.SetActive(true);
             }
-            Go_ClearCheck?.SetActive(false);
-            Go_NotClearCheck?.SetActive(false);
+            Go_ClearCheck.SetActive(false);
+            Go_NotClearCheck.SetActive(false);
             return LockedShade;
         }
-        var cleared = game.IsClearedMission(index + 1);
-        Go_ClearCheck?.SetActive(cleared);
-        Go_NotClearCheck?.SetActive(!cleared);
+        var cleared = game!.IsClearedMission(index + 1); // open, so there is one
+        Go_ClearCheck.SetActive(cleared);
+        Go_NotClearCheck.SetActive(!cleared);
         return Color.White;
     }
 
@@ -115,7 +112,7 @@ public class MissionUIItem : Component
         if (game?.data == null) return;
         var number = game.NextOpenMission();
         if (number > MissionCV.FullCount) return;
-        game.data.Missions.Add(new TUNVEXMission(number, false));
+        ProgressRules.MissionsOf(game.data).Add(new TUNVEXMission(number, false));
         UIManager.Instance?.CreateMissionUI();
     }
 

@@ -16,7 +16,7 @@ public class ObjectResolutionUGUI : ScreenFollower
     public bool IsNotCheckSafeArea;
     public bool IsCalculatedToPercent;
     public bool IsIgonreBannerHeight;
-    public RectNode canvas;
+    public RectNode? canvas;
     public StandardCoord standard_coord = StandardCoord.TopLeft;
     public Vector2 objectLengthVector;
     public Vector2 CorrectionVector;

@@ -14,7 +14,7 @@ public class PadUIScaler : ScreenFollower
     public const float PopupScale = 0.85f;
 
     // scene data
-    public RectNode canvas;
+    public RectNode? canvas;
     public PadScaleAnchorType MyAnchorType = PadScaleAnchorType.LeftTop;
     public Vector3 AnchorCorrection;
     public bool IsPopupChild;

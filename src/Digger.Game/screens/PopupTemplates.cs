@@ -27,7 +27,7 @@ public static class PopupTemplates
         ui.starRatePopupTemplate = StarRate;
     }
 
-    private static UiText Header(Transform card, Vector2 cardSize, Color accent, SpriteArt icon, string key = null)
+    private static UiText Header(Transform card, Vector2 cardSize, Color accent, SpriteArt? icon, string? key = null)
     {
         var band = UiKit.Image("Header", card, new Vector2(cardSize.X, HeaderHeight), new At(0, cardSize.Y / 2 - HeaderHeight / 2), UiArt.HeaderBand, accent);
         if (icon != null) UiKit.Icon("Icon", band.Transform, 50, new At(-cardSize.X / 2 + 70, 0), icon, Color.White);
@@ -47,7 +47,7 @@ public static class PopupTemplates
         return UiKit.Text("Label", button.Transform, new Vector2(size.X - 30, size.Y - 10), new At(0, size.Y * 0.045f), "", look.LabelSize, look.Ink, TextAlign.Center, FontStyle.Heavy);
     }
 
-    private static Entity BuildMessage(Transform parent)
+    private static Entity BuildMessage(Transform? parent)
     {
         var size = new Vector2(600, 500);
         var (root, card) = UiKit.Dialog("MessagePopup", parent, size);
@@ -56,13 +56,13 @@ public static class PopupTemplates
         CloseButton(card, size, UiStyle.PopupAccent, popup.Cancel);
         popup.Text_Description = UiKit.Text("Description", card, new Vector2(520, 210), new At(0, 20), "", UiStyle.Body, UiStyle.Ink);
         popup.Text_OkBtn = TextButton("OkButton", card, new Vector2(250, UiStyle.ButtonHeight), new At(140, -165), new() { Fill = UiStyle.PopupAccent, Ink = Color.White }, popup.Ok);
-        popup.Tf_OkBtn = popup.Text_OkBtn.Transform.Parent;
+        popup.Tf_OkBtn = popup.Text_OkBtn.Transform.Parent!; // the button the label sits on
         popup.Text_CancelBtn = TextButton("CancelButton", card, new Vector2(250, UiStyle.ButtonHeight), new At(-140, -165), new() { Fill = UiStyle.Track, Ink = UiStyle.Ink }, popup.Cancel);
-        popup.Go_CancelBtn = popup.Text_CancelBtn.Transform.Parent.Entity;
+        popup.Go_CancelBtn = popup.Text_CancelBtn.Transform.Parent!.Entity;
         return root;
     }
 
-    private static Entity BuildOption(Transform parent)
+    private static Entity BuildOption(Transform? parent)
     {
         var size = new Vector2(620, 720);
         var (root, card) = UiKit.Dialog("OptionPopup", parent, size);
@@ -116,7 +116,7 @@ public static class PopupTemplates
         return UiKit.Text("Name", row.Transform, new Vector2(220, 80), new At(51, 0), "", 38, UiStyle.Ink, TextAlign.Center, FontStyle.Heavy);
     }
 
-    private static Entity BuildVideo(Transform parent)
+    private static Entity BuildVideo(Transform? parent)
     {
         var size = new Vector2(600, 660);
         var (root, card) = UiKit.Dialog("VideoPopup", parent, size);
@@ -130,7 +130,7 @@ public static class PopupTemplates
         return root;
     }
 
-    private static Entity BuildGetSkin(Transform parent)
+    private static Entity BuildGetSkin(Transform? parent)
     {
         var size = new Vector2(600, 700);
         var (root, card) = UiKit.Dialog("GetSkinPopup", parent, size);
@@ -149,13 +149,13 @@ public static class PopupTemplates
         return root;
     }
 
-    private static Entity BuildStarRate(Transform parent)
+    private static Entity BuildStarRate(Transform? parent)
     {
         var size = new Vector2(600, 680);
         var (root, card) = UiKit.Dialog("StarRatePopup", parent, size);
         var popup = root.AddComponent<Popup_StarRate>();
         Header(card, size, UiStyle.RewardAccent, null);
-        var stars = card.Find("Header");
+        var stars = card.Find("Header")!; // made by Header
         for (var i = 0; i < 5; i++)
         {
             var big = i == 2 ? 70f : i is 1 or 3 ? 60f : 50f;
@@ -165,7 +165,7 @@ public static class PopupTemplates
         popup.tf_ShowText = UiKit.Text("Text", card, new Vector2(520, 200), new At(0, 90), "", 36, UiStyle.Ink);
         popup.tf_Btn0Text = TextButton("RateButton", card, new Vector2(420, UiStyle.ButtonHeight), new At(0, -140), new() { Fill = UiStyle.RewardAccent, Ink = Color.White }, popup.GoPlayStore);
         popup.tf_Btn1Text = TextButton("LaterButton", card, new Vector2(420, UiStyle.ButtonHeight), new At(0, -262), new() { Fill = UiStyle.Track, Ink = UiStyle.Ink }, popup.Exit);
-        popup.Go_Btn1 = popup.tf_Btn1Text.Transform.Parent.Entity;
+        popup.Go_Btn1 = popup.tf_Btn1Text.Transform.Parent!.Entity;
         return root;
     }
 }

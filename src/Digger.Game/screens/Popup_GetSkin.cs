@@ -9,19 +9,16 @@ public class Popup_GetSkin : Component
     public const float IdleChangeInterval = 10f;
 
     // scene data
-    public Figure character;
-    public UiText Text_Description;
+    [SceneRef] public Figure character = null!;
+    [SceneRef] public UiText Text_Description = null!;
 
     private bool closed;
 
     public virtual void Initialize(int targetIndex)
     {
-        if (character != null)
-        {
-            character.SetSkin(DiggerFigureSkins.NameOf(targetIndex));
-            character.SetToSetupPose();
-        }
-        Text_Description?.ShowTerms(() => GameText.Format("UI_GetSkinMsg", SkinCV.GetName(targetIndex)));
+        character.SetSkin(DiggerFigureSkins.NameOf(targetIndex));
+        character.SetToSetupPose();
+        Text_Description.ShowTerms(() => GameText.Format("UI_GetSkinMsg", SkinCV.GetName(targetIndex)));
         RandomIdleAnimation();
         ScheduleRepeating(nameof(RandomIdleAnimation), IdleChangeInterval, IdleChangeInterval);
         BackButtonManager.Instance?.Add(this, nameof(Done));
@@ -31,7 +28,7 @@ public class Popup_GetSkin : Component
     {
         var r = Engine.Random.Value;
         var n = Engine.Random.Range(0, 3);
-        character?.PlayAnimation(0, r > 0.5f ? DiggerFigureAnimations.IdleMove(n) : DiggerFigureAnimations.Success(n), true);
+        character.PlayAnimation(0, r > 0.5f ? DiggerFigureAnimations.IdleMove(n) : DiggerFigureAnimations.Success(n), true);
     }
 
     public virtual void Done() => PopupClose.Once(this, ref closed);

@@ -6,30 +6,30 @@ namespace Digger.Game;
 public class Popup_Message : Component
 {
     // scene data
-    public UiText Text_Title;
-    public UiText Text_Description;
-    public UiText Text_OkBtn;
+    [SceneRef] public UiText Text_Title = null!;
+    [SceneRef] public UiText Text_Description = null!;
+    [SceneRef] public UiText Text_OkBtn = null!;
     /// <summary>Label of the second button; a template may have none.</summary>
-    public UiText Text_CancelBtn;
+    [SceneRef] public UiText Text_CancelBtn = null!;
     /// <summary>The second button, shown only when it has a label.</summary>
-    public Entity Go_CancelBtn;
+    [SceneRef] public Entity Go_CancelBtn = null!;
     /// <summary>The ok button, centred when it is the only one.</summary>
-    public Transform Tf_OkBtn;
+    [SceneRef] public Transform Tf_OkBtn = null!;
 
-    public Action<bool> Callback;
+    public Action<bool>? Callback;
     public bool DoBackBtnSequence;
 
     private bool closed;
 
-    public virtual void Initialize(string title, string description, string ok, string cancel, Action<bool> callback, bool _DoBackBtnSequence)
+    public virtual void Initialize(string title, string description, string ok, string cancel, Action<bool>? callback, bool _DoBackBtnSequence)
     {
-        if (Text_Title != null) Text_Title.Text = title ?? "";
-        if (Text_Description != null) Text_Description.Text = description ?? "";
-        if (Text_OkBtn != null) Text_OkBtn.Text = ok ?? "";
-        if (Text_CancelBtn != null) Text_CancelBtn.Text = cancel ?? "";
+        Text_Title.Text = title ?? "";
+        Text_Description.Text = description ?? "";
+        Text_OkBtn.Text = ok ?? "";
+        Text_CancelBtn.Text = cancel ?? "";
         var twoButtons = !string.IsNullOrEmpty(cancel);
-        Go_CancelBtn?.SetActive(twoButtons);
-        if (!twoButtons && Tf_OkBtn != null) Tf_OkBtn.LocalPosition = Tf_OkBtn.LocalPosition with { X = 0 };
+        Go_CancelBtn.SetActive(twoButtons);
+        if (!twoButtons) Tf_OkBtn.LocalPosition = Tf_OkBtn.LocalPosition with { X = 0 };
         Callback = callback;
         DoBackBtnSequence = _DoBackBtnSequence;
         if (DoBackBtnSequence) BackButtonManager.Instance?.Add(this, nameof(Cancel));

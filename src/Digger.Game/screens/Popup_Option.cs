@@ -11,27 +11,27 @@ public class Popup_Option : Component
     public const string Korean = "Korean";
 
     // scene data
-    public Transform Tf_OtherBtns;
-    public Entity Go_OnSoundBtn;
-    public Entity Go_OffSoundBtn;
-    public Entity Go_OnVibrateBtn;
-    public Entity Go_OffVibrateBtn;
-    public Entity Go_OnAlertBtn;
-    public Entity Go_OffAlertBtn;
-    public UiText Text_Version;
+    [SceneRef] public Transform Tf_OtherBtns = null!;
+    [SceneRef] public Entity Go_OnSoundBtn = null!;
+    [SceneRef] public Entity Go_OffSoundBtn = null!;
+    [SceneRef] public Entity Go_OnVibrateBtn = null!;
+    [SceneRef] public Entity Go_OffVibrateBtn = null!;
+    [SceneRef] public Entity Go_OnAlertBtn = null!;
+    [SceneRef] public Entity Go_OffAlertBtn = null!;
+    [SceneRef] public UiText Text_Version = null!;
     /// <summary>Shows the current language by its own name.</summary>
-    public UiText Text_Language;
+    [SceneRef] public UiText Text_Language = null!;
 
     private bool closed;
 
     protected override void OnStart()
     {
-        if (Tf_OtherBtns != null) Tf_OtherBtns.LocalPosition = new Vector3(0, -50, 0);
+        Tf_OtherBtns.LocalPosition = new Vector3(0, -50, 0);
         ShowToggle(Go_OnSoundBtn, Go_OffSoundBtn, Setting.IsSound);
         ShowToggle(Go_OnAlertBtn, Go_OffAlertBtn, Setting.IsLowHPAlert);
         ShowToggle(Go_OnVibrateBtn, Go_OffVibrateBtn, Setting.IsVibrate);
-        if (Text_Version != null) Text_Version.Text = string.Format("v{0}", Engine.App.Version);
-        Text_Language?.ShowTerm("UI_LanguageName");
+        Text_Version.Text = string.Format("v{0}", Engine.App.Version);
+        Text_Language.ShowTerm("UI_LanguageName");
         BackButtonManager.Instance?.Add(this, nameof(Exit));
     }
 

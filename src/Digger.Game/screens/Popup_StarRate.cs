@@ -9,10 +9,10 @@ namespace Digger.Game;
 public class Popup_StarRate : Component
 {
     // scene data
-    public Entity Go_Btn1;
-    public UiText tf_ShowText;
-    public UiText tf_Btn0Text;
-    public UiText tf_Btn1Text;
+    [SceneRef] public Entity Go_Btn1 = null!;
+    [SceneRef] public UiText tf_ShowText = null!;
+    [SceneRef] public UiText tf_Btn0Text = null!;
+    [SceneRef] public UiText tf_Btn1Text = null!;
 
     public List<string> textList = new();
     public List<string> btnTextList = new();
@@ -43,9 +43,9 @@ public class Popup_StarRate : Component
         tf_ShowText.Text = textList[index].Replace("\\n", "\n");
         var labels = (index < btnTextList.Count ? btnTextList[index] : "").Split('-');
         tf_Btn0Text.Text = labels[0];
-        if (tf_Btn1Text != null) tf_Btn1Text.Text = labels.Length > 1 ? labels[1] : "";
+        tf_Btn1Text.Text = labels.Length > 1 ? labels[1] : "";
         currentReward = index < rewardList.Count ? rewardList[index] : 0;
-        Go_Btn1?.SetActive(index >= definition.TwoButtons.Count || definition.TwoButtons[index]);
+        Go_Btn1.SetActive(index >= definition.TwoButtons.Count || definition.TwoButtons[index]);
     }
 
     /// <summary>The rate button: the store's rating page; the reward follows when the store answers.</summary>
@@ -69,7 +69,7 @@ public class Popup_StarRate : Component
             game.DataSave(false);
         }
         UIManager.Instance?.CreateConfirmPopup(GameText.Term("AppRateSuccessTitle"), text, GameText.Term("UI_Confirm"), "", null, true);
-        Engine.Current.ScrambledPreferences.SetBool(UIManager.RatedKey, true);
+        Engine.Running.ScrambledPreferences.SetBool(UIManager.RatedKey, true);
     }
 
     public virtual void Exit() => PopupClose.Once(this, ref closed);

@@ -43,7 +43,7 @@ public class Popup_Video_Message : Component
         var amount = PrizeFor(DrawPrize(), game?.IsExistSkin(LuckySkin) ?? true);
         if (amount == 0)
         {
-            game.BuySkin(LuckySkin, false);
+            game!.BuySkin(LuckySkin, false); // no coins only for a skin not owned, which needs a state to say so
             Entity.Destroy(Entity);
             return;
         }

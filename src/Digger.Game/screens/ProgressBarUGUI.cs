@@ -6,9 +6,9 @@ namespace Digger.Game;
 public class ProgressBarUGUI : Component
 {
     // scene data
-    public UiImage mask;
-    public UiText nextLevelText;
-    public UiImage nextLevelImage;
+    [SceneRef] public UiImage mask = null!;
+    [SceneRef] public UiText nextLevelText = null!;
+    [SceneRef] public UiImage nextLevelImage = null!;
     public Color waitTextColor = UiStyle.InkSoft;
     public Color completeTextColor = Color.White;
     public Color waitProgressColor = UiStyle.Track;
@@ -16,9 +16,9 @@ public class ProgressBarUGUI : Component
 
     public virtual void SetProgress(float rate)
     {
-        if (mask != null) mask.FillAmount = Math.Clamp(rate, 0f, 1f);
+        mask.FillAmount = Math.Clamp(rate, 0f, 1f);
         var complete = rate >= 1f;
-        if (nextLevelText != null) nextLevelText.Color = complete ? completeTextColor : waitTextColor;
-        if (nextLevelImage != null) nextLevelImage.Color = complete ? completeProgressColor : waitProgressColor;
+        nextLevelText.Color = complete ? completeTextColor : waitTextColor;
+        nextLevelImage.Color = complete ? completeProgressColor : waitProgressColor;
     }
 }

@@ -16,7 +16,7 @@ public enum ResolutionType { width = 0, height = 1, deltaX = 2, deltaY = 3 }
 public class ResolutionManager : Component
 {
     private static readonly SceneInstance<ResolutionManager> instance = new();
-    public static ResolutionManager Instance => instance.Get();
+    public static ResolutionManager? Instance => instance.Get();
 
     /// <summary>The layout every screen is drawn for; 540x960 and 720x1280 both give a factor of 1.</summary>
     public static readonly Vector2 DefaultBaseRevision = new(720, 1280);

@@ -46,7 +46,7 @@ public static class ResultLayout
         return result;
     }
 
-    private static Entity Banner(string name, Transform card, Color color, SpriteArt icon, string key)
+    private static Entity Banner(string name, Transform card, Color color, SpriteArt? icon, string key)
     {
         var band = UiKit.Image(name, card, new Vector2(600, 116), new At(0, 182), UiArt.HeaderBand, color);
         if (icon != null)

@@ -13,19 +13,19 @@ public class ResultUI : Component
     public const int ExitCountdownSeconds = 5;
 
     // scene data
-    public UiText Text_CurScore;
-    public UiText Text_BestScore;
-    public Entity Go_NewBestMessage;
-    public Entity Go_ScoreMessage;
-    public Entity Go_AdvertiseBtn;
-    public Entity Go_Taptocontinue;
-    public UiText Tf_LeaveSecondsShow;
+    [SceneRef] public UiText Text_CurScore = null!;
+    [SceneRef] public UiText Text_BestScore = null!;
+    [SceneRef] public Entity Go_NewBestMessage = null!;
+    [SceneRef] public Entity Go_ScoreMessage = null!;
+    [SceneRef] public Entity Go_AdvertiseBtn = null!;
+    [SceneRef] public Entity Go_Taptocontinue = null!;
+    [SceneRef] public UiText Tf_LeaveSecondsShow = null!;
 
-    public Action<RetryType> RetryCallback;
+    public Action<RetryType>? RetryCallback;
     public bool IsBlockToExit;
     public bool IsRetryComplete;
 
-    private Routine countdown;
+    private Routine? countdown;
     private bool exitOnBackKey;
 
     // Hidden from the first moment: only the run controller's end of a run shows it.
@@ -37,8 +37,8 @@ public class ResultUI : Component
         Text_CurScore.Text = GameText.N0(curScore);
         Text_BestScore.Text = GameText.N0(bestScore);
         var newBest = curScore >= bestScore;
-        Go_NewBestMessage?.SetActive(newBest);
-        Go_ScoreMessage?.SetActive(!newBest);
+        Go_NewBestMessage.SetActive(newBest);
+        Go_ScoreMessage.SetActive(!newBest);
 
         if (!IsRetryComplete && !isRestart)
         {
@@ -57,18 +57,18 @@ public class ResultUI : Component
         }
         Go_AdvertiseBtn.SetActive(false);
         Go_Taptocontinue.SetActive(true);
-        Tf_LeaveSecondsShow?.Entity.SetActive(false);
+        Tf_LeaveSecondsShow.Entity.SetActive(false);
     }
 
     private IEnumerator<Wait> ExitCountdown()
     {
-        Tf_LeaveSecondsShow?.Entity.SetActive(true);
+        Tf_LeaveSecondsShow.Entity.SetActive(true);
         for (var n = ExitCountdownSeconds; n > 0; n--)
         {
-            if (Tf_LeaveSecondsShow != null) Tf_LeaveSecondsShow.Text = n.ToString();
+            Tf_LeaveSecondsShow.Text = n.ToString();
             yield return Wait.Seconds(1f);
         }
-        Tf_LeaveSecondsShow?.Entity.SetActive(false);
+        Tf_LeaveSecondsShow.Entity.SetActive(false);
         Go_Taptocontinue.SetActive(true);
         IsBlockToExit = false;
         var backKey = BackButtonManager.Instance;

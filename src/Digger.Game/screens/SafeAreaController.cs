@@ -6,7 +6,7 @@ namespace Digger.Game;
 /// <summary>Shrinks its rectangle to the share of the screen the safe area leaves (a canvas kept clear of a notch), again whenever the screen changes.</summary>
 public class SafeAreaController : ScreenFollower
 {
-    private RectNode rect;
+    private RectNode? rect;
     private Vector2 fullSize;
 
     protected override void OnCreate()
@@ -27,6 +27,6 @@ public class SafeAreaController : ScreenFollower
     {
         var screen = Engine.Screen;
         var safe = screen.SafeArea;
-        rect.Size = new Vector2(fullSize.X * safe.Width / screen.Width, fullSize.Y * safe.Height / screen.Height);
+        rect!.Size = new Vector2(fullSize.X * safe.Width / screen.Width, fullSize.Y * safe.Height / screen.Height);
     }
 }

@@ -61,6 +61,6 @@ public static class ScreensSceneData
     private static UiImage Black(Transform parent)
     {
         var black = UiKit.Backdrop("Black", parent, Color.Black);
-        return black.GetComponent<UiImage>();
+        return black.GetComponent<UiImage>()!; // a backdrop has one
     }
 }

@@ -10,7 +10,7 @@ namespace Digger.Game;
 public class SkUIContainer : Component
 {
     // scene data
-    public Transform Tf_Item;
+    [SceneRef] public Transform Tf_Item = null!;
     public float defaultItemY = -70f;
     public float defaultItemScale = 1f;
     public float destinationItemY = -15f;
@@ -24,17 +24,17 @@ public class SkUIContainer : Component
     public float canvasCorrectionVal;
     public float nearing_scaleChangeValue = 1.5f;
 
-    private UiCanvas canvas;
+    private UiCanvas? canvas;
 
     protected override void OnEnable()
     {
         Measure();
-        if (Tf_Item != null && DistanceFromMiddle() >= far_cutLine) Tf_Item.LocalScale = Vector3.One;
+        if (DistanceFromMiddle() >= far_cutLine) Tf_Item.LocalScale = Vector3.One;
     }
 
     protected override void OnPhysicsStep()
     {
-        if (Tf_Item == null || canvas == null) return;
+        if (canvas == null) return;
         var x = DistanceFromMiddle();
         if (x >= far_cutLine) return;
         float scale, y;

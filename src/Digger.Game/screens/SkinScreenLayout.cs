@@ -63,7 +63,7 @@ public static class SkinScreenLayout
     private static HorizontalScrollSnap Carousel(Transform parent, SkinUI skin)
     {
         var carousel = UiKit.Node("Carousel", parent, new Vector2(720, CarouselHeight), new At(0, CarouselY));
-        var rect = carousel.GetComponent<RectNode>();
+        var rect = carousel.GetComponent<RectNode>()!; // every node has one
         rect.StretchX = true;
         var pages = UiKit.Node("Pages", carousel.Transform, new Vector2(PageSpacing, CarouselHeight));
         for (var i = 0; i < SkinCV.SkinFullCount; i++)

@@ -16,22 +16,22 @@ public class SkinUI : Component
 
     // scene data
     public List<Figure> skinGraphics = new();
-    public UiText Text_CoinCount;
-    public UiText Text_Name;
-    public Entity Go_BuyUI;
-    public Entity Go_NotEquipUI;
-    public Entity Go_EquiedUI;
-    public Entity Go_TryButton;
-    public Figure AddCoinEffect;
-    public UiText Text_Price;
-    public UiText Text_SkinCondition;
-    public HorizontalScrollSnap scroll;
+    [SceneRef] public UiText Text_CoinCount = null!;
+    [SceneRef] public UiText Text_Name = null!;
+    [SceneRef] public Entity Go_BuyUI = null!;
+    [SceneRef] public Entity Go_NotEquipUI = null!;
+    [SceneRef] public Entity Go_EquiedUI = null!;
+    [SceneRef] public Entity Go_TryButton = null!;
+    [SceneRef] public Figure AddCoinEffect = null!;
+    [SceneRef] public UiText Text_Price = null!;
+    [SceneRef] public UiText Text_SkinCondition = null!;
+    [SceneRef] public HorizontalScrollSnap scroll = null!;
 
     public int CurrentSelectIndex = -1;
-    public DigGameManager gameManager;
+    public DigGameManager? gameManager;
     public bool DoProcessing;
 
-    private Routine coinEffect;
+    private Routine? coinEffect;
     private bool warnedNoTrialCounter;
 
     protected override void OnCreate()
@@ -54,10 +54,10 @@ public class SkinUI : Component
         }
         CurrentSelectIndex = Math.Max(0, gameManager.SelectedSkinIndex());
         SetUI();
-        AddCoinEffect?.Entity.SetActive(false);
+        AddCoinEffect.Entity.SetActive(false);
         // straight onto the skin's page, which also switches on the pages around it; a carousel
         // left on another page for a frame would be followed there with a snap sound
-        scroll?.GoToPage(CurrentSelectIndex);
+        scroll.GoToPage(CurrentSelectIndex);
         DoProcessing = true;
         BackButtonManager.Instance?.Add(this, nameof(ExitToMain));
     }
@@ -65,7 +65,7 @@ public class SkinUI : Component
     // the selection follows the page in the middle of the carousel
     protected override void OnPhysicsStep()
     {
-        if (!DoProcessing || gameManager == null || scroll == null) return;
+        if (!DoProcessing || gameManager == null) return;
         if (scroll.CurrentPage == CurrentSelectIndex) return;
         CurrentSelectIndex = scroll.CurrentPage;
         SoundManager.Instance?.Play(SoundKeys.ScrollSnap);
@@ -78,15 +78,15 @@ public class SkinUI : Component
         var game = gameManager;
         if (game?.data == null) return;
         var i = CurrentSelectIndex;
-        if (Text_CoinCount != null) Text_CoinCount.Text = GameText.N0(game.data.Coin.Value);
-        Text_Name?.ShowTerms(() => SkinCV.GetName(i));
-        Go_BuyUI?.SetActive(false);
-        Go_NotEquipUI?.SetActive(false);
-        Go_EquiedUI?.SetActive(false);
-        Text_SkinCondition?.Entity.SetActive(false);
+        Text_CoinCount.Text = GameText.N0(game.data.Coin.Value);
+        Text_Name.ShowTerms(() => SkinCV.GetName(i));
+        Go_BuyUI.SetActive(false);
+        Go_NotEquipUI.SetActive(false);
+        Go_EquiedUI.SetActive(false);
+        Text_SkinCondition.Entity.SetActive(false);
 
         var owned = game.IsExistSkin(i);
-        Go_TryButton?.SetActive(!owned && TrialsLeft() != 0 && (AdManager.Instance?.IsVideoAvaliable("") ?? false));
+        Go_TryButton.SetActive(!owned && TrialsLeft() != 0 && (AdManager.Instance?.IsVideoAvaliable("") ?? false));
         if (owned)
         {
             (game.IsEquipSkin(i) ? Go_EquiedUI : Go_NotEquipUI)?.SetActive(true);
@@ -97,8 +97,8 @@ public class SkinUI : Component
         }
         else if (SkinCV.OtherCondition(i).Length == 0)
         {
-            Go_BuyUI?.SetActive(true);
-            if (Text_Price != null) Text_Price.Text = GameText.N0(SkinCV.GetPrice(i));
+            Go_BuyUI.SetActive(true);
+            Text_Price.Text = GameText.N0(SkinCV.GetPrice(i));
         }
         else
         {
@@ -111,7 +111,6 @@ public class SkinUI : Component
 
     private void ShowCondition(Func<string> text)
     {
-        if (Text_SkinCondition == null) return;
         Text_SkinCondition.ShowTerms(text);
         Text_SkinCondition.Entity.SetActive(true);
     }
@@ -119,7 +118,7 @@ public class SkinUI : Component
     public TimeCtrlKey GetTrySkinKey() => TimeCtrlKey.TrySkin0 + CurrentSelectIndex;
 
     /// <summary>Today's trials of the selected skin; null when the daily counters do not have them.</summary>
-    private ReactiveProperty<int> TrialCounter()
+    private ReactiveProperty<int>? TrialCounter()
     {
         var counters = TimeController.Instance;
         if (counters == null) return null;

@@ -12,24 +12,23 @@ public class StartUI : Component
 {
     // scene data
     public List<Entity> Titles = new();
-    public UiImage BestScoreIcon;
-    public UiImage CurrentScoreIcon;
-    public UiText Text_BestScore;
-    public UiText Text_Current_Score;
-    public UiText Text_Current_Level;
-    public UiText Text_CoinCount;
-    public Entity Go_NewSkinAlert;
-    public Entity Go_NotClearMissionAlert;
-    public GamecenterLeaderboardUI leaderboardUI;
+    public UiImage? BestScoreIcon;
+    public UiImage? CurrentScoreIcon;
+    [SceneRef] public UiText Text_BestScore = null!;
+    [SceneRef] public UiText Text_Current_Score = null!;
+    [SceneRef] public UiText Text_Current_Level = null!;
+    [SceneRef] public UiText Text_CoinCount = null!;
+    public Entity? Go_NewSkinAlert;
+    public Entity? Go_NotClearMissionAlert;
+    public GamecenterLeaderboardUI? leaderboardUI;
 
-    private IDisposable coinWatch;
+    private IDisposable? coinWatch;
 
     /// <summary>Fills the screen from the saved state; the best score given goes to the rank widget only.</summary>
     public virtual void Initialize(int bestScore)
     {
         var game = DigGameManager.Instance;
-        var data = game?.data;
-        if (data == null)
+        if (game?.data is not { } data)
         {
             Log.Warning($"{this}: no saved state to show");
             return;
@@ -50,8 +49,8 @@ public class StartUI : Component
         for (var i = 0; i < Titles.Count; i++) Titles[i]?.SetActive(i == bgIndex);
         if (BestScoreIcon != null) BestScoreIcon.Color = color;
         if (CurrentScoreIcon != null) CurrentScoreIcon.Color = color;
-        if (Text_BestScore != null) Text_BestScore.Color = color;
-        if (Text_Current_Score != null) Text_Current_Score.Color = color;
+        Text_BestScore.Color = color;
+        Text_Current_Score.Color = color;
     }
 
     public virtual void GameStart()

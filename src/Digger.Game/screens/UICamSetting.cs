@@ -5,7 +5,7 @@ namespace Digger.Game;
 /// <summary>Makes its camera pixel-exact: one world unit is one screen pixel, again whenever the screen changes.</summary>
 public class UICamSetting : ScreenFollower
 {
-    private Camera camera;
+    private Camera? camera;
 
     protected override void OnCreate()
     {

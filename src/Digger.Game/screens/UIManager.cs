@@ -12,7 +12,7 @@ namespace Digger.Game;
 public class UIManager : Component
 {
     private static readonly SceneInstance<UIManager> instance = new();
-    public static UIManager Instance => instance.Get();
+    public static UIManager? Instance => instance.Get();
 
     /// <summary>Bonus videos that fill the reward bar, which then pays out and starts again.</summary>
     public const int RewardBarLength = 5;
@@ -24,31 +24,31 @@ public class UIManager : Component
     public const string RatedKey = "IsRated";
 
     // scene data
-    public UiImage black;
-    public Entity Tf_BannerBack;
-    public ResultUI retryUI;
-    public StartUI startUI;
-    public GameUI gameUI;
-    public MissionUI missionUI;
-    public SkinUI skinUI;
-    public UiText Text_GameClear;
-    public Entity SceneResetAllaroundBtn;
-    public Entity CoinRewardBar;
-    public Entity GetBonusRewardBtn;
-    public Entity Go_TapToContinueMsg;
-    public UiText Text_BonusCount;
-    public UiText Text_RewardBarCount;
-    public RectNode Tf_Canvas;
-    public Transform Tf_PopupParent;
-    public EntityTemplate optionPopupTemplate;
-    public EntityTemplate messagePopupTemplate;
-    public EntityTemplate videoPopupTemplate;
-    public EntityTemplate getSkinPopupTemplate;
-    public EntityTemplate starRatePopupTemplate;
-    public ParticleEmitter Particle_Firecracker;
+    public UiImage? black;
+    public Entity? Tf_BannerBack;
+    public ResultUI? retryUI;
+    public StartUI? startUI;
+    public GameUI? gameUI;
+    public MissionUI? missionUI;
+    public SkinUI? skinUI;
+    public UiText? Text_GameClear;
+    public Entity? SceneResetAllaroundBtn;
+    public Entity? CoinRewardBar;
+    public Entity? GetBonusRewardBtn;
+    public Entity? Go_TapToContinueMsg;
+    public UiText? Text_BonusCount;
+    public UiText? Text_RewardBarCount;
+    public RectNode? Tf_Canvas;
+    public Transform? Tf_PopupParent;
+    public EntityTemplate? optionPopupTemplate;
+    public EntityTemplate? messagePopupTemplate;
+    public EntityTemplate? videoPopupTemplate;
+    public EntityTemplate? getSkinPopupTemplate;
+    public EntityTemplate? starRatePopupTemplate;
+    public ParticleEmitter? Particle_Firecracker;
 
-    private static DigGameManager Game => DigGameManager.Instance;
-    private static BackButtonManager BackKey => BackButtonManager.Instance;
+    private static DigGameManager? Game => DigGameManager.Instance;
+    private static BackButtonManager? BackKey => BackButtonManager.Instance;
 
     // Set up before any start runs, so the run controller's scene start finds the interface quiet.
     protected override void OnCreate()
@@ -149,7 +149,7 @@ public class UIManager : Component
     // ---- popups ----
 
     /// <summary>A fresh copy of a popup template on the popup layer, at its origin and natural size.</summary>
-    private Entity CreatePopup(EntityTemplate template, string what)
+    private Entity? CreatePopup(EntityTemplate? template, string what)
     {
         if (template == null || Tf_PopupParent == null)
         {
@@ -162,7 +162,19 @@ public class UIManager : Component
         return popup;
     }
 
-    public virtual Popup_Message CreateConfirmPopup(string title, string message, string ok, string cancel, Action<bool> callback, bool DoBackBtnSequence)
+    /// <summary>A popup is open on the popup layer (one being closed this frame no longer counts).</summary>
+    public bool HasOpenPopup()
+    {
+        if (Tf_PopupParent == null) return false;
+        for (var i = 0; i < Tf_PopupParent.ChildCount; i++)
+        {
+            var popup = Tf_PopupParent.GetChild(i).Entity;
+            if (popup.ActiveSelf && !popup.IsDestroyed) return true;
+        }
+        return false;
+    }
+
+    public virtual Popup_Message? CreateConfirmPopup(string title, string message, string ok, string cancel, Action<bool>? callback, bool DoBackBtnSequence)
     {
         var popup = CreatePopup(messagePopupTemplate, "message")?.GetComponent<Popup_Message>();
         popup?.Initialize(title, message, ok, cancel, callback, DoBackBtnSequence);
@@ -171,7 +183,7 @@ public class UIManager : Component
 
     public virtual void CreateOptionPopup() => CreatePopup(optionPopupTemplate, "options");
 
-    public virtual Popup_Video_Message CreateVideoMessage() => CreatePopup(videoPopupTemplate, "video offer")?.GetComponent<Popup_Video_Message>();
+    public virtual Popup_Video_Message? CreateVideoMessage() => CreatePopup(videoPopupTemplate, "video offer")?.GetComponent<Popup_Video_Message>();
 
     public virtual void CreateGetSkinPopup(int skinIndex) =>
         CreatePopup(getSkinPopupTemplate, "skin obtained")?.GetComponent<Popup_GetSkin>()?.Initialize(skinIndex);
@@ -185,7 +197,7 @@ public class UIManager : Component
         if (definition.Length == 0 || definition[0] == '0') return;
         var counter = TimeController.Instance?.GetIntDailyRefresh(TimeCtrlKey.EveryDayRateCount);
         if (counter == null || counter.Value <= 0) return;
-        var interval = int.TryParse(sdk.getJsonInfo("rate_level_interval"), out var n) ? n : 0;
+        var interval = int.TryParse(sdk!.getJsonInfo("rate_level_interval"), out var n) ? n : 0; // the definition came from it
         var divisor = interval == 0 ? DefaultRateInterval : interval;
         var plays = Setting.GameContinuousPlayingCount;
         if (plays == 0 || plays % divisor != 0) return;
@@ -195,7 +207,7 @@ public class UIManager : Component
 
     // ---- black fade ----
 
-    public virtual void DoBlackScene(bool fadeIn, float fadingTime, Action complete)
+    public virtual void DoBlackScene(bool fadeIn, float fadingTime, Action? complete)
     {
         if (black == null)
         {
@@ -206,9 +218,10 @@ public class UIManager : Component
         StartRoutine(BlackFade(fadeIn, fadingTime, complete));
     }
 
-    private IEnumerator<Wait> BlackFade(bool fadeIn, float fadingTime, Action complete)
+    private IEnumerator<Wait> BlackFade(bool fadeIn, float fadingTime, Action? complete)
     {
         var t0 = Time.Now;
+        var black = this.black!; // DoBlackScene starts the fade only with one
         black.Entity.SetActive(true);
         black.Color = Color.Black.WithAlpha(fadeIn ? 0f : 1f);
         while (true)
@@ -265,7 +278,7 @@ public class UIManager : Component
 
     private void ShowRewardBar(int value)
     {
-        var bar = CoinRewardBar.Transform;
+        var bar = CoinRewardBar!.Transform; // subscribed only with one
         for (var i = 0; i < RewardBarLength && i < bar.ChildCount; i++) bar.GetChild(i).Entity.SetActive(i < value);
     }
 
@@ -304,7 +317,7 @@ public class UIManager : Component
         var bonus = (int)(CV.VideoRewardMultiplier * (CV.GetBonusCoinCount_Result + 1));
         data.Coin.Value += bonus;
         SoundManager.Instance?.Play(SoundKeys.Buy);
-        game.character?.ShowAdvertiseToCoinEffect();
+        game!.character.ShowAdvertiseToCoinEffect(); // its state was there
         Go_TapToContinueMsg?.SetActive(true);
         ShowClearedWithCoins(data, bonus + 1);
 
@@ -330,7 +343,7 @@ public class UIManager : Component
 
     // ---- mission end and effects ----
 
-    public virtual void MissionClearMessageEffect(string message, Action complete, float showingTime)
+    public virtual void MissionClearMessageEffect(string message, Action? complete, float showingTime)
     {
         if (Text_GameClear == null)
         {
@@ -340,11 +353,12 @@ public class UIManager : Component
         StartRoutine(MissionMessage(message, complete, showingTime));
     }
 
-    private IEnumerator<Wait> MissionMessage(string message, Action complete, float showingTime)
+    private IEnumerator<Wait> MissionMessage(string message, Action? complete, float showingTime)
     {
-        Text_GameClear.Entity.SetActive(true);
-        Text_GameClear.Transform.LocalPosition = new Vector3(0, Engine.Screen.Height * 0.1f, 0);
-        Text_GameClear.Text = message;
+        var label = Text_GameClear!; // the effect starts only with one
+        label.Entity.SetActive(true);
+        label.Transform.LocalPosition = new Vector3(0, Engine.Screen.Height * 0.1f, 0);
+        label.Text = message;
         yield return Wait.Seconds(showingTime);
         ClearMessage();
         complete?.Invoke();

@@ -19,7 +19,7 @@ public static class UiKit
     }
 
     /// <summary>A node as large as its parent, centred on it.</summary>
-    public static Entity FullScreen(string name, Transform parent)
+    public static Entity FullScreen(string name, Transform? parent)
     {
         var e = Entity.Create(name, parent);
         e.AddComponent<RectNode>(r =>
@@ -32,16 +32,16 @@ public static class UiKit
     }
 
     /// <summary>A full-screen veil that catches every tap behind whatever lies on it.</summary>
-    public static Entity Backdrop(string name, Transform parent, Color color)
+    public static Entity Backdrop(string name, Transform? parent, Color color)
     {
         var e = FullScreen(name, parent);
-        e.GetComponent<RectNode>().BlocksPointer = true;
+        e.GetComponent<RectNode>()!.BlocksPointer = true; // every node has one
         e.AddComponent<UiImage>(i => i.Color = color);
         return e;
     }
 
     /// <summary>A dialog: a full-screen veil (the returned root) holding a card that pops open.</summary>
-    public static (Entity Root, Transform Card) Dialog(string name, Transform parent, Vector2 cardSize)
+    public static (Entity Root, Transform Card) Dialog(string name, Transform? parent, Vector2 cardSize)
     {
         var root = Backdrop(name, parent, UiStyle.Backdrop);
         var card = Card("Panel", root.Transform, cardSize, At.Origin);
@@ -54,7 +54,7 @@ public static class UiKit
         Image(name, parent, size, at, null, color);
 
     /// <summary>A painted piece of art in <paramref name="color"/>.</summary>
-    public static UiImage Image(string name, Transform parent, Vector2 size, At at, SpriteArt art, Color color) =>
+    public static UiImage Image(string name, Transform parent, Vector2 size, At at, SpriteArt? art, Color color) =>
         Node(name, parent, size, at).AddComponent<UiImage>(i =>
         {
             i.Color = color;
@@ -94,7 +94,7 @@ public static class UiKit
         Image(name, parent, new Vector2(side, side), at, icon, color);
 
     /// <summary>A tappable control with a painted face; <paramref name="onClick"/> is what a tap does after the click.</summary>
-    public static Entity Button(string name, Transform parent, Vector2 size, At at, SpriteArt face, Color color, Action onClick)
+    public static Entity Button(string name, Transform parent, Vector2 size, At at, SpriteArt? face, Color color, Action onClick)
     {
         var e = Face(name, parent, size, at, face, color);
         Pressable(e, onClick);
@@ -105,7 +105,7 @@ public static class UiKit
     /// Makes a node a button: a tap clicks, then does <paramref name="onClick"/>. A tap that
     /// <paramref name="accepts"/> turns down does nothing and makes no sound.
     /// </summary>
-    public static UiButton Pressable(Entity e, Action onClick, Func<bool> accepts = null) =>
+    public static UiButton Pressable(Entity e, Action onClick, Func<bool>? accepts = null) =>
         e.AddComponent<UiButton>(b => b.OnClicked = () =>
         {
             if (accepts == null || accepts()) ButtonPress.Run(onClick);
@@ -126,7 +126,7 @@ public static class UiKit
         return e;
     }
 
-    private static Entity Face(string name, Transform parent, Vector2 size, At at, SpriteArt face, Color color)
+    private static Entity Face(string name, Transform parent, Vector2 size, At at, SpriteArt? face, Color color)
     {
         var e = Node(name, parent, size, at);
         if (face != null) e.AddComponent<UiImage>(i => { i.Color = color; i.Art = face; });
@@ -178,7 +178,7 @@ public static class UiKit
         {
             o.canvas = canvas;
             o.standard_coord = coord;
-            o.objectLengthVector = e.GetComponent<RectNode>().Size;
+            o.objectLengthVector = e.GetComponent<RectNode>()!.Size; // every node has one
             o.CorrectionVector = correction;
         });
 }

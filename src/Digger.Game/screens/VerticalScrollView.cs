@@ -14,7 +14,7 @@ namespace Digger.Game;
 public class VerticalScrollView : Component
 {
     // scene data
-    public Transform Content;
+    [SceneRef] public Transform Content = null!;
     /// <summary>Height of everything in the content, from its top edge.</summary>
     public float ContentHeight;
     public float DragSlop = 16f;
@@ -29,7 +29,7 @@ public class VerticalScrollView : Component
 
     private readonly DragTracker drag = new();
     private readonly List<Row> rows = new();
-    private RectNode viewport;
+    private RectNode? viewport;
     private float velocity;
     private Vector2 laidOutSize;
 
@@ -38,7 +38,7 @@ public class VerticalScrollView : Component
     public float Velocity => velocity;
     public float MaxOffset => MathF.Max(0f, ContentHeight - Viewport.Height);
 
-    private RectNode Viewport => viewport ??= Entity.GetComponent<RectNode>();
+    private RectNode Viewport => viewport ??= Entity.GetComponent<RectNode>()!; // made on a rectangle
 
     protected override void OnCreate()
     {
@@ -121,22 +121,14 @@ public class VerticalScrollView : Component
             Offset = clamped;
             velocity = 0f;
         }
-        if (Content != null)
-        {
-            var top = Viewport.LocalRect.YMax;
-            Content.LocalPosition = Content.LocalPosition with { Y = top + Offset };
-        }
+        var top = Viewport.LocalRect.YMax;
+        Content.LocalPosition = Content.LocalPosition with { Y = top + Offset };
         ApplyRows();
     }
 
     private void CollectRows()
     {
         rows.Clear();
-        if (Content == null)
-        {
-            Log.Warning($"{this}: no content to scroll");
-            return;
-        }
         foreach (var child in Content.Children)
         {
             var rect = child.Entity.GetComponent<RectNode>();
@@ -149,7 +141,6 @@ public class VerticalScrollView : Component
 
     private void ApplyRows()
     {
-        if (Content == null) return;
         var view = Viewport.LocalRect;
         var contentY = Content.LocalPosition.Y;
         var dragging = drag.IsDragging;

@@ -13,29 +13,29 @@ public class AdManager : Component
     public const string BannerZone = "banner";
 
     private static readonly SceneInstance<AdManager> instance = new();
-    public static AdManager Instance => instance.Get();
+    public static AdManager? Instance => instance.Get();
 
     // scene data
     public string resourcesDirectory = "";
     /// <summary>The mediation library; null where it does not exist.</summary>
-    public IAdLibrary library;
+    public IAdLibrary? library;
 
-    public ConsoleBuildSetting buildSetting;
+    public ConsoleBuildSetting buildSetting = null!; // read in OnCreate
     public List<string> videoPlacements = new() { "视频" };
-    public Action adCompleteCallback;
-    public Action adSkippedCallback;
-    private Action soundRestore;
+    public Action? adCompleteCallback;
+    public Action? adSkippedCallback;
+    private Action? soundRestore;
 
-    public event Action ConfigRefreshed;
-    public event Action<string> ConfigRefreshFailed;
-    public event Action<string> AdDisplayed;
-    public event Action<string> AdDisplayError;
-    public event Action<string> AdRequested;
-    public event Action<string> AdCompleted;
-    public event Action<string> AdSkipped;
-    public event Action<string> AdReceived;
-    public event Action<string> AdFailedToReceive;
-    public event Action<string> AdClicked;
+    public event Action? ConfigRefreshed;
+    public event Action<string>? ConfigRefreshFailed;
+    public event Action<string>? AdDisplayed;
+    public event Action<string>? AdDisplayError;
+    public event Action<string>? AdRequested;
+    public event Action<string>? AdCompleted;
+    public event Action<string>? AdSkipped;
+    public event Action<string>? AdReceived;
+    public event Action<string>? AdFailedToReceive;
+    public event Action<string>? AdClicked;
 
     protected override void OnCreate()
     {
@@ -70,12 +70,15 @@ public class AdManager : Component
         return string.IsNullOrEmpty(zoneName) ? ReadyVideoZone() != null : library.IsVideoReady(zoneName);
     }
 
+    /// <summary>A video is open: its sound snapshot is held until it ends.</summary>
+    public bool IsShowingVideo => soundRestore != null;
+
     /// <summary>
     /// Shows a rewarded video with every sound muted. <paramref name="complete"/> runs when it was
     /// watched to the end, then the sound comes back; <paramref name="skipped"/> runs when it was left
     /// early. A later call replaces both callbacks. No video ready: nothing happens.
     /// </summary>
-    public virtual void ShowVideo(Action complete, Action skipped, string zoneName)
+    public virtual void ShowVideo(Action? complete, Action? skipped, string zoneName)
     {
         // an earlier video still open gives its sound back first, so the new snapshot holds the player's own states
         RestoreSound();
@@ -102,7 +105,7 @@ public class AdManager : Component
         library.ShowVideo(zone);
     }
 
-    private string ReadyVideoZone() => videoPlacements.FirstOrDefault(library.IsVideoReady);
+    private string? ReadyVideoZone() => videoPlacements.FirstOrDefault(library!.IsVideoReady); // asked only with a library
 
     /// <summary>Mutes every source there is now; the returned action gives each its own earlier flag back.</summary>
     private Action MuteAllSources()
@@ -123,7 +126,7 @@ public class AdManager : Component
         restore?.Invoke();
     }
 
-    private void RunAndClear(Action callback)
+    private void RunAndClear(Action? callback)
     {
         try { callback?.Invoke(); }
         finally { adCompleteCallback = adSkippedCallback = null; }

@@ -19,7 +19,7 @@ public static class OutsideJson
     private static readonly JsonDocumentOptions options = new() { MaxDepth = MaxDepth, AllowDuplicateProperties = false };
 
     /// <summary>The parsed value, or null with why the text is refused.</summary>
-    public static JsonNode Parse(string text, out string refusal)
+    public static JsonNode? Parse(string? text, out string? refusal)
     {
         refusal = null;
         try

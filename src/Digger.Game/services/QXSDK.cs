@@ -13,7 +13,7 @@ public class QXSDK : Component
     public const string RegisteredKey = "TTRegister";
 
     private static readonly SceneInstance<QXSDK> instance = new();
-    public static QXSDK Instance => instance.Get();
+    public static QXSDK? Instance => instance.Get();
 
     // scene data
     public string resourcesDirectory = "";
@@ -21,13 +21,13 @@ public class QXSDK : Component
     public string configBaseUrl = "";
     public float requestTimeoutSeconds = RemoteConfigRequest.DefaultTimeoutSeconds;
 
-    public JavaObject currentActivity;
+    public JavaObject? currentActivity;
     public JsonNode qxJsonData = new JsonObject();
-    public ConsoleBuildSetting buildSetting;
-    public Action shareCompleteCallback;
-    public Action appraiseCompleteCallback;
+    public ConsoleBuildSetting buildSetting = null!; // read in OnCreate
+    public Action? shareCompleteCallback;
+    public Action? appraiseCompleteCallback;
 
-    private static Engine Current => Engine.Current;
+    private static Engine Current => Engine.Running;
     private static bool OnAndroid => Current.App.IsAndroid;
 
     protected override void OnCreate()

@@ -11,7 +11,7 @@ public static class RemoteConfig
     /// configuration is not an object or has no such member; a member of any other kind
     /// (object, array, true, false, null) reads as absent.
     /// </summary>
-    public static string MemberText(JsonNode configuration, string key)
+    public static string? MemberText(JsonNode? configuration, string key)
     {
         if (configuration is not JsonObject obj || obj[key] is not JsonValue member) return null;
         return member.GetValueKind() switch

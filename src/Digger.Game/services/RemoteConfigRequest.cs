@@ -7,7 +7,7 @@ using Digger.Platform;
 namespace Digger.Game;
 
 /// <summary>What one configuration request brought: the configuration to use (null: keep the old one) and what went wrong, if anything.</summary>
-public sealed record RemoteConfigResponse(JsonNode Configuration, string Problem)
+public sealed record RemoteConfigResponse(JsonNode? Configuration, string? Problem)
 {
     public static RemoteConfigResponse Failed(string problem) => new(null, problem);
 }
@@ -69,7 +69,7 @@ public static class RemoteConfigRequest
     /// Why an address may not be asked, or null: the configuration travels over HTTPS, or over plain
     /// HTTP only to this machine (local testing), so nobody on the way can change the game's values.
     /// </summary>
-    public static string RefusedAddress(string baseUrl)
+    public static string? RefusedAddress(string baseUrl)
     {
         if (!Uri.TryCreate(baseUrl, UriKind.Absolute, out var uri)) return $"'{baseUrl}' is not an absolute address";
         if (uri.Scheme == Uri.UriSchemeHttps) return null;
@@ -117,7 +117,7 @@ public static class RemoteConfigRequest
     /// integer "errno", or with 100 but no "info" object, still counts as the configuration but is
     /// reported. A body that repeats a member anywhere is refused whole, so no later read can fail.
     /// </summary>
-    public static RemoteConfigResponse Interpret(string body)
+    public static RemoteConfigResponse Interpret(string? body)
     {
         if (OutsideJson.Parse(body, out var refusal) is not { } parsed) return RemoteConfigResponse.Failed($"the body is {refusal}");
         if (parsed is not JsonObject obj || !TryReadErrno(obj, out var errno))

@@ -18,7 +18,7 @@ public class TimeController : Component
     public const string UnreadableRecordKey = StoreKey + "_unreadable";
 
     private static readonly SceneInstance<TimeController> instance = new();
-    public static TimeController Instance => instance.Get();
+    public static TimeController? Instance => instance.Get();
 
     // scene data
     public bool isRunBacgroundInEditor;
@@ -257,6 +257,6 @@ public class TimeController : Component
     {
         var text = float.IsFinite(value) ? value.ToString("R", CultureInfo.InvariantCulture) : "0";
         if (text.IndexOfAny(new[] { '.', 'E', 'e' }) < 0) text += ".0";
-        return JsonNode.Parse(text);
+        return JsonNode.Parse(text)!; // a number
     }
 }

@@ -11,9 +11,9 @@ public sealed class SimulatedAdLibrary : IAdLibrary
 {
     private readonly Engine engine;
     private readonly HashSet<string> preparedVideoZones = new();
-    private string receiver;
+    private string? receiver;
     private bool configured;
-    private SimulatedVideoOverlay playing;
+    private SimulatedVideoOverlay? playing;
 
     public SimulatedAdLibrary(Engine engine) { this.engine = engine; }
 
@@ -22,7 +22,7 @@ public sealed class SimulatedAdLibrary : IAdLibrary
     /// <summary>Length of one simulated video in game seconds.</summary>
     public float VideoSeconds { get; set; } = 4f;
     /// <summary>The overlay of the video being shown, or null.</summary>
-    public SimulatedVideoOverlay Playing => playing;
+    public SimulatedVideoOverlay? Playing => playing;
 
     public void Initialize(string appKey, string receiverObjectName)
     {

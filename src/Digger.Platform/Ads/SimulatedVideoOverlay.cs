@@ -36,19 +36,20 @@ public sealed class SimulatedVideoOverlay : Component
     });
 
     private float seconds;
-    private Action<bool> ended;
+    // set by Open, before the overlay comes alive
+    private Action<bool> ended = null!;
     private bool finished;
-    private UiText countdown;
-    private UiImage progress;
+    private UiText countdown = null!;
+    private UiImage progress = null!;
 
     public float SecondsLeft { get; private set; }
-    public UiButton CloseButton { get; private set; }
+    public UiButton CloseButton { get; private set; } = null!;
     public string CountdownText => countdown.Text;
 
     /// <summary>Covers the screen with a video of <paramref name="seconds"/>; <paramref name="ended"/> gets true when watched to the end, false when closed early.</summary>
     public static SimulatedVideoOverlay Open(Engine engine, float seconds, Action<bool> ended)
     {
-        SimulatedVideoOverlay overlay = null;
+        SimulatedVideoOverlay? overlay = null;
         engine.BuildScope(() =>
         {
             var root = engine.CreateEntity("SimulatedVideo", null);
@@ -58,7 +59,7 @@ public sealed class SimulatedVideoOverlay : Component
             overlay.Build(engine, root);
             root.KeepAcrossScenes();
         });
-        return overlay;
+        return overlay!; // BuildScope ran the builder
     }
 
     private void Build(Engine engine, Entity root)
@@ -71,7 +72,7 @@ public sealed class SimulatedVideoOverlay : Component
         }
 
         var backdrop = Node("Backdrop", root, Vector2.Zero, new Vector2(0.5f, 0.5f));
-        var backdropRect = backdrop.GetComponent<RectNode>();
+        var backdropRect = backdrop.GetComponent<RectNode>()!; // every node has one
         backdropRect.StretchX = backdropRect.StretchY = true;
         backdropRect.BlocksPointer = true;
         backdrop.AddComponent<UiImage>(i => i.Color = Backdrop);

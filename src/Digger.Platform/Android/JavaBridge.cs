@@ -13,10 +13,10 @@ public interface IJavaBridge
     bool IsAvailable { get; }
     /// <summary>The app's current Android activity, as the engine's Java side hands it out.</summary>
     JavaObject CurrentActivity { get; }
-    object GetStatic(string className, string field);
-    object CallStatic(string className, string method, params object[] args);
-    object Call(JavaObject target, string method, params object[] args);
-    void RunOnUiThread(JavaObject activity, Action action);
+    object? GetStatic(string className, string field);
+    object? CallStatic(string className, string method, params object?[] args);
+    object? Call(JavaObject? target, string method, params object?[] args);
+    void RunOnUiThread(JavaObject? activity, Action action);
 }
 
 /// <summary>The desktop has no Java side: any call is a programming error, because callers check the platform first.</summary>
@@ -24,10 +24,10 @@ public sealed class AbsentJavaBridge : IJavaBridge
 {
     public bool IsAvailable => false;
     public JavaObject CurrentActivity => throw Missing("current activity");
-    public object GetStatic(string className, string field) => throw Missing($"{className}.{field}");
-    public object CallStatic(string className, string method, params object[] args) => throw Missing($"{className}.{method}");
-    public object Call(JavaObject target, string method, params object[] args) => throw Missing($"{target?.ClassName}.{method}");
-    public void RunOnUiThread(JavaObject activity, Action action) => throw Missing("runOnUiThread");
+    public object? GetStatic(string className, string field) => throw Missing($"{className}.{field}");
+    public object? CallStatic(string className, string method, params object?[] args) => throw Missing($"{className}.{method}");
+    public object? Call(JavaObject? target, string method, params object?[] args) => throw Missing($"{target?.ClassName}.{method}");
+    public void RunOnUiThread(JavaObject? activity, Action action) => throw Missing("runOnUiThread");
 
     private static InvalidOperationException Missing(string what) =>
         new($"no Java side on this platform (call to {what}); Android-only calls must check the platform");
@@ -40,7 +40,7 @@ public sealed class AbsentJavaBridge : IJavaBridge
 public sealed class RecordingJavaBridge : IJavaBridge
 {
     private int nextHandle = 1;
-    private readonly Dictionary<string, Func<object[], object>> answers = new();
+    private readonly Dictionary<string, Func<object?[], object?>> answers = new();
 
     public bool IsAvailable => true;
     public JavaObject CurrentActivity
@@ -54,52 +54,52 @@ public sealed class RecordingJavaBridge : IJavaBridge
 
     /// <summary>Class name the recorded current activity carries.</summary>
     public string ActivityClass { get; set; } = "android.app.Activity";
-    private JavaObject activity;
+    private JavaObject? activity;
     public List<string> Calls { get; } = new();
-    public List<(string Target, string Method, object[] Args)> Records { get; } = new();
+    public List<(string Target, string Method, object?[] Args)> Records { get; } = new();
 
     /// <summary>Answers calls to "Class.method" or "Class.field" (static) and "Class#method" (instance).</summary>
-    public RecordingJavaBridge Answer(string key, Func<object[], object> answer)
+    public RecordingJavaBridge Answer(string key, Func<object?[], object?> answer)
     {
         answers[key] = answer;
         return this;
     }
 
-    public RecordingJavaBridge Answer(string key, object value) => Answer(key, _ => value);
+    public RecordingJavaBridge Answer(string key, object? value) => Answer(key, _ => value);
 
     public JavaObject NewHandle(string className) => new(className, nextHandle++);
 
-    public object GetStatic(string className, string field)
+    public object? GetStatic(string className, string field)
     {
         Record($"{className}.{field}", "get", Array.Empty<object>());
         return Reply($"{className}.{field}", Array.Empty<object>(), className);
     }
 
-    public object CallStatic(string className, string method, params object[] args)
+    public object? CallStatic(string className, string method, params object?[] args)
     {
         Record(className, method, args);
         return Reply($"{className}.{method}", args, null);
     }
 
-    public object Call(JavaObject target, string method, params object[] args)
+    public object? Call(JavaObject? target, string method, params object?[] args)
     {
         Record(target?.ClassName ?? "null", method, args);
         return Reply($"{target?.ClassName}#{method}", args, null);
     }
 
-    public void RunOnUiThread(JavaObject activity, Action action)
+    public void RunOnUiThread(JavaObject? activity, Action action)
     {
         Record(activity?.ClassName ?? "null", "runOnUiThread", Array.Empty<object>());
         action();
     }
 
-    private void Record(string target, string method, object[] args)
+    private void Record(string target, string method, object?[] args)
     {
         Records.Add((target, method, args));
         Calls.Add($"{target}.{method}({string.Join(", ", args.Select(Describe))})");
     }
 
-    private static string Describe(object a) => a switch
+    private static string? Describe(object? a) => a switch
     {
         null => "null",
         string s => $"\"{s}\"",
@@ -107,6 +107,6 @@ public sealed class RecordingJavaBridge : IJavaBridge
         _ => Convert.ToString(a, System.Globalization.CultureInfo.InvariantCulture),
     };
 
-    private object Reply(string key, object[] args, string handleFor) =>
+    private object? Reply(string key, object?[] args, string? handleFor) =>
         answers.TryGetValue(key, out var f) ? f(args) : handleFor == null ? null : NewHandle(key);
 }

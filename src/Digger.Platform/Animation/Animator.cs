@@ -14,10 +14,10 @@ public sealed class AnimationClip
     public float Length { get; }
     public bool Loop { get; }
     /// <summary>Clip to play when this one ends (non-looping); null: the controller's resting clip.</summary>
-    public string Next { get; init; }
+    public string? Next { get; init; }
     public List<(float Time, string Method)> Events { get; } = new();
     /// <summary>Called each animation step with the entity and the time into the clip.</summary>
-    public Action<Entity, float> Sample { get; init; }
+    public Action<Entity, float>? Sample { get; init; }
 
     public AnimationClip WithEvent(float time, string method)
     {
@@ -46,7 +46,7 @@ public sealed class AnimatorController
         return this;
     }
 
-    public AnimationClip Get(string name) => name != null && clips.TryGetValue(name, out var c) ? c : null;
+    public AnimationClip? Get(string? name) => name != null && clips.TryGetValue(name, out var c) ? c : null;
 }
 
 /// <summary>
@@ -56,9 +56,9 @@ public sealed class AnimatorController
 public sealed class Animator : Component
 {
     private readonly Dictionary<string, bool> flags = new();
-    private AnimatorController controller;
+    private AnimatorController? controller;
 
-    public AnimatorController Controller
+    public AnimatorController? Controller
     {
         get => controller;
         set
@@ -70,13 +70,13 @@ public sealed class Animator : Component
     }
 
     public float Speed { get; set; } = 1f;
-    public AnimationClip Current { get; private set; }
+    public AnimationClip? Current { get; private set; }
     /// <summary>Seconds into the current clip.</summary>
     public float ClipTime { get; private set; }
     /// <summary>Clips playing on the base layer: 1 while a clip plays, 0 without a controller.</summary>
     public int PlayingClipCount => Current == null ? 0 : 1;
-    public string LastTrigger { get; private set; }
-    public event Action<string> EventFired;
+    public string? LastTrigger { get; private set; }
+    public event Action<string>? EventFired;
 
     protected internal override void OnEnable()
     {
@@ -153,7 +153,7 @@ public sealed class Animator : Component
             FireEvents(-1f, ClipTime);
             return;
         }
-        var next = controller.Get(clip.Next) ?? controller.Get(controller.Resting(this));
+        var next = controller!.Get(clip.Next) ?? controller.Get(controller.Resting(this)); // a clip plays only with a controller
         if (next == null || next == clip) { ClipTime = clip.Length; Sample(); return; }
         Play(next);
     }

@@ -30,10 +30,10 @@ public readonly record struct FigurePose(string Skin, string Animation, float Ti
 public sealed class Figure : Drawable
 {
     private readonly Dictionary<int, FigureTrack> tracks = new();
-    private Animator animator;
+    private Animator? animator;
 
     /// <summary>Draws the figure for a pose in its local space (about one unit tall).</summary>
-    public Action<IPainter, FigurePose> Painter { get; set; }
+    public Action<IPainter, FigurePose>? Painter { get; set; }
     /// <summary>Animation lengths by name, for tracks played directly.</summary>
     public Func<string, float> AnimationLength { get; set; } = _ => 1f;
     public string Skin { get; private set; } = "0";
@@ -58,7 +58,7 @@ public sealed class Figure : Drawable
         return t;
     }
 
-    public FigureTrack GetTrack(int track) => tracks.TryGetValue(track, out var t) ? t : null;
+    public FigureTrack? GetTrack(int track) => tracks.TryGetValue(track, out var t) ? t : null;
 
     protected internal override void OnEnable()
     {

@@ -9,7 +9,7 @@ public sealed class AppState
 {
     private readonly Engine engine;
 
-    internal AppState(Engine engine, RuntimePlatform platform, string version)
+    internal AppState(Engine engine, RuntimePlatform platform, string? version)
     {
         this.engine = engine;
         Platform = platform;
@@ -24,8 +24,8 @@ public sealed class AppState
     public bool RunInBackground { get; set; }
     public bool QuitRequested { get; private set; }
     public NetworkReachability Reachability { get; set; } = NetworkReachability.ViaLocalNetwork;
-    public event Action<bool> PauseChanged;
-    public event Action Quitting;
+    public event Action<bool>? PauseChanged;
+    public event Action? Quitting;
 
     /// <summary>The app goes to the background (true) or returns (false); components hear it first, then listeners.</summary>
     public void SetPaused(bool paused)

@@ -38,7 +38,7 @@ public sealed class MainThreadQueue
 
     internal readonly struct Scope : IDisposable
     {
-        private readonly SynchronizationContext previous;
+        private readonly SynchronizationContext? previous;
         public Scope(MainThreadQueue q)
         {
             previous = SynchronizationContext.Current;
@@ -51,8 +51,8 @@ public sealed class MainThreadQueue
     {
         private readonly MainThreadQueue owner;
         public Context(MainThreadQueue owner) { this.owner = owner; }
-        public override void Post(SendOrPostCallback d, object state) => owner.Post(() => d(state));
-        public override void Send(SendOrPostCallback d, object state) => owner.Post(() => d(state));
+        public override void Post(SendOrPostCallback d, object? state) => owner.Post(() => d(state));
+        public override void Send(SendOrPostCallback d, object? state) => owner.Post(() => d(state));
         public override SynchronizationContext CreateCopy() => this;
     }
 }

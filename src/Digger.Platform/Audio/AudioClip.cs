@@ -15,7 +15,7 @@ public sealed class AudioClip
     public int SampleRate { get; }
     public float Length => Samples.Length / (float)SampleRate;
     /// <summary>Backend data (an uploaded sound), set by the backend.</summary>
-    internal object BackendData { get; set; }
+    internal object? BackendData { get; set; }
 
     public override string ToString() => $"AudioClip({Name}, {Length:0.00}s)";
 }

@@ -16,7 +16,7 @@ public sealed class AudioSource : Component
     internal bool Playing;
     internal bool Paused;
 
-    public AudioClip Clip { get; set; }
+    public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
     public bool PlayOnEnable { get; set; }
     /// <summary>0 = flat (2D). Kept for the scene's sake; every sound here is flat.</summary>
@@ -25,27 +25,25 @@ public sealed class AudioSource : Component
     public float Volume
     {
         get => volume;
-        set { volume = Math.Clamp(value, 0f, 1f); Engine?.Audio.Refresh(this); }
+        set { volume = Math.Clamp(value, 0f, 1f); Engine.Audio.Refresh(this); }
     }
 
     public float Pitch
     {
         get => pitch;
-        set { pitch = Math.Max(0.01f, value); Engine?.Audio.SetPitch(this); }
+        set { pitch = Math.Max(0.01f, value); Engine.Audio.SetPitch(this); }
     }
 
     public bool Mute
     {
         get => mute;
-        set { mute = value; Engine?.Audio.Refresh(this); }
+        set { mute = value; Engine.Audio.Refresh(this); }
     }
 
     /// <summary>True from play (or from the end of a play delay) until the clip ends or the source stops; also true while paused.</summary>
     public bool IsPlaying => Scheduled || Playing;
     /// <summary>Seconds into the clip.</summary>
     public float PlayTime => Position;
-
-    private new Engine Engine => Entity?.Engine;
 
     public void Play() => PlayDelayed(0f);
 

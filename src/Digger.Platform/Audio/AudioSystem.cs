@@ -26,7 +26,7 @@ public sealed class AudioSystem
     internal void Unregister(AudioSource s)
     {
         Stop(s);
-        sources.Remove(s);
+        sources.RemoveReference(s);
     }
 
     internal void Play(AudioSource s, float delay)

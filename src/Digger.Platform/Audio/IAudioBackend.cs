@@ -8,7 +8,7 @@ public interface IAudioBackend
 {
     bool HasDevice { get; }
     /// <summary>Starts a voice of the clip from its beginning; returns a voice id, or −1 when nothing plays.</summary>
-    int Start(AudioClip clip, float volume, float pitch);
+    int Start(AudioClip? clip, float volume, float pitch);
     void Stop(int voice);
     void SetVolume(int voice, float volume);
     void SetPitch(int voice, float pitch);
@@ -20,7 +20,7 @@ public interface IAudioBackend
 public sealed class SilentAudioBackend : IAudioBackend
 {
     public bool HasDevice => false;
-    public int Start(AudioClip clip, float volume, float pitch) => -1;
+    public int Start(AudioClip? clip, float volume, float pitch) => -1;
     public void Stop(int voice) { }
     public void SetVolume(int voice, float volume) { }
     public void SetPitch(int voice, float pitch) { }

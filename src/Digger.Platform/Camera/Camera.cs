@@ -27,7 +27,7 @@ public sealed class Camera : Component
     public float HalfHeight => PixelHeight * 0.5f * UnitsPerPixel;
 
     /// <summary>The first enabled main camera of the current engine.</summary>
-    public static Camera Main
+    public static Camera? Main
     {
         get
         {

@@ -65,10 +65,10 @@ public sealed class ScreenInfo
     }
 
     /// <summary>The canvases, which everything placed on them reads, are laid out first.</summary>
-    internal event Action CanvasesChanged;
+    internal event Action? CanvasesChanged;
 
     /// <summary>The window's size, its safe area or the play area's shape changed; raised after the canvases are laid out again.</summary>
-    public event Action Changed;
+    public event Action? Changed;
 
     public void Resize(int width, int height)
     {
@@ -112,7 +112,7 @@ public sealed class ScreenInfo
     }
 
     // one listener that fails is logged; the others still hear of the change
-    private void Raise(Action listeners)
+    private void Raise(Action? listeners)
     {
         if (listeners == null) return;
         foreach (var listener in listeners.GetInvocationList())

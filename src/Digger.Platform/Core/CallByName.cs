@@ -2,12 +2,18 @@ using System.Reflection;
 
 namespace Digger.Platform;
 
-/// <summary>Looks up and runs parameterless operations by name (animation events, the back-key stack).</summary>
+/// <summary>
+/// Looks up and runs parameterless operations by name (animation events, the back-key stack,
+/// scheduled calls). Each operation found is turned into a delegate once: animation events fire many
+/// times a second in a fast run, and a reflected call costs several times a direct one.
+/// </summary>
 public static class CallByName
 {
-    private static readonly Dictionary<(Type, string), MethodInfo> cache = new();
+    private static readonly Dictionary<(Type, string), MethodInfo?> cache = new();
+    private static readonly Dictionary<(Type, string), Action<object>?> calls = new();
+    private static readonly MethodInfo Wrap = typeof(CallByName).GetMethod(nameof(Direct), BindingFlags.NonPublic | BindingFlags.Static)!;
 
-    public static MethodInfo Find(Type type, string method)
+    public static MethodInfo? Find(Type type, string? method)
     {
         if (string.IsNullOrEmpty(method)) return null;
         lock (cache)
@@ -21,21 +27,43 @@ public static class CallByName
         }
     }
 
-    public static bool Has(object target, string method) => target != null && Find(target.GetType(), method) != null;
+    public static bool Has(object? target, string? method) => target != null && Find(target.GetType(), method) != null;
 
     /// <summary>Runs the operation if the target has it; an exception inside it is logged, not thrown.</summary>
-    public static bool TryInvoke(object target, string method)
+    public static bool TryInvoke(object? target, string? method)
     {
-        var m = target == null ? null : Find(target.GetType(), method);
-        if (m == null) return false;
+        if (target == null || string.IsNullOrEmpty(method) || CallFor(target.GetType(), method) is not { } call) return false;
         try
         {
-            m.Invoke(target, null);
+            call(target);
         }
-        catch (TargetInvocationException e)
+        catch (Exception e)
         {
-            Engine.Current?.Log.Exception(e.InnerException ?? e, $"{target}.{method}");
+            Engine.Current?.Log.Exception(e is TargetInvocationException { InnerException: { } inner } ? inner : e, $"{target}.{method}");
         }
         return true;
+    }
+
+    private static Action<object>? CallFor(Type type, string method)
+    {
+        lock (calls)
+        {
+            if (!calls.TryGetValue((type, method), out var call)) calls[(type, method)] = call = Make(Find(type, method));
+            return call;
+        }
+    }
+
+    /// <summary>A delegate for the operation (a reflected call for the few a delegate cannot take); made apart from the lookup, so a lookup allocates nothing.</summary>
+    private static Action<object>? Make(MethodInfo? m)
+    {
+        if (m == null) return null;
+        if (m.DeclaringType!.IsValueType || m.ReturnType != typeof(void) || m.ContainsGenericParameters) return target => m.Invoke(target, null);
+        return (Action<object>)Wrap.MakeGenericMethod(m.DeclaringType).Invoke(null, new object[] { m })!;
+    }
+
+    private static Action<object> Direct<T>(MethodInfo m) where T : class
+    {
+        var d = m.CreateDelegate<Action<T>>();
+        return target => d((T)target);
     }
 }

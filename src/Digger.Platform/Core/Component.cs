@@ -9,13 +9,14 @@ public abstract class Component
 {
     private bool enabled = true;
     internal bool Created;
+    internal bool LacksSceneRef;       // never created: a scene reference was missing
     internal bool Started;
     internal bool IsEnabledState;      // enabled callbacks have run and disabled have not
     internal bool StartQueued;
     internal int PhaseToken;
     internal readonly List<Routine> Routines = new();
 
-    public Entity Entity { get; private set; }
+    public Entity Entity { get; private set; } = null!; // attached by AddComponent right after construction
     public Transform Transform => Entity.Transform;
     public string Name => Entity.Name;
     public bool IsRemoved { get; internal set; }
@@ -62,7 +63,7 @@ public abstract class Component
     /// <summary>Starts a routine; it runs up to its first wait at once.</summary>
     public Routine StartRoutine(IEnumerator<Wait> body) => Entity.Engine.Routines.Start(this, body);
 
-    public void StopRoutine(Routine routine) => routine?.Stop();
+    public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines()
     {
@@ -79,9 +80,9 @@ public abstract class Component
     public void ScheduleRepeating(string method, float delay, float interval) => Entity.Engine.Scheduler.Add(this, method, delay, interval);
 
     /// <summary>Cancels pending scheduled calls of this component: all of them, or those of one operation.</summary>
-    public void CancelScheduled(string method = null) => Entity.Engine.Scheduler.Cancel(this, method);
+    public void CancelScheduled(string? method = null) => Entity.Engine.Scheduler.Cancel(this, method);
 
-    public bool IsScheduled(string method = null) => Entity.Engine.Scheduler.IsPending(this, method);
+    public bool IsScheduled(string? method = null) => Entity.Engine.Scheduler.IsPending(this, method);
 
     public override string ToString() => $"{GetType().Name}@{Entity?.Path}";
 }

@@ -12,7 +12,7 @@ public sealed class Engine : IDisposable
     private int buildDepth;
     private readonly List<Entity> built = new();
 
-    public Engine(EngineOptions options = null)
+    public Engine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
         Current = this;
@@ -48,7 +48,10 @@ public sealed class Engine : IDisposable
         ObservableSystem.RegisterUnhandledExceptionHandler(e => Log.Exception(e, "observable"));
     }
 
-    public static Engine Current { get; private set; }
+    public static Engine? Current { get; private set; }
+
+    /// <summary>The current engine, for code that only runs inside one (builders, components, tweens, the game's rules).</summary>
+    public static Engine Running => Current ?? throw new InvalidOperationException("no engine is running");
 
     public EngineOptions Options { get; }
     public Log Log { get; }
@@ -76,7 +79,7 @@ public sealed class Engine : IDisposable
     public EngineTimeProvider TimeProvider { get; }
 
     /// <summary>The camera that draws the world (the first enabled camera with the main flag).</summary>
-    public Camera MainCamera => Camera.Main;
+    public Camera? MainCamera => Camera.Main;
 
     public bool QuitRequested => App.QuitRequested;
 
@@ -98,7 +101,7 @@ public sealed class Engine : IDisposable
 
     internal int NextEntityId() => ++nextEntityId;
 
-    public Entity CreateEntity(string name, Transform parent)
+    public Entity CreateEntity(string name, Transform? parent)
     {
         var scene = parent?.Entity.Scene ?? Scenes.Building ?? Scenes.Active;
         var e = new Entity(this, name, scene, live: buildDepth == 0);
@@ -125,11 +128,11 @@ public sealed class Engine : IDisposable
         }
     }
 
-    public Entity Instantiate(EntityTemplate template, Transform parent)
+    public Entity Instantiate(EntityTemplate template, Transform? parent)
     {
-        Entity root = null;
+        Entity? root = null;
         BuildScope(() => root = template.Build(parent));
-        return root;
+        return root!; // the builder ran: BuildScope passes its exceptions on
     }
 
     /// <summary>Runs a callback and logs (and counts) any exception instead of passing it on.</summary>
@@ -157,7 +160,7 @@ public sealed class Engine : IDisposable
     /// → end-of-frame routines → removal of destroyed entities → scene activation.
     /// </summary>
     /// <param name="sink">Where the host draws this frame; null draws nothing (headless).</param>
-    public void Tick(float realDelta, IFrameSink sink = null)
+    public void Tick(float realDelta, IFrameSink? sink = null)
     {
         Current = this;
         using var context = MainThreadQueue.Enter(MainThread);

@@ -59,11 +59,11 @@ public sealed class Entity
     }
 
     /// <summary>Makes a new entity in the scene being built, else in the active scene.</summary>
-    public static Entity Create(string name, Transform parent = null) => Engine.Current.CreateEntity(name, parent);
+    public static Entity Create(string name, Transform? parent = null) => Engine.Running.CreateEntity(name, parent);
 
-    public static Entity Create(string name, Entity parent) => Create(name, parent?.Transform);
+    public static Entity Create(string name, Entity? parent) => Create(name, parent?.Transform);
 
-    public T AddComponent<T>(Action<T> configure = null) where T : Component, new()
+    public T AddComponent<T>(Action<T>? configure = null) where T : Component, new()
     {
         var c = new T();
         c.Attach(this);
@@ -73,7 +73,7 @@ public sealed class Entity
         return c;
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)
             if (c is T t && !c.IsRemoved) return t;
@@ -88,7 +88,7 @@ public sealed class Entity
         return list;
     }
 
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
@@ -168,13 +168,13 @@ public sealed class Entity
     }
 
     /// <summary>Destroys the entity and its children at the end of the current tick.</summary>
-    public static void Destroy(Entity entity)
+    public static void Destroy(Entity? entity)
     {
         if (entity == null || entity.IsDestroyed) return;
         entity.Engine.Lifecycle.MarkForDestroy(entity);
     }
 
-    public static void Destroy(Component component)
+    public static void Destroy(Component? component)
     {
         if (component == null || component.IsRemoved) return;
         component.Entity.Engine.Lifecycle.RemoveComponent(component);

@@ -52,13 +52,26 @@ internal sealed class Lifecycle
     /// <summary>First activation of a component on a live, active entity: created, then enabled.</summary>
     public void Awaken(Component c)
     {
-        if (c.IsRemoved || c.Entity.IsDestroyed) return;
+        if (c.IsRemoved || c.Entity.IsDestroyed || c.LacksSceneRef) return;
         if (!c.Created)
         {
+            if (SceneRefs.Missing(c) is { } missing)
+            {
+                SwitchOff(c, missing);
+                return;
+            }
             c.Created = true;
             engine.Guard(c, "created", static x => x.OnCreate());
         }
         if (c.Enabled && !c.IsEnabledState && !c.IsRemoved && c.Entity.ActiveInHierarchy) Enable(c);
+    }
+
+    // failures are not raised: a wiring fault is one error in the log and a component that does not run
+    private void SwitchOff(Component c, List<string> missing)
+    {
+        c.LacksSceneRef = true;
+        c.Enabled = false;
+        engine.Log.Error($"{c.GetType().Name} on {c.Entity.Path} is switched off: the scene did not set {string.Join(", ", missing)}");
     }
 
     private void Enable(Component c)

@@ -4,7 +4,7 @@ namespace Digger.Platform;
 public sealed class Routine
 {
     private readonly Stack<IEnumerator<Wait>> stack = new();
-    internal Wait Current;
+    internal Wait Current = Wait.NextFrame; // set by each step that parks the routine
     internal double ResumeAt;
 
     internal Routine(Component owner, IEnumerator<Wait> body)

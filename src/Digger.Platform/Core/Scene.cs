@@ -34,7 +34,7 @@ public sealed class Scene
         }
     }
 
-    public Entity FindRoot(string name)
+    public Entity? FindRoot(string name)
     {
         foreach (var r in roots)
             if (r.Name == name && !r.IsDestroyed) return r;
@@ -63,17 +63,17 @@ public sealed class SceneDefinition
 /// </summary>
 public sealed class EntityTemplate
 {
-    public EntityTemplate(string name, Func<Transform, Entity> build)
+    public EntityTemplate(string name, Func<Transform?, Entity> build)
     {
         Name = name;
         Build = build;
     }
 
     public string Name { get; }
-    public Func<Transform, Entity> Build { get; }
+    public Func<Transform?, Entity> Build { get; }
 
     /// <summary>Makes a copy under <paramref name="parent"/> (null: a root of the active scene).</summary>
-    public Entity Instantiate(Transform parent = null) => Engine.Current.Instantiate(this, parent);
+    public Entity Instantiate(Transform? parent = null) => Engine.Running.Instantiate(this, parent);
 
-    public T Instantiate<T>(Transform parent = null) where T : class => Instantiate(parent).GetComponent<T>();
+    public T? Instantiate<T>(Transform? parent = null) where T : class => Instantiate(parent).GetComponent<T>();
 }

@@ -16,7 +16,7 @@ public sealed class SceneLoad
     public bool AllowActivation { get; set; }
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
-    public event Action<SceneLoad> Completed;
+    public event Action<SceneLoad>? Completed;
     internal void RaiseCompleted() => Completed?.Invoke(this);
 }
 
@@ -39,8 +39,8 @@ public sealed class SceneManager
     public int ActiveIndex => Active.BuildIndex;
     public IReadOnlyList<SceneDefinition> BuildList => buildList;
     /// <summary>The scene whose builder is running; new entities go there.</summary>
-    internal Scene Building { get; private set; }
-    public event Action<Scene> SceneLoaded;
+    internal Scene? Building { get; private set; }
+    public event Action<Scene>? SceneLoaded;
 
     public void Register(SceneDefinition definition) => buildList.Add(definition);
 

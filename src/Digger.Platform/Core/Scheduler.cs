@@ -8,8 +8,8 @@ internal sealed class Scheduler
 {
     private sealed class Entry
     {
-        public Component Owner;
-        public string Method;
+        public required Component Owner;
+        public required string Method;
         public double Due;
         public float Interval;
         public bool Cancelled;
@@ -38,7 +38,7 @@ internal sealed class Scheduler
         entries.Add(new Entry { Owner = owner, Method = method, Due = engine.Time.Now + Math.Max(0f, delay), Interval = interval });
     }
 
-    public void Cancel(Component owner, string method)
+    public void Cancel(Component owner, string? method)
     {
         for (var i = entries.Count - 1; i >= 0; i--)
         {
@@ -51,7 +51,7 @@ internal sealed class Scheduler
         }
     }
 
-    public bool IsPending(Component owner, string method)
+    public bool IsPending(Component owner, string? method)
     {
         foreach (var e in entries)
             if (e.Owner == owner && (method == null || e.Method == method)) return true;

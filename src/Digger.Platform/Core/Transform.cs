@@ -11,15 +11,19 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
-    private Transform parent;
+    private Transform? parent;
     private readonly List<Transform> children = new();
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private bool worldDirty = true;
+    private int version;
 
     internal Transform(Entity entity) { Entity = entity; }
 
     public Entity Entity { get; }
-    public Transform Parent => parent;
+
+    /// <summary>Changes each time this transform's world placement may have changed (itself or an ancestor moved, turned or scaled): what is worked out from it can be kept until then.</summary>
+    internal int Version => version;
+    public Transform? Parent => parent;
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
@@ -95,7 +99,7 @@ public sealed class Transform
     }
 
     /// <summary>Moves this transform under <paramref name="newParent"/> (null: to the root).</summary>
-    public void SetParent(Transform newParent, bool keepWorldPosition = true)
+    public void SetParent(Transform? newParent, bool keepWorldPosition = true)
     {
         if (newParent == parent) return;
         for (var p = newParent; p != null; p = p.parent)
@@ -108,7 +112,7 @@ public sealed class Transform
 
         var oldScene = Entity.Scene;
         var wasRoot = parent == null;
-        parent?.children.Remove(this);
+        parent?.children.RemoveReference(this);
         parent = newParent;
         newParent?.children.Add(this);
         var scene = newParent?.Entity.Scene ?? oldScene;
@@ -131,12 +135,12 @@ public sealed class Transform
         Entity.HierarchyActivityMayHaveChanged(wasActive);
     }
 
-    public Transform Find(string path)
+    public Transform? Find(string path)
     {
         var current = this;
         foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
-            Transform next = null;
+            Transform? next = null;
             foreach (var c in current.children)
                 if (c.Entity.Name == part) { next = c; break; }
             if (next == null) return null;
@@ -148,26 +152,28 @@ public sealed class Transform
     public void SetAsLastSibling()
     {
         if (parent == null) return;
-        parent.children.Remove(this);
+        parent.children.RemoveReference(this);
         parent.children.Add(this);
     }
 
     internal void DetachForDestroy()
     {
-        parent?.children.Remove(this);
+        parent?.children.RemoveReference(this);
         parent = null;
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
 
+    /// <summary>A dirty transform's whole subtree is dirty already: a world matrix is only worked out after its parent's.</summary>
     private void MarkDirty()
     {
-        if (worldDirty && children.Count == 0) return;
+        if (worldDirty) return;
         MarkDirtyFromParent();
     }
 
     private void MarkDirtyFromParent()
     {
+        if (!worldDirty) version++;
         worldDirty = true;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
     }

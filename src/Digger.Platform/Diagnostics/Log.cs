@@ -11,11 +11,11 @@ public enum LogLevel { Info, Warning, Error }
 /// </summary>
 public sealed class Log : IDisposable
 {
-    private readonly LogFile file;
+    private readonly LogFile? file;
     private bool echo;
     private readonly List<string> recent = new();
 
-    public Log(string dataDirectory, bool echoToConsole, string fileName = "digger.log")
+    public Log(string? dataDirectory, bool echoToConsole, string? fileName = "digger.log")
     {
         echo = echoToConsole;
         if (dataDirectory == null) return;
@@ -29,12 +29,12 @@ public sealed class Log : IDisposable
     public int ErrorCount { get; private set; }
     /// <summary>The last lines written, newest last (at most 200), for tests and the report.</summary>
     public IReadOnlyList<string> Recent => recent;
-    public event Action<LogLevel, string> Written;
+    public event Action<LogLevel, string>? Written;
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
     /// <summary>The line a session's log opens with: the version, the system and the command line, so any log read later says what ran.</summary>
-    public void Started(string version, IEnumerable<string> arguments) =>
+    public void Started(string? version, IEnumerable<string> arguments) =>
         Info($"digger {version} started on {RuntimeInformation.OSDescription} ({RuntimeInformation.RuntimeIdentifier}): digger{string.Concat(arguments.Select(a => " " + Quoted(a)))}");
 
     private static string Quoted(string argument) =>

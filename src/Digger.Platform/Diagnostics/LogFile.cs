@@ -12,7 +12,7 @@ internal sealed class LogFile : IDisposable
     public const long Limit = 1024 * 1024;
 
     private readonly string path;
-    private StreamWriter writer;
+    private StreamWriter? writer;
     private long length;
 
     private LogFile(string path)
@@ -23,7 +23,7 @@ internal sealed class LogFile : IDisposable
     }
 
     /// <summary>Opens (or makes) the file; null, with the reason in <paramref name="problem"/>, when that cannot be done.</summary>
-    public static LogFile TryOpen(string path, out string problem)
+    public static LogFile? TryOpen(string path, out string? problem)
     {
         problem = null;
         try { return new LogFile(path); }

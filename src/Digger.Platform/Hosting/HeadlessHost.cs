@@ -22,6 +22,7 @@ public static class HeadlessHost
     {
         private readonly float dt;
         private readonly Stopwatch wall = Stopwatch.StartNew();
+        private readonly HeadlessStats? stats = HeadlessStats.FromEnvironment();
         private double paced;
 
         public VirtualClock(float dt) { this.dt = dt; }
@@ -39,9 +40,10 @@ public static class HeadlessHost
             // the virtual screen takes a size asked for at once, in time for this frame's tick; it has no full screen
             if (engine.Screen.TakeSizeRequest() is { } size) engine.Screen.Resize(size.Width, size.Height);
             engine.Screen.TakeFullScreenToggle();
+            stats?.TickStarted();
             return dt;
         }
 
-        public void EndTick(Engine engine) { }
+        public void EndTick(Engine engine) => stats?.TickEnded(engine);
     }
 }

@@ -7,11 +7,11 @@ public sealed class RunOptions
     public double? Seconds { get; set; }
     /// <summary>Fixed frame time; the headless host always uses one (1/60 s unless told).</summary>
     public float? FixedDelta { get; set; }
-    public InputScript Script { get; set; }
+    public InputScript? Script { get; set; }
     /// <summary>Called after every tick.</summary>
-    public Action<Engine> AfterTick { get; set; }
+    public Action<Engine>? AfterTick { get; set; }
     /// <summary>Called before every tick, after the script (the built-in player's input).</summary>
-    public Action<Engine> BeforeTick { get; set; }
+    public Action<Engine>? BeforeTick { get; set; }
 
     public bool LimitReached(Engine e) =>
         (Frames.HasValue && e.Time.FrameCount >= Frames.Value) ||
@@ -45,9 +45,9 @@ public sealed class HostLoop
     private readonly Engine engine;
     private readonly RunOptions options;
     private readonly IFrameSource frames;
-    private readonly IFrameSink sink;
+    private readonly IFrameSink? sink;
 
-    public HostLoop(Engine engine, RunOptions options, IFrameSource frames, IFrameSink sink = null)
+    public HostLoop(Engine engine, RunOptions options, IFrameSource frames, IFrameSink? sink = null)
     {
         this.engine = engine;
         this.options = options;

@@ -37,7 +37,7 @@ public sealed class InputScript
             lineNo++;
             var line = raw.Split('#')[0].Trim();
             if (line.Length == 0) continue;
-            var parts = line.Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length < 2) throw new FormatException($"script line {lineNo}: expected '<when> <action>'");
             int? frame = null;
             double? seconds = null;
@@ -92,7 +92,7 @@ public sealed class InputScript
         while (next < steps.Count)
         {
             var s = steps[next];
-            var due = s.Frame.HasValue ? frame >= s.Frame.Value : engine.Time.Now >= s.Seconds.Value - 1e-9;
+            var due = s.Frame.HasValue ? frame >= s.Frame.Value : engine.Time.Now >= s.Seconds!.Value - 1e-9; // a step has a frame or seconds
             if (!due) break;
             next++;
             switch (s.Action)
@@ -109,7 +109,7 @@ public sealed class InputScript
                     input.PressBack();
                     break;
                 case "resize":
-                    var (width, height) = WindowSize(s.Args[0]).Value;
+                    var (width, height) = WindowSize(s.Args[0])!.Value; // checked when the script was read
                     engine.Screen.RequestSize(width, height);
                     break;
                 case "fullscreen":

@@ -24,7 +24,7 @@ public readonly partial record struct WindowPlacement(int X, int Y, int Width, i
         string.Create(CultureInfo.InvariantCulture, $"{Width}x{Height} at {X},{Y}{(FullScreen ? " fullscreen" : "")}");
 
     /// <summary>The placement written as <see cref="ToString"/> writes it, with a size a window can have; null otherwise.</summary>
-    public static WindowPlacement? Parse(string text)
+    public static WindowPlacement? Parse(string? text)
     {
         var m = Written().Match(text ?? "");
         if (!m.Success) return null;

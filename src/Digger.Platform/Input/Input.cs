@@ -7,8 +7,11 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 /// <summary>One finger on the screen; positions are pixels from the bottom left.</summary>
 public readonly record struct Touch(int FingerId, TouchPhase Phase, Vector2 Position, Vector2 DeltaPosition)
 {
-    /// <summary>A finger or the mouse; false for the steering drag of the keys, which points at nothing on the screen.</summary>
-    public bool PointsAtScreen => FingerId != InputState.SteerFinger;
+    /// <summary>
+    /// A finger of the player's or the mouse; false for the fingers the game moves itself (the keys'
+    /// steering drag, the demo's finger), which press nothing on the screen.
+    /// </summary>
+    public bool PointsAtScreen => FingerId < InputState.SteerFinger;
 }
 
 /// <summary>What the desktop's keys and gamepad ask for, besides steering and the back key.</summary>
@@ -17,7 +20,7 @@ public enum InputIntent { Confirm, Pause, Mute }
 public sealed class PointerEvent
 {
     public Vector2 Position { get; init; }
-    public Entity Target { get; init; }
+    public required Entity Target { get; init; }
 }
 
 /// <summary>Something a tap can hit: a UI control (hit by its rectangle) or a world object (hit by its collider).</summary>
@@ -43,7 +46,7 @@ public interface IPointerTargetFinder
 {
     /// <summary>Lower numbers are asked first.</summary>
     int Order { get; }
-    Entity FindTarget(Vector2 screenPoint);
+    Entity? FindTarget(Vector2 screenPoint);
 }
 
 /// <summary>
@@ -56,6 +59,11 @@ public sealed class InputState
 {
     /// <summary>The finger the game moves for the steer axis: above any real finger, so a real one comes first.</summary>
     public const int SteerFinger = 1000;
+    /// <summary>
+    /// The finger the game plays with itself (the attract mode's demo): it steers like any finger but
+    /// presses and taps nothing, is never held back and is no input of the player's.
+    /// </summary>
+    public const int GameFinger = 2000;
 
     private readonly Engine engine;
     private readonly List<Touch> touches = new();
@@ -72,7 +80,9 @@ public sealed class InputState
     private readonly bool[] intentThisFrame = new bool[Enum.GetValues<InputIntent>().Length];
     private float scrollPending;
     private Vector2? pointer;
-    private Entity hovered;
+    private Entity? hovered;
+    private readonly HashSet<int> heldFingers = new();
+    private bool playerFingerBefore;
 
     internal InputState(Engine engine) { this.engine = engine; }
 
@@ -113,6 +123,17 @@ public sealed class InputState
     /// whole game claims the keys (<see cref="ClaimBack"/>).
     /// </summary>
     public bool Pressed(InputIntent intent) => intentThisFrame[(int)intent] && backClaims.Count == 0;
+
+    /// <summary>The player gave input this frame: a finger of theirs down or just lifted, the back key, a key's intent, the wheel or the steer axis.</summary>
+    public bool PlayerActed { get; private set; }
+
+    /// <summary>
+    /// While set (a demo plays), the player's input reaches nothing in the game: their fingers are left
+    /// out of the touches, the back key, the intents, the wheel and the steer axis go unseen and the
+    /// pointer hovers over nothing, though <see cref="PlayerActed"/> tells of them. A finger that went
+    /// down meanwhile stays out until it lifts, so it lands on nothing that comes after.
+    /// </summary>
+    public bool HoldPlayerInput { get; set; }
 
     // ---- raw feed (hosts, scripts, tests) ----
 
@@ -155,7 +176,7 @@ public sealed class InputState
     public void RemoveTargetFinder(IPointerTargetFinder finder) => finders.Remove(finder);
 
     /// <summary>The topmost control or world object under a screen point, or null.</summary>
-    public Entity FindTarget(Vector2 screenPoint)
+    public Entity? FindTarget(Vector2 screenPoint)
     {
         foreach (var f in finders.ToArray())
         {
@@ -169,9 +190,26 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        var playerFinger = false;
+        foreach (var id in rawDown.Keys)
+        {
+            if (id >= SteerFinger) continue;
+            playerFinger = true;
+            if (HoldPlayerInput) heldFingers.Add(id);
+        }
+        if (heldFingers.Count > 0) heldFingers.RemoveWhere(id => !rawDown.ContainsKey(id));
+        var steer = 0f;
+        foreach (var axis in steerSources.Values) steer += axis;
+        var intent = false;
+        foreach (var pressed in intentPending) intent |= pressed;
+        PlayerActed = playerFinger || playerFingerBefore || backPending || intent || scrollPending != 0f || steer != 0f;
+        playerFingerBefore = playerFinger;
+        var held = HoldPlayerInput;
+
         touches.Clear();
         foreach (var (id, pos) in rawDown)
         {
+            if (heldFingers.Contains(id)) continue;
             if (previous.TryGetValue(id, out var before))
                 touches.Add(new Touch(id, before == pos ? TouchPhase.Stationary : TouchPhase.Moved, pos, pos - before));
             else
@@ -179,24 +217,24 @@ public sealed class InputState
         }
         foreach (var (id, pos) in previous)
             if (!rawDown.ContainsKey(id)) touches.Add(new Touch(id, TouchPhase.Ended, pos, Vector2.Zero));
+            else if (heldFingers.Contains(id)) touches.Add(new Touch(id, TouchPhase.Canceled, pos, Vector2.Zero));
         touches.Sort(static (a, b) => a.FingerId.CompareTo(b.FingerId));
         previous.Clear();
-        foreach (var (id, pos) in rawDown) previous[id] = pos;
+        foreach (var (id, pos) in rawDown)
+            if (!heldFingers.Contains(id)) previous[id] = pos;
 
-        backThisFrame = backPending;
-        if (backPending) backInStep = true;
+        backThisFrame = backPending && !held;
+        if (backThisFrame) backInStep = true;
         backPending = false;
 
         for (var i = 0; i < intentPending.Length; i++)
         {
-            intentThisFrame[i] = intentPending[i];
+            intentThisFrame[i] = intentPending[i] && !held;
             intentPending[i] = false;
         }
-        ScrollDelta = scrollPending;
+        ScrollDelta = held ? 0f : scrollPending;
         scrollPending = 0f;
-        var steer = 0f;
-        foreach (var axis in steerSources.Values) steer += axis;
-        Steer = Math.Clamp(steer, -1f, 1f);
+        Steer = held ? 0f : Math.Clamp(steer, -1f, 1f);
     }
 
     /// <summary>Turns began/ended touches into presses and taps on the object under the finger, and the pointer into hovers.</summary>
@@ -229,11 +267,11 @@ public sealed class InputState
     /// Taps a control as a finger on its middle would, without a finger: only when it is what a finger
     /// there would press (shown, taking input, nothing over it). True when the tap was delivered.
     /// </summary>
-    public bool Tap(Entity control)
+    public bool Tap(Entity? control)
     {
         var rect = control?.GetComponent<RectNode>();
         var canvas = rect?.Canvas;
-        if (canvas == null || control.IsDestroyed || !control.ActiveInHierarchy) return false;
+        if (control == null || rect == null || canvas == null || control.IsDestroyed || !control.ActiveInHierarchy) return false;
         var at = canvas.CanvasToScreen(rect.CanvasCenter);
         if (FindTarget(at) != control || !RectNode.InputReaches(control)) return false;
         Deliver(control, at);
@@ -255,7 +293,7 @@ public sealed class InputState
     private void Hover()
     {
         if (pointer == null && hovered == null) return;
-        var over = pointer.HasValue ? FindTarget(pointer.Value) : null;
+        var over = pointer.HasValue && !HoldPlayerInput ? FindTarget(pointer.Value) : null;
         if (over != null && !RectNode.InputReaches(over)) over = null;
         if (over == hovered) return;
         if (hovered is { IsDestroyed: false })

@@ -9,7 +9,7 @@ namespace Digger.Platform;
 public static class ObjectPath
 {
     /// <summary>The object at a path when it is switched on in the hierarchy; null otherwise.</summary>
-    public static Entity Find(Engine engine, string path)
+    public static Entity? Find(Engine engine, string path)
     {
         var parts = path.Split('/', 2);
         foreach (var scene in engine.Scenes.Loaded)

@@ -12,13 +12,13 @@ internal sealed class WorldPointerTargets : IPointerTargetFinder
 
     public int Order => 100;
 
-    public Entity FindTarget(Vector2 screenPoint)
+    public Entity? FindTarget(Vector2 screenPoint)
     {
         var cam = engine.MainCamera;
         if (cam == null) return null;
         var world = cam.ScreenToWorld(new Vector3(screenPoint, 0));
         engine.Physics.OverlapSphere(world, 0.05f, hits);
-        Entity best = null;
+        Entity? best = null;
         var bestZ = float.PositiveInfinity;
         foreach (var c in hits)
         {
@@ -30,7 +30,7 @@ internal sealed class WorldPointerTargets : IPointerTargetFinder
         return best;
     }
 
-    private static Entity FindClickable(Entity e)
+    private static Entity? FindClickable(Entity e)
     {
         for (var t = e.Transform; t != null; t = t.Parent)
             if (t.Entity.GetComponent<IClickable>() != null) return t.Entity;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Digger.Platform;
@@ -17,12 +18,12 @@ public sealed class Localization
     private readonly Log log;
     private readonly HashSet<string> warnedKeys = new();
     private string folder = Path.Combine(AppContext.BaseDirectory, "assets", "localization");
-    private TermTable table;
-    private string language;
+    private TermTable? table;
+    private string? language;
 
-    private readonly string firstStartLanguage;
+    private readonly string? firstStartLanguage;
 
-    internal Localization(Preferences preferences, Log log, string firstStartLanguage)
+    internal Localization(Preferences preferences, Log log, string? firstStartLanguage)
     {
         this.preferences = preferences;
         this.log = log;
@@ -30,7 +31,7 @@ public sealed class Localization
     }
 
     /// <summary>Raised after <see cref="CurrentLanguage"/> changed, so that shown texts can be refreshed.</summary>
-    public event Action LanguageChanged;
+    public event Action? LanguageChanged;
 
     /// <summary>Folder holding terms.json; setting it drops the loaded table, which is read again on next use.</summary>
     public string Folder
@@ -80,7 +81,7 @@ public sealed class Localization
     }
 
     /// <summary>The text of a term in the current language, else in English, else the key itself.</summary>
-    public string Get(string key)
+    public string Get(string? key)
     {
         if (key == null) return "";
         EnsureLoaded();
@@ -90,7 +91,7 @@ public sealed class Localization
     }
 
     /// <summary>The term's text with {0}, {1}… filled in, numbers written the same on every machine. A text whose placeholders do not fit comes back unfilled.</summary>
-    public string Format(string key, params object[] args)
+    public string Format(string? key, params object?[]? args)
     {
         var text = Get(key);
         try
@@ -99,7 +100,7 @@ public sealed class Localization
         }
         catch (FormatException e)
         {
-            WarnOnce(key, $"term '{key}' does not format with {args?.Length ?? 0} value(s) ({e.Message}); showing its text unfilled");
+            WarnOnce(key ?? "", $"term '{key}' does not format with {args?.Length ?? 0} value(s) ({e.Message}); showing its text unfilled");
             return text;
         }
     }
@@ -109,9 +110,10 @@ public sealed class Localization
         if (warnedKeys.Add(key)) log.Warning(message);
     }
 
+    [MemberNotNull(nameof(table), nameof(language))]
     private void EnsureLoaded()
     {
-        if (table != null) return;
+        if (table != null && language != null) return; // set together
         table = Load();
         if (!preferences.HasKey(LanguageKey) && table.HasLanguage(firstStartLanguage))
         {

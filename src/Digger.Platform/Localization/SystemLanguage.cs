@@ -18,14 +18,14 @@ public static class SystemLanguage
         ["ko"] = "Korean",
     };
 
-    public static string Detect()
+    public static string? Detect()
     {
         if (!string.IsNullOrEmpty(CultureInfo.CurrentUICulture.Name)) return FromLocale(CultureInfo.CurrentUICulture.Name);
         return OperatingSystem.IsWindows() ? FromWindows() : FromLocale(UnixMessagesLocale(Environment.GetEnvironmentVariable));
     }
 
     /// <summary>The locale the C library shows messages in: LC_ALL over LC_MESSAGES over LANG, an empty one counting as unset.</summary>
-    public static string UnixMessagesLocale(Func<string, string> variable)
+    public static string? UnixMessagesLocale(Func<string, string?> variable)
     {
         foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
             if (variable(name) is { Length: > 0 } value) return value;
@@ -33,14 +33,14 @@ public static class SystemLanguage
     }
 
     /// <summary>"ko_KR.UTF-8", "zh-TW", "en" and the like to a language name; "C", "POSIX" and unknown languages to null.</summary>
-    public static string FromLocale(string locale)
+    public static string? FromLocale(string? locale)
     {
         if (string.IsNullOrEmpty(locale)) return null;
         var code = locale.Split('_', '-', '.', '@')[0].ToLowerInvariant();
         return NamesByCode.GetValueOrDefault(code);
     }
 
-    private static string FromWindows()
+    private static string? FromWindows()
     {
         // the primary language of the interface: the low ten bits of its identifier
         var primary = GetUserDefaultUILanguage() & 0x3FF;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
 namespace Digger.Platform;
@@ -25,9 +26,9 @@ public sealed class TermTable
     public IReadOnlyList<string> Languages { get; }
     public IEnumerable<string> Keys => terms.Keys;
 
-    public bool HasLanguage(string language) => language != null && Languages.Contains(language);
+    public bool HasLanguage([NotNullWhen(true)] string? language) => language != null && Languages.Contains(language);
 
-    public bool TryGet(string key, string language, out string text)
+    public bool TryGet(string? key, string? language, [NotNullWhen(true)] out string? text)
     {
         text = null;
         return key != null && language != null && terms.TryGetValue(key, out var texts) && texts.TryGetValue(language, out text);
@@ -38,7 +39,7 @@ public sealed class TermTable
     /// read or lacks its two members; single entries that are not texts are skipped and named in
     /// <paramref name="skipped"/>.
     /// </summary>
-    public static TermTable Parse(string json, out string error, List<string> skipped)
+    public static TermTable? Parse(string json, out string? error, List<string> skipped)
     {
         error = null;
         JsonDocument doc;
@@ -61,7 +62,7 @@ public sealed class TermTable
 
             var languages = new List<string>();
             foreach (var l in languageList.EnumerateArray())
-                if (l.ValueKind == JsonValueKind.String && !languages.Contains(l.GetString())) languages.Add(l.GetString());
+                if (l.ValueKind == JsonValueKind.String && !languages.Contains(l.GetString()!)) languages.Add(l.GetString()!); // a string element
                 else skipped.Add($"language entry {l.GetRawText()}");
             if (!languages.Contains(FallbackLanguage))
             {
@@ -80,7 +81,7 @@ public sealed class TermTable
                 var texts = new Dictionary<string, string>();
                 foreach (var text in term.Value.EnumerateObject())
                 {
-                    if (text.Value.ValueKind == JsonValueKind.String && languages.Contains(text.Name)) texts[text.Name] = text.Value.GetString();
+                    if (text.Value.ValueKind == JsonValueKind.String && languages.Contains(text.Name)) texts[text.Name] = text.Value.GetString()!; // a string element
                     else skipped.Add($"{term.Name}.{text.Name}");
                 }
                 table[term.Name] = texts;

@@ -8,12 +8,52 @@ namespace Digger.Platform;
 /// </summary>
 public abstract class Collider : Component
 {
-    public Vector3 Center { get; set; }
+    private Vector3 center;
+    private int placedAt = -1;
+    private Vector2 placedCentre;
+    private Vector2 placedExtent;
+
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            Replace();
+        }
+    }
 
     protected internal override void OnEnable() => Engine.Physics.Register(this);
     protected internal override void OnDisable() => Engine.Physics.Unregister(this);
 
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
+
+    /// <summary>
+    /// The shape's centre in the plane and its world extent (half size, or radius), worked out again
+    /// only once the transform has moved: a query looks at every collider of its layers, and most of
+    /// a shaft's stand still.
+    /// </summary>
+    internal (Vector2 Centre, Vector2 Extent) Placed
+    {
+        get
+        {
+            var version = Transform.Version;
+            if (version != placedAt)
+            {
+                var c = WorldCenter;
+                placedCentre = new Vector2(c.X, c.Y);
+                placedExtent = WorldExtent();
+                placedAt = Transform.Version;
+            }
+            return (placedCentre, placedExtent);
+        }
+    }
+
+    /// <summary>The shape's size changed: it is placed again at the next query.</summary>
+    protected void Replace() => placedAt = -1;
+
+    /// <summary>Half size of a box, or the radius (in both parts) of a circle, in the world.</summary>
+    protected abstract Vector2 WorldExtent();
 
     /// <summary>Distance along a unit direction at which a circle of radius r from origin first touches the shape; 0 when it starts touching.</summary>
     internal abstract bool Sweep(Vector2 origin, Vector2 dir, float radius, out float distance, out Vector2 normal);
@@ -23,7 +63,17 @@ public abstract class Collider : Component
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            Replace();
+        }
+    }
 
     public float WorldRadius
     {
@@ -34,24 +84,36 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    protected override Vector2 WorldExtent() => new(WorldRadius);
+
     internal override bool Sweep(Vector2 origin, Vector2 dir, float radius, out float distance, out Vector2 normal)
     {
-        var c = WorldCenter;
-        return Geometry2D.SweepCircle(origin, dir, new Vector2(c.X, c.Y), WorldRadius + radius, out distance, out normal);
+        var (c, r) = Placed;
+        return Geometry2D.SweepCircle(origin, dir, c, r.X + radius, out distance, out normal);
     }
 
     internal override bool Overlaps(Vector2 center, float radius)
     {
-        var c = WorldCenter;
-        var r = WorldRadius + radius;
-        return Vector2.DistanceSquared(center, new Vector2(c.X, c.Y)) <= r * r;
+        var (c, extent) = Placed;
+        var r = extent.X + radius;
+        return Vector2.DistanceSquared(center, c) <= r * r;
     }
 }
 
 public sealed class BoxCollider : Collider
 {
+    private Vector2 size = Vector2.One;
+
     /// <summary>Full width and height before the entity's scale.</summary>
-    public Vector2 Size { get; set; } = Vector2.One;
+    public Vector2 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            Replace();
+        }
+    }
 
     public Vector2 WorldHalfExtents
     {
@@ -62,21 +124,45 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    protected override Vector2 WorldExtent() => WorldHalfExtents;
+
     internal override bool Sweep(Vector2 origin, Vector2 dir, float radius, out float distance, out Vector2 normal)
     {
-        var c = WorldCenter;
-        return Geometry2D.SweepRoundedBox(origin, dir, new Vector2(c.X, c.Y), WorldHalfExtents, radius, out distance, out normal);
+        var (centre, half) = Placed;
+        return Geometry2D.SweepRoundedBox(origin, dir, centre, half, radius, out distance, out normal);
     }
 
     internal override bool Overlaps(Vector2 center, float radius)
     {
-        var c = WorldCenter;
-        return Geometry2D.DistanceToBox(center, new Vector2(c.X, c.Y), WorldHalfExtents) <= radius;
+        var (c, half) = Placed;
+        // far off either side: no need for the distance
+        if (MathF.Abs(center.X - c.X) > half.X + radius + Geometry2D.Margin || MathF.Abs(center.Y - c.Y) > half.Y + radius + Geometry2D.Margin) return false;
+        return Geometry2D.DistanceToBox(center, c, half) <= radius;
     }
 }
 
 internal static class Geometry2D
 {
+    /// <summary>Slack for the quick rejections, far above rounding, so they never turn away what the exact test would take.</summary>
+    public const float Margin = 1e-3f;
+
+    /// <summary>
+    /// Whether a circle of radius <paramref name="r"/> swept from <paramref name="o"/> along the unit
+    /// <paramref name="d"/> can touch the box of half size <paramref name="h"/> (which holds a circle
+    /// as well as a box) no farther than <paramref name="reach"/>: the box's shadow across the path and
+    /// along it, a few products, before the exact sweep. Most of a shaft's colliders lie to a side of
+    /// a sweep, behind it or beyond its reach.
+    /// </summary>
+    public static bool MayTouch(Vector2 o, Vector2 d, float r, Vector2 c, Vector2 h, float reach)
+    {
+        var rel = c - o;
+        var across = MathF.Abs(d.X * rel.Y - d.Y * rel.X);
+        if (across > MathF.Abs(h.X * d.Y) + MathF.Abs(h.Y * d.X) + r + Margin) return false;
+        var along = d.X * rel.X + d.Y * rel.Y;
+        var length = MathF.Abs(h.X * d.X) + MathF.Abs(h.Y * d.Y) + r + Margin;
+        return along + length >= 0 && along - length <= reach;
+    }
+
     public static bool SweepCircle(Vector2 o, Vector2 d, Vector2 c, float r, out float t, out Vector2 normal)
     {
         var m = o - c;

@@ -26,7 +26,7 @@ public sealed class PhysicsWorld
     public int ColliderCount => colliders.Count;
 
     internal void Register(Collider c) => colliders.Add(c);
-    internal void Unregister(Collider c) => colliders.Remove(c);
+    internal void Unregister(Collider c) => colliders.RemoveReference(c);
 
     /// <summary>Moves a sphere from <paramref name="origin"/> along <paramref name="direction"/> and reports the first collider it touches within <paramref name="maxDistance"/>.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out SweepHit hit, float maxDistance = float.PositiveInfinity, int layerMask = PhysicsLayers.AllLayers)
@@ -41,6 +41,8 @@ public sealed class PhysicsWorld
         {
             var c = colliders[i];
             if ((layerMask & (1 << c.Entity.Layer)) == 0 || c.Entity.IsDestroyed) continue;
+            var (placed, extent) = c.Placed;
+            if (!Geometry2D.MayTouch(o2, d2, radius, placed, extent, MathF.Min(best, maxDistance))) continue;
             if (!c.Sweep(o2, d2, radius, out var t, out var n) || t > maxDistance || t >= best) continue;
             best = t;
             var centre = o2 + d2 * t;

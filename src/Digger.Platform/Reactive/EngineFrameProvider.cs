@@ -6,7 +6,7 @@ namespace Digger.Platform;
 public sealed class EngineFrameProvider : FrameProvider
 {
     private readonly Engine engine;
-    private readonly List<IFrameRunnerWorkItem> items = new();
+    private readonly List<IFrameRunnerWorkItem?> items = new(); // ended items are emptied until the pass is over
     private readonly List<IFrameRunnerWorkItem> adding = new();
     private bool running;
 
@@ -27,7 +27,7 @@ public sealed class EngineFrameProvider : FrameProvider
         for (var i = 0; i < items.Count; i++)
         {
             bool keep;
-            try { keep = items[i].MoveNext(frame); }
+            try { keep = items[i]!.MoveNext(frame); }
             catch (Exception e) { log.Exception(e, "frame stream"); keep = false; }
             if (!keep) items[i] = null;
         }

@@ -23,7 +23,7 @@ public sealed class EngineTimeProvider : TimeProvider
         get { lock (timers) return timers.Count(t => t.DueAt.HasValue); }
     }
 
-    public override ITimer CreateTimer(TimerCallback callback, object state, TimeSpan dueTime, TimeSpan period)
+    public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
     {
         var t = new EngineTimer(this, callback, state);
         lock (timers) timers.Add(t);
@@ -66,9 +66,9 @@ public sealed class EngineTimeProvider : TimeProvider
     {
         private readonly EngineTimeProvider owner;
         private readonly TimerCallback callback;
-        private readonly object state;
+        private readonly object? state;
 
-        public EngineTimer(EngineTimeProvider owner, TimerCallback callback, object state)
+        public EngineTimer(EngineTimeProvider owner, TimerCallback callback, object? state)
         {
             this.owner = owner;
             this.callback = callback;

@@ -18,7 +18,7 @@ public abstract class Drawable : Component
     /// own units. 0 (the default) leaves it to <see cref="PaintRadius"/>.
     /// </summary>
     public float BoundsRadius { get; set; }
-    internal UiCanvas Canvas;
+    internal UiCanvas? Canvas;
 
     /// <summary>
     /// How far from its origin this drawable paints, in its own units: the hint when given, else what
@@ -41,7 +41,7 @@ public abstract class Drawable : Component
 
     protected internal override void OnDisable()
     {
-        if (Canvas == null) Engine.EnabledDrawables.Remove(this);
+        if (Canvas == null) Engine.EnabledDrawables.RemoveReference(this);
         Canvas = null;
     }
 }

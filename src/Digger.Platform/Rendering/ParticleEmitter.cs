@@ -151,6 +151,8 @@ public sealed class ParticleEmitter : Drawable
                 else IsEmitting = false;
             }
         }
+        // Particles that neither move nor turn (a trail's, hundreds of them) only grow older.
+        var still = SpeedMax == 0f && SpeedMin == 0f && Gravity == 0f && SpinMax == 0f;
         for (var i = 0; i < alive; i++)
         {
             ref var p = ref particles[i];
@@ -161,6 +163,7 @@ public sealed class ParticleEmitter : Drawable
                 i--;
                 continue;
             }
+            if (still) continue;
             p.Velocity.Y -= Gravity * dt;
             if (Drag > 0) p.Velocity *= MathF.Max(0f, 1f - Drag * dt);
             p.Position += new Vector3(p.Velocity * dt, 0);

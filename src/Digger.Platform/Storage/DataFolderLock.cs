@@ -17,7 +17,7 @@ public sealed class DataFolderLock : IDisposable
     /// Takes the folder's lock. Null when that failed: with <paramref name="problem"/> null another
     /// process holds it, else it says why the lock file cannot be opened at all.
     /// </summary>
-    public static DataFolderLock TryTake(string folder, out string problem)
+    public static DataFolderLock? TryTake(string folder, out string? problem)
     {
         var path = Path.Combine(folder, FileName);
         problem = null;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -12,27 +13,27 @@ namespace Digger.Platform;
 public class Preferences
 {
     private static readonly JsonSerializerOptions Compact = new() { WriteIndented = false };
-    private readonly Dictionary<string, JsonNode> values = new();
-    private readonly string path;
+    private readonly Dictionary<string, JsonNode?> values = new();
+    private readonly string? path;
     private readonly Log log;
     private readonly Func<string, byte[]> encode;
     private readonly Func<byte[], string> decode;
 
-    protected Preferences(string path, Log log, Func<string, byte[]> encode, Func<byte[], string> decode)
+    protected Preferences(string? path, Log log, Func<string, byte[]> encode, Func<byte[], string> decode)
     {
         this.path = path;
         this.log = log;
         this.encode = encode;
         this.decode = decode;
-        if (path != null) Load();
+        if (path != null) Load(path);
     }
 
     public static Preferences Open(string path, Log log) => new(path, log, Encoding.UTF8.GetBytes, Encoding.UTF8.GetString);
-    public static Preferences InMemory(Log log) => new(null, log, null, null);
+    public static Preferences InMemory(Log log) => new(null, log, Encoding.UTF8.GetBytes, Encoding.UTF8.GetString);
 
-    public string FilePath => path;
+    public string? FilePath => path;
     /// <summary>Where an unreadable file was set aside at load, or null.</summary>
-    public string SetAsidePath { get; private set; }
+    public string? SetAsidePath { get; private set; }
     public IEnumerable<string> Keys => values.Keys;
 
     public bool HasKey(string key) => values.ContainsKey(key);
@@ -43,7 +44,8 @@ public class Preferences
     public float GetFloat(string key, float fallback = 0f) =>
         values.TryGetValue(key, out var n) && n is JsonValue v && v.TryGetValue<double>(out var d) ? (float)d : fallback;
 
-    public string GetString(string key, string fallback = "") =>
+    [return: NotNullIfNotNull(nameof(fallback))]
+    public string? GetString(string key, string? fallback = "") =>
         values.TryGetValue(key, out var n) && n is JsonValue v && v.TryGetValue<string>(out var s) ? s : fallback;
 
     public bool GetBool(string key, bool fallback = false) =>
@@ -51,7 +53,7 @@ public class Preferences
 
     public void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
     public void SetFloat(string key, float value) => Set(key, JsonValue.Create((double)value));
-    public void SetString(string key, string value) => Set(key, JsonValue.Create(value ?? ""));
+    public void SetString(string key, string? value) => Set(key, JsonValue.Create(value ?? ""));
     public void SetBool(string key, bool value) => Set(key, JsonValue.Create(value));
 
     public void DeleteKey(string key)
@@ -59,13 +61,13 @@ public class Preferences
         if (values.Remove(key)) Save();
     }
 
-    private void Set(string key, JsonNode value)
+    private void Set(string key, JsonNode? value)
     {
         values[key] = value;
         Save();
     }
 
-    private void Load()
+    private void Load(string path)
     {
         var folder = Directory.Exists(path);
         if (!folder && !File.Exists(path)) return;
@@ -124,7 +126,7 @@ public class Preferences
 public sealed class ScrambledPreferences : Preferences
 {
     private ScrambledPreferences(string path, Log log, Scrambler s) : base(path, log, s.Scramble, s.Unscramble) { }
-    private ScrambledPreferences(Log log) : base(null, log, null, null) { }
+    private ScrambledPreferences(Log log) : base(null, log, Encoding.UTF8.GetBytes, Encoding.UTF8.GetString) { } // nothing at rest to scramble
 
     public static ScrambledPreferences Open(string path, string key, Log log) => new(path, log, new Scrambler(key));
     public static new ScrambledPreferences InMemory(Log log) => new(log);

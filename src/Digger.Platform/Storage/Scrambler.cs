@@ -9,7 +9,7 @@ internal sealed class Scrambler
     private static readonly byte[] Header = "DGS1"u8.ToArray();
     private readonly byte[] key;
 
-    public Scrambler(string keyText) => key = SHA256.HashData(Encoding.UTF8.GetBytes(keyText ?? ""));
+    public Scrambler(string? keyText) => key = SHA256.HashData(Encoding.UTF8.GetBytes(keyText ?? ""));
 
     public byte[] Scramble(string text)
     {

@@ -7,7 +7,7 @@ public static class WritableFolder
     /// Makes the folder when it is missing and writes and deletes a file in it, the only proof that
     /// holds for every user (root writes past permission bits); null when that worked, else why not.
     /// </summary>
-    public static string Problem(string folder)
+    public static string? Problem(string folder)
     {
         try
         {

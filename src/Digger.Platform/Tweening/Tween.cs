@@ -16,11 +16,11 @@ public class Tween
     private LoopType loopType;
     private int loopsDone;
     private bool begun;
-    private readonly Action begin;
-    private readonly Action<float> apply;
-    private Action onComplete;
+    private readonly Action? begin;
+    private readonly Action<float>? apply;
+    private Action? onComplete;
 
-    internal Tween(float duration, Action begin, Action<float> apply)
+    internal Tween(float duration, Action? begin, Action<float>? apply)
     {
         Duration = Math.Max(0f, duration);
         this.begin = begin;
@@ -35,7 +35,7 @@ public class Tween
     public bool IsComplete { get; private set; }
     public bool IsKilled { get; private set; }
     public bool IsActive => !IsComplete && !IsKilled;
-    internal Entity Link { get; private set; }
+    internal Entity? Link { get; private set; }
     internal bool InSequence { get; set; }
 
     public Tween SetEase(Ease ease) { Ease = ease; return this; }
@@ -114,7 +114,7 @@ public class Tween
         catch (Exception e) { Engine.Current?.Log.Exception(e, "tween completion"); }
     }
 
-    private static TweenRunner Runner => Engine.Current.Tweens;
+    private static TweenRunner Runner => Engine.Running.Tweens;
 
     // ---- factories ----
 
@@ -194,11 +194,12 @@ internal sealed class PunchTween : Tween
 /// <summary>Tweens played one after another (<see cref="Append"/>) or together with the last appended (<see cref="Join"/>), with intervals and callbacks.</summary>
 public sealed class Sequence : Tween
 {
+    // a step is a tween or a callback
     private sealed class Step
     {
         public float Start;
-        public Tween Tween;
-        public Action Callback;
+        public Tween? Tween;
+        public Action? Callback;
         public bool Done;
     }
 
@@ -249,7 +250,7 @@ public sealed class Sequence : Tween
             if (s.Done) continue;
             s.Done = true;
             if (s.Tween != null) s.Tween.Kill(complete);
-            else if (complete) RunCallback(s.Callback);
+            else if (complete) RunCallback(s.Callback!);
         }
         base.Kill(complete);
     }
@@ -274,7 +275,7 @@ public sealed class Sequence : Tween
                 continue;
             }
             var step = time - Math.Max(before, s.Start);
-            if (time - s.Start >= s.Tween.TotalLength) step += 1e-4f; // the last frame reaches the step's end
+            if (time - s.Start >= s.Tween!.TotalLength) step += 1e-4f; // the last frame reaches the step's end
             s.Tween.Advance(step);
             if (!s.Tween.IsActive) s.Done = true;
         }

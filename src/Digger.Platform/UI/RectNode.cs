@@ -30,7 +30,7 @@ public sealed class RectNode : Component
     public float Width => Size.X;
     public float Height => Size.Y;
 
-    public RectNode ParentRect => Transform.Parent?.Entity.GetComponent<RectNode>();
+    public RectNode? ParentRect => Transform.Parent?.Entity.GetComponent<RectNode>();
 
     // an element made under a live canvas (a popup) is placed now, not at the next resize
     protected internal override void OnEnable() => ApplyLayout();
@@ -81,10 +81,10 @@ public sealed class RectNode : Component
         }
     }
 
-    public UiCanvas Canvas => UiCanvas.Of(Transform);
+    public UiCanvas? Canvas => UiCanvas.Of(Transform);
 
     /// <summary>Whether a finger on <paramref name="target"/> may act on it: no rectangle on it or above it has input switched off.</summary>
-    public static bool InputReaches(Entity target)
+    public static bool InputReaches(Entity? target)
     {
         for (var t = target?.Transform; t != null; t = t.Parent)
             if (t.Entity.GetComponent<RectNode>() is { TakesInput: false }) return false;

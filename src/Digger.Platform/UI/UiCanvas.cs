@@ -29,7 +29,7 @@ public sealed class UiCanvas : Component, IPointerTargetFinder
     int IPointerTargetFinder.Order => -SortOrder;
 
     /// <summary>The canvas on this transform or the nearest one above it; null for the world.</summary>
-    internal static UiCanvas Of(Transform t)
+    internal static UiCanvas? Of(Transform? t)
     {
         for (; t != null; t = t.Parent)
         {
@@ -77,14 +77,14 @@ public sealed class UiCanvas : Component, IPointerTargetFinder
         return new Vector2(local.X, local.Y);
     }
 
-    public Entity FindTarget(Vector2 screenPoint)
+    public Entity? FindTarget(Vector2 screenPoint)
     {
         if (!IsActiveAndEnabled) return null;
         return HitTest(Transform, ScreenToCanvas(screenPoint));
     }
 
     /// <summary>Last drawn wins: children are tested before their parent, later siblings before earlier ones.</summary>
-    private static Entity HitTest(Transform t, Vector2 canvasPoint)
+    private static Entity? HitTest(Transform t, Vector2 canvasPoint)
     {
         if (!t.Entity.ActiveSelf) return null;
         for (var i = t.ChildCount - 1; i >= 0; i--)

@@ -5,7 +5,7 @@ namespace Digger.Platform;
 /// <summary>Base of drawn UI elements: they paint inside their entity's <see cref="RectNode"/>.</summary>
 public abstract class UiGraphic : Drawable
 {
-    private RectNode rect;
+    private RectNode? rect;
     public RectNode Rect => rect ??= Entity.GetComponent<RectNode>() ?? Entity.AddComponent<RectNode>();
 }
 
@@ -13,7 +13,7 @@ public abstract class UiGraphic : Drawable
 public sealed class UiImage : UiGraphic
 {
     public Color Color { get; set; } = Color.White;
-    public SpriteArt Art { get; set; }
+    public SpriteArt? Art { get; set; }
     /// <summary>Corner radius in canvas units for the default panel shape.</summary>
     public float CornerRadius { get; set; }
     /// <summary>Shadow drop below the panel in canvas units; 0 for none.</summary>
@@ -56,7 +56,7 @@ public sealed class UiText : UiGraphic
     public float PreferredWidth => string.IsNullOrEmpty(Text) ? 0f : Engine.Text.Measure(Text, FontSize, Style).X;
 
     /// <summary>The lines last laid out, and what they were laid out for: painting every frame reuses them.</summary>
-    private IReadOnlyList<string> laidOut;
+    private IReadOnlyList<string>? laidOut;
     private (string Text, float Width, float Size, FontStyle Style, bool Wrap) laidOutFor;
 
     private IReadOnlyList<string> Lines(float width)
@@ -134,7 +134,7 @@ public sealed class UiButton : Component, IClickable, IPressable, IHoverable
     private bool pressed;
     private bool hovered;
 
-    public Action OnClicked { get; set; }
+    public Action? OnClicked { get; set; }
     public bool Interactable { get; set; } = true;
     public int ClickCount { get; private set; }
 

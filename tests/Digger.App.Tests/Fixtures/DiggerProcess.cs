@@ -71,13 +71,26 @@ public static class DiggerProcess
 
     private static DiggerResult OnDisplay(TempFolder home, string screen, string script, int firstServer, TimeSpan timeLimit, string[] args)
     {
+        var (program, arguments) = Windowed(screen, script, firstServer, args);
+        return Start(home, program, arguments, timeLimit: timeLimit);
+    }
+
+    /// <summary>Starts a run with a window and leaves it going; <see cref="RunningDigger.Finish"/> waits for its end.</summary>
+    public static RunningDigger LaunchWindowed(TempFolder home, params string[] args)
+    {
+        var (program, arguments) = Windowed(null, null, FirstVirtualDisplay, args);
+        return Launch(home, program, arguments, null);
+    }
+
+    private static (string Program, string[] Args) Windowed(string screen, string script, int firstServer, string[] args)
+    {
         string[] game = [Dotnet, DiggerDll, .. args];
         if (script != null) game = ["sh", "-c", script, .. game];
-        if (Display.Current != null) return Start(home, game[0], game[1..], timeLimit: timeLimit);
+        if (Display.Current != null) return (game[0], game[1..]);
         var xvfbRun = Display.XvfbRun ?? throw new InvalidOperationException("no display and no xvfb-run");
         string[] server = ["-a", "-n", firstServer.ToString(System.Globalization.CultureInfo.InvariantCulture)];
         if (screen != null) server = [.. server, "-s", $"-screen 0 {screen}x24"];
-        return Start(home, xvfbRun, [.. server, .. game], timeLimit: timeLimit);
+        return (xvfbRun, [.. server, .. game]);
     }
 
     /// <summary>Where xvfb-run starts looking for a free server number unless told otherwise.</summary>

@@ -26,6 +26,9 @@ public class ConsoleBuildSettingTests
     [InlineData("{ \"m_GameId\": \"1207\", ")]
     [InlineData("null")]
     [InlineData("{ \"m_AndroidChannel\": \"Elsewhere\" }")]
+    [InlineData("{ \"m_AdsKey\": \"changed\", \"IsVideo\": \"yes\" }")]
+    [InlineData("{ \"m_AdsKey\": \"changed\", \"videoPlacements\": \"视频\" }")]
+    [InlineData("[ { \"m_AdsKey\": \"changed\" } ]")]
     public void MissingOrBrokenSettingsGiveTheDefaults(string content)
     {
         using var s = new ServiceEngine();
@@ -37,6 +40,18 @@ public class ConsoleBuildSettingTests
         Assert.Equal(new ConsoleBuildSetting().m_AdsKey, setting.m_AdsKey);
         Assert.Equal(AndroidChannel.TapTap, setting.m_AndroidChannel);
         Assert.Equal(new[] { "视频" }, setting.videoPlacements);
+    }
+
+    [Fact]
+    public void SettingsMayHoldCommentsAndTrailingCommasAndNameTheChannel()
+    {
+        using var s = new ServiceEngine();
+        var setting = ConsoleBuildSetting.Load(s.SettingsFolder("{ // the other store\n \"m_AndroidChannel\": \"HaoYou\", \"IsVideo\": false, \"m_AppName\": null, \"unknown\": 3, }"), s.Log);
+
+        Assert.Equal(0, s.Log.WarningCount);
+        Assert.Equal(AndroidChannel.HaoYou, setting.m_AndroidChannel);
+        Assert.False(setting.IsVideo);
+        Assert.Equal(new ConsoleBuildSetting().m_AppName, setting.m_AppName);
     }
 
     [Fact]

@@ -27,11 +27,12 @@ public sealed class DiggerScene : EngineDriver
             UI = Entity.Create("UI").AddComponent<RecordingUIManager>();
             Display = Entity.Create("GameUI", UI.Entity).AddComponent<RecordingDisplay>();
             Display.missionText = Entity.Create("MissionText", Display.Entity).AddComponent<RecordingMissionLine>();
-            Display.timer = Entity.Create("Timer", Display.Entity).AddComponent<DigGameTimer>();
+            var timer = Entity.Create("Timer", Display.Entity);
+            Display.timer = timer.AddComponent<DigGameTimer>(t => t.txt = Entity.Create("Text", timer).AddComponent<UiText>());
             UI.gameUI = Display;
             Manager = Entity.Create("GameManager").AddComponent<LoadingRunController>(m => m.savedState = savedState);
             Digger = DiggerSceneData.Build(Camera);
-            Spawner = Entity.Create("Spawner").AddComponent<RecordingSpawner>(s => s.character = Digger);
+            Spawner = SceneWiring.Spawner<RecordingSpawner>("Spawner", Digger);
             Manager.character = Digger;
             Manager.spawner = Spawner;
         });

@@ -18,7 +18,7 @@ public class GameSceneFixture : EngineDriver
         // the stores opened as the game opens them, so a store folder's files are the game's
         Engine = new Engine(GameComposition.EngineOptions(new GameLaunch { Clock = now ?? DefaultNow, DataDirectory = dataDirectory }, new HostServices()));
         UI = Entity.Create("UI").AddComponent<RecordingUIManager>();
-        Background = Entity.Create("Background").AddComponent<RecordingBackgroundManager>();
+        Background = SceneWiring.Background<RecordingBackgroundManager>("Background");
         Colors = Entity.Create("MapColor").AddComponent<MapColorManager>(c => c.bgManager = Background);
         Manager = Entity.Create("GameManager").AddComponent<DigGameManager>(m => m.colorManager = Colors);
     }

@@ -12,8 +12,8 @@ public sealed class RunControllerFixture : GameSceneFixture
     public RunControllerFixture(bool videoReady = false)
     {
         Engine.Scenes.Register(new SceneDefinition(GameScene.Name, _ => Entity.Create("UI").AddComponent<RecordingUIManager>()));
-        Digger = Entity.Create("Digger").AddComponent<StandInDigger>();
-        Spawner = Entity.Create("Spawner").AddComponent<RecordingSpawner>(s => s.FullDistance = 42f);
+        Digger = SceneWiring.Digger<StandInDigger>("Digger");
+        Spawner = SceneWiring.Spawner<RecordingSpawner>("Spawner", Digger, s => s.FullDistance = 42f);
         Ads = Entity.Create("Ads").AddComponent<StandInAds>(a => a.Ready = videoReady);
         Counters = Entity.Create("Counters").AddComponent<StandInCounters>(c => c.timerDailyRefreshIntDic[TimeCtrlKey.EveryDayReward] = new(0));
         Manager.character = Digger;

@@ -65,11 +65,11 @@ public sealed class ScreensFixture : SceneDriver
             if (Given.Remote != null) q.qxJsonData = JsonNode.Parse(Given.Remote);
         });
         Ads = Entity.Create("AdManager").AddComponent<StandInAds>(a => a.Ready = Given.VideoReady);
-        Sound = Entity.Create("Sound").AddComponent<RecordingSound>();
+        Sound = SceneWiring.Sound<RecordingSound>("Sound");
         Entity.Create("Resolution").AddComponent<ResolutionManager>();
         BackKey = ScreensSceneData.BuildBackButtonManager();
         ui = ScreensSceneData.Build();
-        Digger = Entity.Create("Digger").AddComponent<StandInDigger>();
+        Digger = SceneWiring.Digger<StandInDigger>("Digger");
         Game = Entity.Create("GameManager").AddComponent<DigGameManager>(m => m.character = Digger);
     }
 }

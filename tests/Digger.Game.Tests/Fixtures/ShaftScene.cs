@@ -18,9 +18,9 @@ public sealed class ShaftScene : EngineDriver
         Engine = new Engine(new EngineOptions { Seed = seed, ScreenWidth = screenWidth, ScreenHeight = screenHeight });
         Engine.BuildScope(() =>
         {
-            Colors = Entity.Create("MapColor").AddComponent<FixedMapColor>();
-            Sounds = Entity.Create("Sound").AddComponent<RecordingSound>();
-            Digger = Entity.Create("Digger").AddComponent<StandInDigger>(d =>
+            Colors = Entity.Create("MapColor").AddComponent<FixedMapColor>(c => c.bgManager = SceneWiring.Background<BackgroundManager>("Background"));
+            Sounds = SceneWiring.Sound<RecordingSound>("Sound");
+            Digger = SceneWiring.Digger<StandInDigger>("Digger", d =>
             {
                 d.speed = 0f;
                 d.boxHalfWidth = boxHalfWidth;

@@ -4,8 +4,10 @@ namespace Digger.Game.Tests;
 
 /// <summary>
 /// The game as the executable builds it: the boot scene and then the game scene from the real
-/// builders, on an in-memory store, ticked frame by frame as the headless host ticks it. Videos are
-/// the no-library kind. A saved state given at construction is in the store before the boot runs.
+/// builders, on an in-memory store (or the files of a data folder), ticked frame by frame as the
+/// headless host ticks it. Videos are the no-library kind. A saved state given at construction is in
+/// the store before the boot runs. The launch may ask for the built-in player, whose input is not given,
+/// and seed the game's draws, so a run goes the same way every time.
 /// </summary>
 public sealed class WholeGameFixture : SceneDriver
 {
@@ -14,9 +16,10 @@ public sealed class WholeGameFixture : SceneDriver
     private const float StartSeconds = 3f;
     public const string PopupOk = "UI/Popups/MessagePopup/Panel/OkButton";
 
-    public WholeGameFixture(Action<GameData> saved = null, (int Width, int Height)? screen = null)
+    public WholeGameFixture(Action<GameData> saved = null, (int Width, int Height)? screen = null, string dataDirectory = null, bool autoplay = false, int? seed = null)
     {
-        Engine = GameComposition.Build(new GameLaunch { Clock = DefaultNow, Videos = VideoMode.Instant }, new HostServices { Screen = screen }).Engine;
+        var launch = new GameLaunch { Clock = DefaultNow, Videos = VideoMode.Instant, DataDirectory = dataDirectory, Autoplay = autoplay, Seed = seed };
+        Engine = GameComposition.Build(launch, new HostServices { Screen = screen }).Engine;
         if (saved != null)
         {
             var data = GameData.NewState();

@@ -41,7 +41,15 @@ public class BackgroundTests
     {
         using var s = new BackgroundScene();
         var ui = Entity.Create("UI").AddComponent<UIManager>();
-        ui.startUI = Entity.Create("Start", ui.Entity).AddComponent<RecordingStartUI>();
+        var start = Entity.Create("Start", ui.Entity);
+        UiText Label(string name) => Entity.Create(name, start).AddComponent<UiText>();
+        ui.startUI = start.AddComponent<RecordingStartUI>(s =>
+        {
+            s.Text_BestScore = Label("Best");
+            s.Text_Current_Score = Label("Score");
+            s.Text_Current_Level = Label("Level");
+            s.Text_CoinCount = Label("Coins");
+        });
         s.World.Tick(1);
 
         s.Background.SetSkin(0, true);

@@ -73,7 +73,7 @@ public class SoundKeysTests
         Assert.Contains(SoundKeys.DigLoop, ear.Asked);
         Assert.Contains(ear.Asked, SoundKeys.Hits.Contains);
         Assert.Contains(ear.Asked, SoundKeys.Breaks.Contains);
-        Assert.Empty(ear.Asked.SelectMany(Heard).Where(k => ear.GetClip(k) == null));
+        Assert.DoesNotContain(ear.Asked.SelectMany(Heard), k => ear.GetClip(k) == null);
         Assert.Equal(0, engine.Log.ErrorCount);
     }
 }

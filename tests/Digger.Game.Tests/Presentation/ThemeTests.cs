@@ -15,9 +15,9 @@ public class ThemeTests
         public ThemeScene(int seed = 7, ColorStorage[] themes = null)
         {
             World = new PresentationWorld(seed: seed);
-            Background = Entity.Create("Background").AddComponent<RecordingBackgroundManager>();
-            Spawner = Entity.Create("Spawner").AddComponent<RecordingSpawner>();
-            Digger = Entity.Create("Digger").AddComponent<StandInDigger>();
+            Background = SceneWiring.Background<RecordingBackgroundManager>("Background");
+            Digger = SceneWiring.Digger<StandInDigger>("Digger");
+            Spawner = SceneWiring.Spawner<RecordingSpawner>("Spawner", Digger);
             Colors = PresentationSceneData.BuildMapColors(Background, Spawner);
             if (themes != null) Colors.storages = themes;
         }

@@ -281,12 +281,9 @@ public class RunControllerTests
         using var f = new RunControllerFixture();
         f.StartScene();
         OpenMissions(f, 1);
-        var block = Entity.Create("Block");
-        block.AddComponent<Obstacle>();
-        var pickup = Entity.Create("Pickup");
-        pickup.AddComponent<HealObject>();
-        var wall = Entity.Create("Wall");
-        wall.AddComponent<LineObject>();
+        var block = ShaftSceneData.BlockTemplate(f.Digger).Instantiate();
+        var pickup = ShaftSceneData.PickupTemplate(f.Digger).Instantiate();
+        var wall = ShaftSceneData.WallTemplate(f.Digger).Instantiate();
         var other = Entity.Create("Other");
         f.Manager.GameStart(MissionCV.GetMission(1));
 

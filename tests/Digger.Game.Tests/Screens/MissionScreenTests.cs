@@ -245,8 +245,8 @@ public class MissionScreenTests
         using var fx = StartedWith();
         var rig = Entity.Create("Camera");
         rig.Transform.Position = new Vector3(0, 4.6f, -10f);
-        rig.AddComponent<Camera>(c => c.OrthographicSize = 3f);
-        var camera = rig.AddComponent<CameraManager>(m => m.followingTarget = fx.Digger.Transform);
+        var cam = rig.AddComponent<Camera>(c => c.OrthographicSize = 3f);
+        var camera = rig.AddComponent<CameraManager>(m => { m.followingTarget = fx.Digger.Transform; m.cam = cam; });
         fx.Game.camManager = camera;
         fx.Tick();
         var framing = camera.Transform.Position;

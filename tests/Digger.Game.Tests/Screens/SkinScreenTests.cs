@@ -16,8 +16,8 @@ public class SkinScreenTests
         {
             Fx = StartedWith(change ?? (_ => { }), s => s.VideoReady = videoReady);
             for (var i = 0; i < SkinCV.SkinFullCount; i++) Fx.Counters.timerDailyRefreshIntDic[TimeCtrlKey.TrySkin0 + i] = new(trials);
-            Digger = Entity.Create("Recording digger").AddComponent<StandInDigger>();
-            Background = Entity.Create("Recording background").AddComponent<RecordingBackgroundManager>();
+            Digger = SceneWiring.Digger<StandInDigger>("Recording digger");
+            Background = SceneWiring.Background<RecordingBackgroundManager>("Recording background");
             Fx.Game.character = Digger;
             Fx.Game.colorManager = Entity.Create("Colours").AddComponent<MapColorManager>(m => m.bgManager = Background);
             Fx.Tap(Button);

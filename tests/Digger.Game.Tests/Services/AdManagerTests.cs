@@ -138,6 +138,24 @@ public class AdManagerTests
         Assert.False(music.Mute);
     }
 
+    [Theory]
+    [InlineData(AdNotification.Completed)]
+    [InlineData(AdNotification.Skipped)]
+    public void AVideoIsShowingFromItsRequestUntilItEndsEitherWay(string end)
+    {
+        var library = new FakeAdLibrary();
+        using var s = new ServiceEngine();
+        var ads = AddAds(s, library);
+        library.ReadyZones.Add("first");
+
+        var before = ads.IsShowingVideo;
+        ads.ShowVideo(null, null, "");
+        var during = ads.IsShowingVideo;
+        LibraryReports(s, end, "first");
+
+        Assert.Equal((false, true, false), (before, during, ads.IsShowingVideo));
+    }
+
     [Fact]
     public void ASecondRequestReplacesTheFirstsCallbacks()
     {

@@ -98,6 +98,53 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(new Vector3(-1, 0, 0), h.Normal);
     }
 
+    // A unit box at the origin, a sphere of radius 0.5 swept down from y = 5: at x = 0.8 it only meets
+    // the rounded corner round (0.5, 0.5), 0.4 above it; at x = 0.99 it grazes that corner; straight
+    // down its middle it meets the top; a sweep starting just beside the box touches it at once.
+    [Theory]
+    [InlineData(0.8f, 5f, 4.1f, true)]
+    [InlineData(0.8f, 5f, 4.09f, false)]
+    [InlineData(0.99f, 5f, 4.5f, true)]
+    [InlineData(1.01f, 5f, float.PositiveInfinity, false)]
+    [InlineData(0f, 5f, 4f, true)]
+    [InlineData(0.9f, 0.4f, 0f, true)]
+    public void A_sweep_finds_a_box_wherever_its_rounded_outline_is_first_touched(float x, float fromY, float maxDistance, bool hits)
+    {
+        var box = Box("box", Vector2.Zero, Vector2.One);
+        var expected = x <= 0.5f ? fromY - 1f : fromY - 0.5f - MathF.Sqrt(MathF.Max(0f, 0.25f - (x - 0.5f) * (x - 0.5f)));
+
+        var hit = Physics.SphereCast(new Vector3(x, fromY, 0), 0.5f, -Vector3.UnitY, out var h, maxDistance + 1e-4f);
+
+        Assert.Equal(hits, hit);
+        if (!hits) return;
+        Assert.Same(box, h.Collider);
+        Assert.Equal(fromY < 1f ? 0f : expected, h.Distance, 3);
+    }
+
+    [Fact]
+    public void A_collider_is_found_where_it_is_after_it_or_its_parent_moves_or_it_is_resized()
+    {
+        var parent = Entity.Create("parent");
+        var box = Box("box", new Vector2(0, 0), Vector2.One);
+        box.Transform.SetParent(parent.Transform);
+        var ball = Ball("ball", new Vector2(3, 0), 0.5f);
+        float Distance(Collider c) => Physics.SphereCast(new Vector3(-10, 0, 0), 0.5f, Vector3.UnitX, out var h) && h.Collider == c ? h.Distance : float.NaN;
+
+        Assert.Equal(9f, Distance(box), 4);
+        parent.Transform.Position = new Vector3(1, 0, 0);
+        Assert.Equal(10f, Distance(box), 4);
+        parent.Transform.LocalScale = new Vector3(3, 1, 1);
+        Assert.Equal(9f, Distance(box), 4);
+        box.Size = new Vector2(1f / 3f, 1);
+        Assert.Equal(10f, Distance(box), 4);
+        box.Entity.SetActive(false);
+        Assert.Equal(12f, Distance(ball), 4);
+        ball.Radius = 1.5f;
+        Assert.Equal(11f, Distance(ball), 4);
+        ball.Transform.Position = new Vector3(-2, 0, 0);
+        Assert.Equal(6f, Distance(ball), 4);
+    }
+
     [Fact]
     public void AnOverlapReturnsEveryColliderTheSphereTouches()
     {

@@ -20,13 +20,14 @@ public sealed class Autoplay
     private readonly PlayerFinger finger = new();
     private readonly PlayerHabits habits = new();
     private readonly RunSteerer steerer;
-    private Engine engine;
-    private PlayerLog log;
-    private PlayPlanner planner;
-    private ControlPresser controls;
-    private VideoWatcher videos;
-    private ScreenNavigator navigator;
-    private DigGameManager run;
+    // met at the first tick of each engine
+    private Engine engine = null!;
+    private PlayerLog log = null!;
+    private PlayPlanner planner = null!;
+    private ControlPresser controls = null!;
+    private VideoWatcher videos = null!;
+    private ScreenNavigator navigator = null!;
+    private DigGameManager? run;
     private bool runOn;
     private double pauseAt;
 
@@ -38,11 +39,11 @@ public sealed class Autoplay
         if (finger.Advance(engine)) return;
         var view = ScreenView.Read(controls);
         navigator.Saw(view);
-        if (runOn && view.What is Shown.LevelClear or Shown.Result or Shown.MissionEnd) EndRun(run);
+        if (runOn && view.What is Shown.LevelClear or Shown.Result or Shown.MissionEnd) EndRun(run!); // a run on has its controller
         switch (view.What)
         {
             case Shown.Run:
-                PlayRun(DigGameManager.Instance);
+                PlayRun(DigGameManager.Instance!); // the view was read with one
                 break;
             case Shown.Video:
                 finger.Lift(engine);

@@ -22,7 +22,7 @@ internal sealed class ControlPresser
     }
 
     /// <summary>The control at a path when it is shown.</summary>
-    public Entity Find(string path) => ObjectPath.Find(engine, path);
+    public Entity? Find(string path) => ObjectPath.Find(engine, path);
 
     public bool Shows(string path) => Find(path) != null;
 
@@ -75,7 +75,7 @@ internal sealed class ControlPresser
         engine.Input.PressBack();
     }
 
-    private static bool IsWithin(Entity hit, Entity control)
+    private static bool IsWithin(Entity? hit, Entity control)
     {
         for (var t = hit?.Transform; t != null; t = t.Parent)
             if (t.Entity == control) return true;

@@ -37,7 +37,7 @@ internal sealed class MissionScreenPlayer
     public static string CellPath(int number) => $"UI/MissionUI/List/Scroll/Content/Row{(number - 1) / 3}/Item{(number - 1) % 3 + 1}";
 
     /// <summary>The list is up: works towards the errand's cell; gives back the errand to keep.</summary>
-    public Errand PlayList(DigGameManager game, Errand errand)
+    public Errand? PlayList(DigGameManager game, Errand? errand)
     {
         errand ??= planner.Retry(engine, game);
         if (errand is { Kind: ErrandKind.UnlockMission } && game.IsExistMission(errand.Target)) errand = errand.Unlocked();
@@ -79,8 +79,9 @@ internal sealed class MissionScreenPlayer
     /// <summary>A slow drag that brings the cell towards the middle of the list: the finger going up brings the rows below into view.</summary>
     private void ScrollTowards(VerticalScrollView scroll, Entity cell)
     {
-        var list = scroll.Entity.GetComponent<RectNode>();
-        var away = list.CanvasCenter.Y - cell.GetComponent<RectNode>().CanvasCenter.Y;
+        // the list and its cells are rectangles
+        var list = scroll.Entity.GetComponent<RectNode>()!;
+        var away = list.CanvasCenter.Y - cell.GetComponent<RectNode>()!.CanvasCenter.Y;
         var drag = Math.Sign(away) * Math.Clamp(MathF.Abs(away), ShortestScroll, LongestScroll);
         log.Say($"drags the mission list {(drag > 0 ? "up" : "down")}");
         controls.Drag(scroll.Entity, new Vector2(0, drag), frames: 14, restFrames: 10);

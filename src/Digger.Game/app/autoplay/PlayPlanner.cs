@@ -20,7 +20,7 @@ internal sealed class PlayPlanner
     private bool unlockedToday;
     private bool triedSkinToday;
     private int visits;
-    private Errand last;
+    private Errand? last;
 
     public PlayPlanner(PlayerLog log) { this.log = log; }
 
@@ -33,7 +33,7 @@ internal sealed class PlayPlanner
     }
 
     /// <summary>On the mission screen with nothing in mind (back after a failed mission): another try while tries are left today.</summary>
-    public Errand Retry(Engine engine, DigGameManager game)
+    public Errand? Retry(Engine engine, DigGameManager game)
     {
         var mission = MissionToPlay(game);
         if (mission < 0) return null;
@@ -83,7 +83,7 @@ internal sealed class PlayPlanner
     /// <summary>The lowest open mission not cleared yet with tries left today; −1 for none.</summary>
     private int MissionToPlay(DigGameManager game)
     {
-        foreach (var m in game.data.Missions.OrderBy(m => m.Number))
+        foreach (var m in ProgressRules.MissionsOf(game.data).OrderBy(m => m.Number))
             if (!m.IsClear && triesToday.GetValueOrDefault(m.Number) < MissionTriesADay) return m.Number;
         return -1;
     }

@@ -11,7 +11,11 @@ namespace Digger.Game;
 internal sealed class PlayerFinger
 {
     private readonly Queue<Vector2?> coming = new();
+    private readonly int fingerId;
     private Vector2? at;
+
+    /// <param name="fingerId">The player's first finger, unless the game plays on its own (<see cref="InputState.GameFinger"/>).</param>
+    public PlayerFinger(int fingerId = 0) { this.fingerId = fingerId; }
 
     public bool IsDown => at.HasValue;
 
@@ -51,7 +55,7 @@ internal sealed class PlayerFinger
 
     private void Put(Engine engine, Vector2? point)
     {
-        engine.Input.SetFinger(0, point);
+        engine.Input.SetFinger(fingerId, point);
         at = point;
     }
 }

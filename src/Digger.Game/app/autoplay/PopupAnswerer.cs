@@ -17,8 +17,8 @@ internal sealed class PopupAnswerer
     private readonly PlayerHabits habits;
     private readonly PlayerLog log;
     /// <summary>The options popup being gone through, and its steps left: each gives a path under it to tap, or null for the back key.</summary>
-    private Entity options;
-    private readonly Queue<Func<Entity, string>> optionSteps = new();
+    private Entity? options;
+    private readonly Queue<Func<Entity, string?>> optionSteps = new(); // null: the back key
     private int optionVisits;
 
     public PopupAnswerer(Engine engine, ControlPresser controls, PlayerHabits habits, PlayerLog log)
@@ -29,7 +29,7 @@ internal sealed class PopupAnswerer
         this.habits = habits;
     }
 
-    public void Answer(Entity popup, Errand errand)
+    public void Answer(Entity popup, Errand? errand)
     {
         if (popup.GetComponent<Popup_Message>() is { } message) AnswerMessage(popup, message, errand);
         else if (popup.GetComponent<Popup_Option>() != null) GoThroughOptions(popup);
@@ -43,7 +43,7 @@ internal sealed class PopupAnswerer
         }
     }
 
-    private void AnswerMessage(Entity popup, Popup_Message message, Errand errand)
+    private void AnswerMessage(Entity popup, Popup_Message message, Errand? errand)
     {
         var title = message.Text_Title?.Text ?? "";
         var question = message.Go_CancelBtn != null && message.Go_CancelBtn.ActiveSelf;
@@ -72,7 +72,7 @@ internal sealed class PopupAnswerer
         }
     }
 
-    private void AnswerVideoOffer(Entity popup, Errand errand)
+    private void AnswerVideoOffer(Entity popup, Errand? errand)
     {
         if (errand is { Kind: ErrandKind.VideoOffer, Done: false })
         {
@@ -125,7 +125,7 @@ internal sealed class PopupAnswerer
         log.Say(said);
     }
 
-    private string Leave(Entity popup) => habits.UsesBackKey() ? null : "Panel/CloseButton";
+    private string? Leave(Entity popup) => habits.UsesBackKey() ? null : "Panel/CloseButton";
 
     private string ShownSwitch(Entity popup, string row) =>
         Shows(popup, $"Panel/Buttons/{row}/OnButton") ? $"Panel/Buttons/{row}/OnButton" : $"Panel/Buttons/{row}/OffButton";

@@ -41,7 +41,7 @@ internal sealed class RunSteerer
     private readonly PlayerFinger finger;
     private readonly List<Collider> hits = new();
     private readonly float[] costs = new float[Columns];
-    private DigGameManager steering;
+    private DigGameManager? steering;
     private SteeringGoal goal;
     private int targetColumn = -1;
     private double progressAt;

@@ -40,10 +40,10 @@ internal sealed class ScreenNavigator
     private ScreenView view;
     private double viewSince;
     private double pressedAt = double.NegativeInfinity;
-    private Errand errand;
+    private Errand? errand;
     // the level clear's bonus and the result's revive are each decided once per run
-    private DigGameManager bonusDecidedFor;
-    private DigGameManager reviveDecidedFor;
+    private DigGameManager? bonusDecidedFor;
+    private DigGameManager? reviveDecidedFor;
 
     public ScreenNavigator(Engine engine, ControlPresser controls, PlayPlanner planner, PlayerHabits habits, VideoWatcher videos, PlayerLog log)
     {
@@ -80,10 +80,10 @@ internal sealed class ScreenNavigator
             viewSince = now;
         }
         if (now - viewSince < ReadingSeconds || now - pressedAt < PressGapSeconds) return;
-        var game = DigGameManager.Instance;
+        var game = DigGameManager.Instance!; // the view was read with one
         switch (view.What)
         {
-            case Shown.Popup: popups.Answer(view.Popup, errand); break;
+            case Shown.Popup: popups.Answer(view.Popup!, errand); break; // read with its popup
             case Shown.PauseMenu: controls.Tap(PauseContinuePath); break;
             case Shown.LevelClear: AfterLevelClear(game); break;
             case Shown.Result: OnResult(game); break;

@@ -22,7 +22,7 @@ internal enum Shown
 }
 
 /// <summary>The screen as the built-in player sees it: which screen is up, and the topmost popup when one is open.</summary>
-internal readonly record struct ScreenView(Shown What, Entity Popup)
+internal readonly record struct ScreenView(Shown What, Entity? Popup)
 {
     public const string VideoPath = "SimulatedVideo";
     public const string PopupLayerPath = "UI/Popups";
@@ -50,7 +50,7 @@ internal readonly record struct ScreenView(Shown What, Entity Popup)
     }
 
     /// <summary>The popup drawn last, which takes the taps.</summary>
-    private static Entity TopPopup(ControlPresser controls)
+    private static Entity? TopPopup(ControlPresser controls)
     {
         var layer = controls.Find(PopupLayerPath)?.Transform;
         if (layer == null) return null;

@@ -28,7 +28,7 @@ internal sealed class SkinScreenPlayer
         this.log = log;
     }
 
-    public void Play(DigGameManager game, Errand errand)
+    public void Play(DigGameManager game, Errand? errand)
     {
         if (errand is not { IsAboutSkin: true, Done: false } || Finished(game, errand))
         {
@@ -48,7 +48,7 @@ internal sealed class SkinScreenPlayer
         if (snap.Position != snap.CurrentPage) return;
         if (snap.CurrentPage != errand.Target)
         {
-            Turn(carousel, errand.Target > snap.CurrentPage ? 1 : -1);
+            Turn(carousel!, errand.Target > snap.CurrentPage ? 1 : -1); // the snap is on it
             return;
         }
         var button = $"{InfoPath}/{ButtonFor(errand.Kind)}";

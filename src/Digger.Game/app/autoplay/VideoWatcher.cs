@@ -13,7 +13,7 @@ internal sealed class VideoWatcher
 
     private readonly ControlPresser controls;
     private readonly PlayerLog log;
-    private Entity watching;
+    private Entity? watching;
     private double since;
     private bool skipNext;
     private bool skipping;

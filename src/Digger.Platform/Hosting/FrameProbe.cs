@@ -1,0 +1,72 @@
+using System.Diagnostics;
+
+namespace Digger.Platform;
+
+/// <summary>
+/// The frame probe both hosts carry for tuning, switched on by the environment variable
+/// <c>DIGGER_FRAME_STATS=1</c>; with it off nothing is measured.
+/// </summary>
+public static class FrameProbe
+{
+    public const string Variable = "DIGGER_FRAME_STATS";
+
+    public static bool IsOn => Environment.GetEnvironmentVariable(Variable) == "1";
+}
+
+/// <summary>Logs when the first frame of each scene was done, counted from the process's start (the start-up figure).</summary>
+public sealed class SceneFirstFrames
+{
+    private Scene? last;
+
+    /// <param name="done">What the host did with the frame: "ran" (headless) or "drawn" (window).</param>
+    public void FrameDone(Engine engine, string done)
+    {
+        var scene = engine.Scenes.Active;
+        if (scene == last) return;
+        last = scene;
+        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        engine.Log.Info($"frame stats: first frame of scene {scene?.Name} {done} {since.TotalMilliseconds:0} ms after the process started");
+    }
+}
+
+/// <summary>
+/// The headless host's probe: once a game minute (3600 ticks of 1/60 s) it logs the minute's wall
+/// time, the median and 95th percentile tick, and the managed bytes the main thread allocated a tick.
+/// </summary>
+public sealed class HeadlessStats
+{
+    private const int TicksPerReport = 3600;
+    private readonly long[] ticks = new long[TicksPerReport];
+    private readonly SceneFirstFrames firstFrames = new();
+    private int count;
+    private int minute;
+    private long minuteStart;
+    private long allocatedAtStart;
+    private long tickStart;
+
+    private HeadlessStats() { }
+
+    public static HeadlessStats? FromEnvironment() => FrameProbe.IsOn ? new HeadlessStats() : null;
+
+    public void TickStarted()
+    {
+        tickStart = Stopwatch.GetTimestamp();
+        if (count > 0) return;
+        minuteStart = tickStart;
+        allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void TickEnded(Engine engine)
+    {
+        var now = Stopwatch.GetTimestamp();
+        ticks[count++] = now - tickStart;
+        firstFrames.FrameDone(engine, "ran");
+        if (count < TicksPerReport) return;
+        Array.Sort(ticks);
+        var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)count;
+        engine.Log.Info($"frame stats: game minute {++minute}: {Stopwatch.GetElapsedTime(minuteStart, now).TotalMilliseconds:0.0} ms wall, tick median {Us(ticks[count / 2]):0.0} µs, p95 {Us(ticks[count * 95 / 100]):0.0} µs, {allocated:0} B allocated a tick");
+        count = 0;
+    }
+
+    private static double Us(long t) => t * 1e6 / Stopwatch.Frequency;
+}
