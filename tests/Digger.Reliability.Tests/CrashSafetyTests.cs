@@ -48,7 +48,7 @@ public sealed class CrashSafetyTests
             var child = DiggerProcess.Launch(home,
             [
                 "--headless", "--autoplay", "--seed", random.Next().ToString(CultureInfo.InvariantCulture),
-                "--seconds", (shortRun ? random.Next(10, 60) : random.Next(1500, 4000)).ToString(CultureInfo.InvariantCulture),
+                "--seconds", (shortRun ? random.Next(10, 60) : random.Next(100_000, 400_000)).ToString(CultureInfo.InvariantCulture),
                 "--clock", clock.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture),
                 "--data-dir", dir.Path,
             ]);
