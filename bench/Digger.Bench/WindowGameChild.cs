@@ -46,10 +46,17 @@ internal static class WindowGameChild
         var settled = 0;
         var wall = Stopwatch.StartNew();
         var run = new RunOptions();
-        run.BeforeTick = e =>
+        run.BeforeTick = player;
+        // Frames are marked as each is presented, after raylib's wait for the frame rate, where the
+        // floor program marks its own: what comes before a tick in a frame would add its own jitter.
+        run.AfterTick = e =>
         {
-            player?.Invoke(e);
-            var current = stretches[Math.Min(stretch, stretches.Length - 1)];
+            if (stretch >= stretches.Length || wall.Elapsed > Limit)
+            {
+                run.Frames = e.Time.FrameCount;
+                return;
+            }
+            var current = stretches[stretch];
             e.Time.TargetFrameRate = current.Rate;
             if (!InState(e, inRun, wins))
             {
@@ -62,10 +69,6 @@ internal static class WindowGameChild
             if (current.Times.Count < current.Frames) return;
             stretch++;
             settled = WarmFrames - SwitchFrames;
-        };
-        run.AfterTick = e =>
-        {
-            if (stretch >= stretches.Length || wall.Elapsed > Limit) run.Frames = e.Time.FrameCount;
         };
         window.Run(engine, run);
         foreach (var s in stretches) Console.WriteLine(s.Times.Line(s.Label));

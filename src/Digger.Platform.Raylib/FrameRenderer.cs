@@ -1,13 +1,13 @@
 using System.Numerics;
 using Raylib_cs;
-using static Raylib_cs.Raylib;
 
 namespace Digger.Platform.Raylib;
 
 /// <summary>
 /// Draws one frame: the world through the main camera (sorted by order, then far to near), then each
 /// UI canvas in its order, its elements in hierarchy order. World drawables whose paint radius lies
-/// wholly outside the view are left out. Buffers are kept between frames.
+/// wholly outside the view are left out. Everything is painted into a <see cref="DrawList"/> first;
+/// the <see cref="FrameCache"/> then puts on the window what changed. Buffers are kept between frames.
 /// </summary>
 internal sealed class FrameRenderer
 {
@@ -36,34 +36,48 @@ internal sealed class FrameRenderer
     }
 
     private readonly RaylibPainter painter;
+    private readonly DrawList list;
+    private readonly FrameCache cache;
+    private readonly ShapeShader shapes;
     private readonly HashSet<Drawable> reported = new();
     private WorldItem[] items = new WorldItem[256];
     private Engine engine = null!; // the engine of the frame being drawn, set first in Draw
     private float windowWidth;
     private float windowHeight;
 
-    public FrameRenderer(RaylibPainter painter) { this.painter = painter; }
+    public FrameRenderer(RaylibPainter painter, DrawList list, FrameCache cache, ShapeShader shapes)
+    {
+        this.painter = painter;
+        this.list = list;
+        this.cache = cache;
+        this.shapes = shapes;
+    }
 
     /// <summary>The frame-time probe, when it is on.</summary>
     public FrameStats? Stats { get; set; }
 
+    /// <summary>Paints the frame's drawables into the list.</summary>
     public void Draw(Engine engine)
     {
         this.engine = engine;
         windowWidth = engine.Screen.Width;
         windowHeight = engine.Screen.Height;
+        list.Clear();
         painter.BeginFrame(windowWidth, windowHeight);
         var camera = engine.MainCamera;
-        ClearBackground(ColorBytes.Opaque(camera?.ClearColor ?? Color.Black));
-        Rlgl.DisableBackfaceCulling();
         if (camera != null) DrawWorld(camera.WorldToPixelMatrix());
         var canvases = engine.Canvases;
         for (var i = 0; i < canvases.Count; i++)
             if (canvases[i].IsActiveAndEnabled) DrawCanvas(canvases[i]);
+        list.EndItem();
     }
 
-    /// <summary>Hands the rest of the frame to the graphics card.</summary>
-    public void EndFrame() => painter.EndFrame();
+    /// <summary>Puts the painted frame on the window (the part that changed), everything handed to OpenGL, so a screenshot sees the whole frame.</summary>
+    public void Present()
+    {
+        Rlgl.DisableBackfaceCulling();
+        cache.Present(list, ColorBytes.Opaque(engine.MainCamera?.ClearColor ?? Color.Black), (int)windowWidth, (int)windowHeight, shapes);
+    }
 
     private void DrawWorld(Matrix4x4 worldToPixels)
     {
@@ -126,6 +140,7 @@ internal sealed class FrameRenderer
     private void Paint(Drawable d, in Matrix4x4 toPixels, bool inCanvas)
     {
         Stats?.BeginDrawable(d, inCanvas);
+        list.BeginItem(d);
         var toWindow = new Matrix3x2(toPixels.M11, -toPixels.M12, toPixels.M21, -toPixels.M22, toPixels.M41, windowHeight - toPixels.M42);
         painter.Begin(toWindow);
         try { d.Paint(painter); }

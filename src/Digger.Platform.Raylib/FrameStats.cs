@@ -9,7 +9,8 @@ namespace Digger.Platform.Raylib;
 /// handing the batch to OpenGL, presenting — under software OpenGL that is where pixels are filled),
 /// the managed memory the main thread allocated a frame, and how many screens' worth of pixels each
 /// kind of drawable and the largest drawables covered.
-/// The software rasteriser's cost follows that painted area, so it points at what to make cheaper.
+/// The software rasteriser's cost follows that painted area, so it points at what to make cheaper;
+/// the share of the window drawn again says how much of it the frame cache spared.
 /// It also logs when the first frame of each scene is drawn, counted from the process's start.
 /// </summary>
 internal sealed class FrameStats
@@ -30,7 +31,8 @@ internal sealed class FrameStats
     private long updateTicks, paintTicks, submitTicks, presentTicks;
     private long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
     private int culled;
-    private int switches;
+    private int cachedFrames;
+    private double redrawn;
     private Area? kind, name; // set together
     private readonly SceneFirstFrames firstFrames = new();
 
@@ -55,8 +57,12 @@ internal sealed class FrameStats
     /// <summary>A world drawable left out because it lies wholly off screen.</summary>
     public void Culled() => culled++;
 
-    /// <summary>The batch turned from shapes to text or back (a draw call each).</summary>
-    public void Switched() => switches++;
+    /// <summary>How much of the window a frame drew again, and whether it went through the frame texture.</summary>
+    public void Redrawn(float share, bool cached)
+    {
+        redrawn += share;
+        if (cached) cachedFrames++;
+    }
 
     /// <summary>Pixels a shape covers on screen (fragments the rasteriser fills).</summary>
     public void Painted(float pixels)
@@ -136,7 +142,7 @@ internal sealed class FrameStats
         line.Append($"allocated {(allocated - allocatedAtStart) / (double)n:0} B; ");
         line.Append($"painted {byKind.Values.Sum(a => a.Pixels) / screen:0.00} screens, {byKind.Values.Sum(a => (double)a.Vertices) / n:0} vertices");
         if (culled > 0) line.Append($", {culled / (double)n:0.0} drawables culled");
-        line.Append($", {switches / (double)n:0.0} turns between shapes and text");
+        line.Append($"; drawn again {redrawn / n:0.00} of the window a frame, {cachedFrames} of {n} frames through the frame texture");
         line.Append(" — by kind (screens, draws, vertices a frame):");
         Append(byKind, byKind.Count, screen, n, a => a.Pixels);
         line.Append(" — largest:");
@@ -146,7 +152,8 @@ internal sealed class FrameStats
         engine.Log.Info(line.ToString());
         frames = 0;
         updateTicks = paintTicks = submitTicks = presentTicks = 0;
-        culled = switches = 0;
+        culled = cachedFrames = 0;
+        redrawn = 0;
         allocatedAtStart = allocated;
         byKind.Clear();
         byName.Clear();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
 namespace Digger.Platform.Raylib;
@@ -8,11 +7,11 @@ namespace Digger.Platform.Raylib;
 /// The painter drawables paint with: a 2D affine matrix stack from the drawable's space to window
 /// pixels (top-left origin). Round shapes are quads whose texture coordinates are points of the
 /// <see cref="ShapeShader"/>'s disc, so their edges are smoothed per pixel; straight-edged ones are
-/// tessellated on the CPU with a soft one-pixel edge (<see cref="EdgeFringe"/>). Everything goes
-/// through raylib's batch as quads (a triangle is a quad with a repeated corner); shapes and text
-/// take turns at the batch with their own shaders, each change of turn a draw call. Back-face
-/// culling is off while drawing, so mirrored transforms need no winding care. A shape whose box lies
-/// wholly off the window is left out: it would only cost its vertices.
+/// tessellated on the CPU with a soft one-pixel edge (<see cref="EdgeFringe"/>). Everything becomes
+/// quads in the frame's <see cref="DrawList"/> (a triangle is a quad with a repeated corner), shapes
+/// for the shape shader and text for raylib's own with the glyph atlas. Back-face culling is off
+/// while drawing, so mirrored transforms need no winding care. A shape whose box lies wholly off the
+/// window is left out: it would only cost its vertices.
 /// </summary>
 internal sealed class RaylibPainter : IPainter
 {
@@ -22,7 +21,7 @@ internal sealed class RaylibPainter : IPainter
     /// <summary>Pixels a shape may reach past its outline (the soft edge and its mitred corners).</summary>
     private const float OutsideMargin = 3f;
     private readonly RaylibText text;
-    private readonly ShapeShader shapes;
+    private readonly DrawList list;
     private Matrix3x2[] stack = new Matrix3x2[16];
     private int depth;
     private Matrix3x2 matrix = Matrix3x2.Identity;
@@ -35,13 +34,11 @@ internal sealed class RaylibPainter : IPainter
     private readonly float[] gridUv = new float[4];
 
     private Vector2 viewport;
-    /// <summary>The shape shader is the batch's, not raylib's own (text's).</summary>
-    private bool drawingShapes;
 
-    public RaylibPainter(RaylibText text, ShapeShader shapes)
+    public RaylibPainter(RaylibText text, DrawList list)
     {
         this.text = text;
-        this.shapes = shapes;
+        this.list = list;
     }
 
     /// <summary>The frame-time probe, when it is on: it is told the pixels each shape covers.</summary>
@@ -49,14 +46,6 @@ internal sealed class RaylibPainter : IPainter
 
     /// <summary>Starts a frame on a window of this size in pixels.</summary>
     public void BeginFrame(float width, float height) => viewport = new Vector2(width, height);
-
-    /// <summary>Draws what the batch still holds (so a screenshot sees the whole frame) and leaves raylib's own shader on.</summary>
-    public void EndFrame()
-    {
-        if (drawingShapes) shapes.End();
-        else Rlgl.DrawRenderBatchActive();
-        drawingShapes = false;
-    }
 
     /// <summary>Starts a drawable with the mapping from its space to window pixels.</summary>
     public void Begin(in Matrix3x2 toWindow)
@@ -115,7 +104,6 @@ internal sealed class RaylibPainter : IPainter
         Vertex(b);
         Vertex(c);
         Vertex(d);
-        Rlgl.End();
     }
 
     public void FillRoundedRect(float x, float y, float width, float height, float radius, Color color)
@@ -144,7 +132,6 @@ internal sealed class RaylibPainter : IPainter
         Vertex(b, Solid + k, Solid - k);
         Vertex(c, Solid + k, Solid + k);
         Vertex(d, Solid - k, Solid + k);
-        Rlgl.End();
     }
 
     /// <summary>
@@ -211,7 +198,6 @@ internal sealed class RaylibPainter : IPainter
         Fringe(outer, n, 1f, rgba);
         EdgeFringe.OutwardOffsets(inner.AsSpan(0, n), offsets);
         Fringe(inner, n, -1f, rgba);
-        Rlgl.End();
     }
 
     public void Text(string value, Vector2 position, float size, Color color, TextAlign align = TextAlign.Center, FontStyle style = FontStyle.Bold)
@@ -236,7 +222,7 @@ internal sealed class RaylibPainter : IPainter
     }
 
     /// <summary>Text is laid out y-down from its top left; this flips it into the painter's y-up space at that corner.</summary>
-    private unsafe void DrawLine(ReadOnlySpan<char> line, Vector2 topLeft, float size, FontStyle style, RlColor color)
+    private void DrawLine(ReadOnlySpan<char> line, Vector2 topLeft, float size, FontStyle style, RlColor color)
     {
         var m = new Matrix3x2(1, 0, 0, -1, topLeft.X, topLeft.Y) * matrix;
         // no glyph is wider than the size, so this box holds the line without measuring it
@@ -252,22 +238,7 @@ internal sealed class RaylibPainter : IPainter
             Stats.Submitted(4 * line.Length);
             Stats.Painted(PaintedArea.Quad(p0, Vector2.Transform(new Vector2(width, 0), m), Vector2.Transform(new Vector2(width, size), m), p3, viewport));
         }
-        // column-major, as rlgl takes it
-        var f = stackalloc float[16];
-        f[0] = m.M11; f[1] = m.M12; f[2] = 0; f[3] = 0;
-        f[4] = m.M21; f[5] = m.M22; f[6] = 0; f[7] = 0;
-        f[8] = 0; f[9] = 0; f[10] = 1; f[11] = 0;
-        f[12] = m.M31; f[13] = m.M32; f[14] = 0; f[15] = 1;
-        if (drawingShapes)
-        {
-            Stats?.Switched();
-            shapes.End();
-            drawingShapes = false;
-        }
-        Rlgl.PushMatrix();
-        Rlgl.MultMatrixf(f);
-        text.DrawLine(line, size, style, color);
-        Rlgl.PopMatrix();
+        text.AddLine(list, line, size, style, color, m);
     }
 
     /// <summary>
@@ -300,7 +271,6 @@ internal sealed class RaylibPainter : IPainter
             GridVertex(col + 1, row + 1);
             GridVertex(col, row + 1);
         }
-        Rlgl.End();
     }
 
     private void GridVertex(int col, int row) => Vertex(Map(new Vector2(gridX[col], gridY[row])), gridUv[col], gridUv[row]);
@@ -327,7 +297,6 @@ internal sealed class RaylibPainter : IPainter
             EdgeFringe.OutwardOffsets(outer.AsSpan(0, n), offsets);
             Fringe(outer, n, 1f, color);
         }
-        Rlgl.End();
     }
 
     /// <summary>Quads from each edge of a loop to the same edge moved by <see cref="offsets"/> (times <paramref name="direction"/>), fading to clear.</summary>
@@ -362,16 +331,11 @@ internal sealed class RaylibPainter : IPainter
         return Prepare(min, max);
     }
 
-    /// <summary>Gets the batch ready for a shape with this window-space box; false when the box misses the window and the shape is to be left out.</summary>
+    /// <summary>Gets the list ready for a shape with this window-space box; false when the box misses the window and the shape is to be left out.</summary>
     private bool Prepare(Vector2 min, Vector2 max)
     {
         if (OffWindow(min, max)) return false;
-        if (!drawingShapes)
-        {
-            Stats?.Switched();
-            shapes.Begin();
-            drawingShapes = true;
-        }
+        list.UseShapes();
         return true;
     }
 
@@ -379,18 +343,13 @@ internal sealed class RaylibPainter : IPainter
     private bool OffWindow(Vector2 min, Vector2 max) =>
         viewport.X > 0 && (max.X < -OutsideMargin || max.Y < -OutsideMargin || min.X > viewport.X + OutsideMargin || min.Y > viewport.Y + OutsideMargin);
 
-    /// <summary>Opens a run of quads, flushing raylib's batch first if they would not fit.</summary>
-    private void BeginQuads(int vertices)
-    {
-        Stats?.Submitted(vertices);
-        Rlgl.CheckRenderBatchLimit(vertices);
-        Rlgl.Begin(DrawMode.Quads);
-    }
+    /// <summary>Counts a shape's vertices for the probe.</summary>
+    private void BeginQuads(int vertices) => Stats?.Submitted(vertices);
 
     /// <summary>Plain colour: every vertex sits at the disc's solid centre.</summary>
-    private static void Plain(RlColor color)
+    private void Plain(RlColor color)
     {
-        Rlgl.TexCoord2f(Solid, Solid);
+        list.TexCoord(Solid, Solid);
         Tint(color);
     }
 
@@ -402,13 +361,13 @@ internal sealed class RaylibPainter : IPainter
         offsets = new Vector2[size];
     }
 
-    private static void Tint(RlColor c) => Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+    private void Tint(RlColor c) => list.Color(c);
 
-    private static void Vertex(Vector2 p) => Rlgl.Vertex2f(p.X, p.Y);
+    private void Vertex(Vector2 p) => list.Vertex(p.X, p.Y);
 
-    private static void Vertex(Vector2 p, float u, float v)
+    private void Vertex(Vector2 p, float u, float v)
     {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, p.Y);
+        list.TexCoord(u, v);
+        list.Vertex(p.X, p.Y);
     }
 }

@@ -19,6 +19,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     private readonly ShapeShader shader;
     private readonly RaylibAudioBackend audio;
     private readonly FrameRenderer renderer;
+    private readonly FrameCache cache;
     private readonly RaylibInput input = new();
     private readonly Screenshots screenshots;
     private readonly FrameStats? stats = FrameStats.FromEnvironment();
@@ -31,9 +32,12 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
         fonts = fontLoading.Finish(notes);
         text = new RaylibText(fonts);
         shader = ShapeShader.Load();
-        var painter = new RaylibPainter(text, shader) { Stats = stats };
-        renderer = new FrameRenderer(painter) { Stats = stats };
-        WarmUp(painter);
+        var list = new DrawList();
+        var painter = new RaylibPainter(text, list) { Stats = stats };
+        cache = FrameCache.Load();
+        cache.Stats = stats;
+        renderer = new FrameRenderer(painter, list, cache, shader) { Stats = stats };
+        WarmUp(painter, list);
         audio = RaylibAudioBackend.Open(notes);
         screenshots = new Screenshots(options.Screenshots);
         placing = new WindowPlacing(options.Size);
@@ -123,16 +127,18 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     }
 
     /// <summary>
-    /// Paints each kind of shape and a line in each text style once before the first frame, then clears
-    /// them away: the software renderer compiles its pipeline for each new combination of shader,
-    /// texture and blending the first time it draws one, which would otherwise stall the first frames.
+    /// Paints each kind of shape and a line in each text style, straight to the window and then through
+    /// the frame texture, before the first frame, and clears them away: the software renderer compiles
+    /// its pipeline for each new combination of shader, texture, blending and target the first time it
+    /// draws one, which would otherwise stall the first frames.
     /// </summary>
-    private void WarmUp(RaylibPainter painter)
+    private void WarmUp(RaylibPainter painter, DrawList list)
     {
-        BeginDrawing();
-        DrawInFramebufferPixels();
-        painter.BeginFrame(GetRenderWidth(), GetRenderHeight());
+        var (width, height) = (GetRenderWidth(), GetRenderHeight());
+        list.Clear();
+        painter.BeginFrame(width, height);
         painter.Begin(Matrix3x2.Identity);
+        list.BeginItem(this);
         // small: the pipelines depend on the state, not on the pixels filled
         var centre = new Vector2(16f, 16f);
         foreach (var style in Enum.GetValues<FontStyle>())
@@ -142,9 +148,15 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
             painter.Text("Ag", centre, 12f, Color.White, TextAlign.Center, style);
         }
         painter.FillRoundedRect(0, 0, 32, 32, 8f, Color.White);
-        painter.EndFrame();
-        ClearBackground(ColorBytes.Opaque(Color.Black));
+        list.EndItem();
+        var black = ColorBytes.Opaque(Color.Black);
+        BeginDrawing();
+        DrawInFramebufferPixels();
+        cache.Present(list, black, width, height, shader); // new: straight to the window
+        cache.Present(list, black, width, height, shader); // unchanged: into the texture, then copied
+        ClearBackground(black);
         EndDrawing();
+        cache.Forget();
     }
 
     void IFrameSink.DrawFrame(Engine engine)
@@ -156,7 +168,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
             DrawInFramebufferPixels();
             renderer.Draw(engine);
             stats?.PaintEnded();
-            renderer.EndFrame(); // draws what the batch still holds, so a screenshot sees the whole frame
+            renderer.Present();
             stats?.SubmitEnded();
             screenshots.SaveDue(engine);
         }
@@ -179,6 +191,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
         disposed = true;
         audio.Shutdown();
         fonts.Dispose();
+        cache.Dispose();
         shader.Dispose();
         CloseWindow();
     }

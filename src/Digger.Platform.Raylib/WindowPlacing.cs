@@ -34,28 +34,40 @@ internal sealed class WindowPlacing
         if (place.FullScreen) ToggleBorderlessWindowed();
     }
 
-    /// <summary>At each frame's start: a switch of full screen asked for by key or script, a size asked for by a script, and where the window now is.</summary>
+    /// <summary>At each frame's start: a switch of full screen asked for by key or script, a size asked for by a script, and the window's size and place when its size changed.</summary>
     public void Follow(Engine engine)
     {
         var keyed = false;
         foreach (var key in FullScreenKeys) keyed |= IsKeyPressed(key) && IsFullScreenKey(key);
-        if (engine.Screen.TakeFullScreenToggle() || keyed) ToggleFullScreen(engine);
+        if (engine.Screen.TakeFullScreenToggle() || keyed)
+        {
+            Track();
+            ToggleFullScreen(engine);
+        }
         if (engine.Screen.TakeSizeRequest() is { } size)
         {
             if (FullScreen) engine.Log.Warning($"the window is full screen; a size of {size.Width}x{size.Height} is not taken");
             else
             {
+                Track();
                 var place = windowed.Resized(size.Width, size.Height, Monitors());
                 SetWindowSize(place.Width, place.Height);
                 SetWindowPosition(place.X, place.Y);
             }
         }
-        // a minimised window has no size worth keeping
-        if (!FullScreen && !IsWindowMinimized() && GetRenderWidth() > 0 && GetRenderHeight() > 0)
-        {
-            var at = GetWindowPosition();
-            windowed = new WindowPlacement((int)at.X, (int)at.Y, GetRenderWidth(), GetRenderHeight(), false);
-        }
+        if (GetRenderWidth() != windowed.Width || GetRenderHeight() != windowed.Height) Track();
+    }
+
+    /// <summary>
+    /// Notes where the window is and its size, unless it is full screen or minimised (no place worth
+    /// keeping). Asking for the place is a round trip to the display server, so it is asked only when
+    /// the size changed or the place is about to be used, never every frame.
+    /// </summary>
+    private void Track()
+    {
+        if (FullScreen || IsWindowMinimized() || GetRenderWidth() <= 0 || GetRenderHeight() <= 0) return;
+        var at = GetWindowPosition();
+        windowed = new WindowPlacement((int)at.X, (int)at.Y, GetRenderWidth(), GetRenderHeight(), false);
     }
 
     private static readonly KeyboardKey[] FullScreenKeys = [KeyboardKey.F11, KeyboardKey.Enter, KeyboardKey.KpEnter];
@@ -72,8 +84,11 @@ internal sealed class WindowPlacing
     }
 
     /// <summary>Stores where the window is, for the next start.</summary>
-    public void Remember(Engine engine) =>
+    public void Remember(Engine engine)
+    {
+        Track();
         engine.Preferences.SetString(WindowPlacement.PreferenceKey, (windowed with { FullScreen = FullScreen }).ToString());
+    }
 
     /// <summary>The stored placement, or null when there is none; one that cannot be read is reported and left out.</summary>
     private static WindowPlacement? Stored(Engine engine)

@@ -69,10 +69,15 @@ public static class DiggerProcess
     public static DiggerResult RunWindowedOn(TempFolder home, string screen, params string[] args) =>
         OnDisplay(home, screen, null, FirstVirtualDisplay, TimeLimit, args);
 
-    private static DiggerResult OnDisplay(TempFolder home, string screen, string script, int firstServer, TimeSpan timeLimit, string[] args)
+    /// <summary>As <see cref="RunWindowedOn(TempFolder, string, string[])"/>, with some variables of the environment changed.</summary>
+    public static DiggerResult RunWindowedOn(TempFolder home, string screen, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        OnDisplay(home, screen, null, FirstVirtualDisplay, TimeLimit, args, environment);
+
+    private static DiggerResult OnDisplay(TempFolder home, string screen, string script, int firstServer, TimeSpan timeLimit, string[] args,
+        IReadOnlyDictionary<string, string> environment = null)
     {
         var (program, arguments) = Windowed(screen, script, firstServer, args);
-        return Start(home, program, arguments, timeLimit: timeLimit);
+        return Start(home, program, arguments, environment, timeLimit: timeLimit);
     }
 
     /// <summary>Starts a run with a window and leaves it going; <see cref="RunningDigger.Finish"/> waits for its end.</summary>

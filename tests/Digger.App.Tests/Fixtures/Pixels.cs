@@ -20,10 +20,10 @@ public static class Pixels
         return (count, left, right);
     }
 
-    public static bool Close(int a, int b)
+    public static bool Close(int a, int b, int tolerance = Tolerance)
     {
         for (var shift = 0; shift <= 16; shift += 8)
-            if (Math.Abs((a >> shift & 0xFF) - (b >> shift & 0xFF)) > Tolerance) return false;
+            if (Math.Abs((a >> shift & 0xFF) - (b >> shift & 0xFF)) > tolerance) return false;
         return true;
     }
 }

@@ -1,0 +1,47 @@
+using System.Text.RegularExpressions;
+
+namespace Digger.App.Tests;
+
+/// <summary>
+/// The window keeps its last frame and draws again only where something changed; what it shows must
+/// be what drawing every frame whole shows, through resizes and full screen too.
+/// </summary>
+public sealed partial class WindowTests
+{
+    // The start screen under the daily gift: clouds, drifting soil and the digger move, the rest stays.
+    [WindowTheory]
+    [InlineData("still", "")]
+    [InlineData("resized", "f60 resize 1600x900")]
+    [InlineData("full screen", "f60 fullscreen")]
+    [InlineData("full screen and back", "f40 fullscreen\nf80 fullscreen")]
+    public void AFrameDrawnAgainOnlyWhereItChangedShowsWhatDrawingItWholeShows(string name, string script)
+    {
+        using var dir = new TempFolder();
+        var steps = dir.File("steps.txt");
+        File.WriteAllText(steps, script + "\n");
+
+        (PngImage Shot, string Output) Run(string cache)
+        {
+            var shot = dir.File($"{cache}.png");
+            var run = DiggerProcess.RunWindowedOn(dir, "1600x1200",
+                new Dictionary<string, string> { ["DIGGER_FRAME_CACHE"] = cache, ["DIGGER_FRAME_STATS"] = "1" },
+                "--size", "540x960", "--frames", "181", "--fixed-dt", "0.0166667", "--seed", "7", "--clock", "2025-01-01T10:00:00",
+                "--script", steps, "--screenshot", shot, "--at", "180", "--data-dir", dir.File($"data-{cache}"));
+            Assert.True(run.ExitCode == 0, $"{name}: {run.Output}");
+            Assert.DoesNotContain("[error]", run.Output);
+            return (PngImage.Load(shot), run.Output);
+        }
+
+        var (inParts, log) = Run("1");
+        var (whole, _) = Run("0");
+
+        var cached = Regex.Matches(log, @"(\d+) of \d+ frames through the frame texture").Sum(m => int.Parse(m.Groups[1].Value));
+        Assert.True(cached > 100, $"{name}: only {cached} frames were drawn in parts");
+        Assert.Equal((whole.Width, whole.Height), (inParts.Width, inParts.Height));
+        var differing = 0;
+        for (var y = 0; y < whole.Height; y++)
+        for (var x = 0; x < whole.Width; x++)
+            if (!Pixels.Close(inParts.Rgb(x, y), whole.Rgb(x, y), tolerance: 2)) differing++;
+        Assert.True(differing == 0, $"{name}: {differing} pixels differ between the frame drawn in parts and drawn whole");
+    }
+}
