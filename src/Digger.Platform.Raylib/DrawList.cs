@@ -9,7 +9,9 @@ namespace Digger.Platform.Raylib;
 /// One frame's quads as the painter made them, drawable by drawable, kept until they are handed to
 /// raylib's batch: shape quads go to the shape shader, text quads to raylib's own shader with their
 /// glyph atlas bound. Each drawable's quads keep their window box and a hash of every vertex, so the
-/// next frame can tell which drawables changed (<see cref="FrameCache"/>).
+/// next frame can tell which drawables changed (<see cref="FrameCache"/>). An opaque quad over the
+/// whole window (the earth behind a run) hides everything painted before it: the frame is cleared to
+/// its colour instead, and neither it nor what lies under it is handed to raylib.
 /// </summary>
 internal sealed class DrawList
 {
@@ -42,15 +44,36 @@ internal sealed class DrawList
     private int itemCount;
     private Point pen;
     private int open = -1;
+    /// <summary>The vertex that starts the last quad covering the window, and its drawable; -1: none this frame.</summary>
+    private int coverVertex = -1;
+    private int coverItem;
 
     public int ItemCount => itemCount;
     public ref readonly Entry this[int index] => ref items[index];
+
+    /// <summary>The first drawable whose quads show: the one holding the window's cover, else the first.</summary>
+    public int FirstShown => coverVertex < 0 ? 0 : coverItem;
+
+    /// <summary>The colour the frame is cleared to: the cover's, when a quad covers the window, else the camera's.</summary>
+    public RlColor Background(RlColor clear) => coverVertex < 0 ? clear : Unpack(vertices[coverVertex].Rgba);
 
     public void Clear()
     {
         count = 0;
         itemCount = 0;
         open = -1;
+        coverVertex = -1;
+    }
+
+    /// <summary>Everything painted is drawn, the window's cover and what lies under it too.</summary>
+    public void ForgetCover() => coverVertex = -1;
+
+    /// <summary>The quad that follows, opaque in this colour, covers the whole window.</summary>
+    public void CoverWindow(RlColor color)
+    {
+        Color(color);
+        coverVertex = count;
+        coverItem = open;
     }
 
     /// <summary>What follows is a shape's, for the shape shader.</summary>
@@ -109,7 +132,7 @@ internal sealed class DrawList
     public void Submit(int index, ShapeShader shapes, ref uint bound)
     {
         ref readonly var item = ref items[index];
-        var i = item.Start;
+        var i = coverVertex >= 0 && index == coverItem ? coverVertex + 4 : item.Start;
         while (i < item.End)
         {
             var texture = vertices[i].Texture;
@@ -132,7 +155,8 @@ internal sealed class DrawList
                 if (v.Rgba != rgba)
                 {
                     rgba = v.Rgba;
-                    Rlgl.Color4ub((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24));
+                    var c = Unpack(rgba);
+                    Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 }
                 Rlgl.TexCoord2f(v.U, v.V);
                 Rlgl.Vertex2f(v.X, v.Y);
@@ -141,6 +165,8 @@ internal sealed class DrawList
             Rlgl.SetTexture(0);
         }
     }
+
+    private static RlColor Unpack(uint rgba) => new((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24));
 
     private static ulong Hash(ReadOnlySpan<ulong> words)
     {

@@ -14,7 +14,8 @@ namespace Digger.Platform.Raylib;
 /// cleared and drawn again from every drawable that touches them, clipped to them, and the texture
 /// is copied to the window. When most of the window changes (a run's scrolling world) the frame is
 /// drawn straight to the window instead, and the next quiet frame draws the texture afresh.
-/// <c>DIGGER_FRAME_CACHE=0</c> draws every frame whole, to compare.
+/// <c>DIGGER_FRAME_CACHE=0</c> draws every frame whole, with all that was painted under a window's
+/// cover too, to compare.
 /// </summary>
 internal sealed class FrameCache : IDisposable
 {
@@ -65,8 +66,10 @@ internal sealed class FrameCache : IDisposable
     public FrameStats? Stats { get; set; }
 
     /// <summary>Draws the frame the list holds onto the window, redrawing as little as the last frame allows.</summary>
-    public void Present(DrawList list, RlColor clear, int width, int height, ShapeShader shapes)
+    public void Present(DrawList list, RlColor camera, int width, int height, ShapeShader shapes)
     {
+        if (off) list.ForgetCover();
+        var clear = list.Background(camera);
         var ordered = Remember(list, width, height);
         var full = off || !ordered || !Same(clear, lastClear) || Area() > MostOfTheWindow * width * height;
         lastClear = clear;
@@ -181,7 +184,7 @@ internal sealed class FrameCache : IDisposable
     {
         uint bound = 0;
         shapes.Begin();
-        for (var i = 0; i < list.ItemCount; i++)
+        for (var i = list.FirstShown; i < list.ItemCount; i++)
         {
             ref readonly var item = ref list[i];
             if (item.IsEmpty) continue;

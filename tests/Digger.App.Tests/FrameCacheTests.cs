@@ -4,17 +4,20 @@ namespace Digger.App.Tests;
 
 /// <summary>
 /// The window keeps its last frame and draws again only where something changed; what it shows must
-/// be what drawing every frame whole shows, through resizes and full screen too.
+/// be what drawing every frame whole shows, through resizes and full screen too. In a run the earth
+/// covers the window, and what lies under it is not drawn at all; that too must not show.
 /// </summary>
 public sealed partial class WindowTests
 {
     // The start screen under the daily gift: clouds, drifting soil and the digger move, the rest stays.
     [WindowTheory]
-    [InlineData("still", "")]
-    [InlineData("resized", "f60 resize 1600x900")]
-    [InlineData("full screen", "f60 fullscreen")]
-    [InlineData("full screen and back", "f40 fullscreen\nf80 fullscreen")]
-    public void AFrameDrawnAgainOnlyWhereItChangedShowsWhatDrawingItWholeShows(string name, string script)
+    [InlineData("still", "", 100)]
+    [InlineData("resized", "f60 resize 1600x900", 100)]
+    [InlineData("full screen", "f60 fullscreen", 100)]
+    [InlineData("full screen and back", "f40 fullscreen\nf80 fullscreen", 100)]
+    // deep in a run, drawn straight to the window under the earth's cover
+    [InlineData("run", "1.0s tap UI/Popups/MessagePopup/Panel/OkButton\n1.5s tap UI/StartUI/PlayButton", 0)]
+    public void AFrameDrawnAgainOnlyWhereItChangedShowsWhatDrawingItWholeShows(string name, string script, int framesInParts)
     {
         using var dir = new TempFolder();
         var steps = dir.File("steps.txt");
@@ -36,7 +39,7 @@ public sealed partial class WindowTests
         var (whole, _) = Run("0");
 
         var cached = Regex.Matches(log, @"(\d+) of \d+ frames through the frame texture").Sum(m => int.Parse(m.Groups[1].Value));
-        Assert.True(cached > 100, $"{name}: only {cached} frames were drawn in parts");
+        Assert.True(cached >= framesInParts, $"{name}: only {cached} frames were drawn in parts");
         Assert.Equal((whole.Width, whole.Height), (inParts.Width, inParts.Height));
         var differing = 0;
         for (var y = 0; y < whole.Height; y++)
