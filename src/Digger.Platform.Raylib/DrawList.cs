@@ -9,9 +9,10 @@ namespace Digger.Platform.Raylib;
 /// One frame's quads as the painter made them, drawable by drawable, kept until they are handed to
 /// raylib's batch: shape quads go to the shape shader, text quads to raylib's own shader with their
 /// glyph atlas bound. Each drawable's quads keep their window box and a hash of every vertex, so the
-/// next frame can tell which drawables changed (<see cref="FrameCache"/>). An opaque quad over the
-/// whole window (the earth behind a run) hides everything painted before it: the frame is cleared to
-/// its colour instead, and neither it nor what lies under it is handed to raylib.
+/// next frame can tell which drawables changed (<see cref="FrameCache"/>). Opaque quads that between
+/// them cover the window (the earth behind a run) hide everything painted before them: the frame is
+/// cleared to the first one's colour instead, and neither it nor what lies under it is handed to
+/// raylib (<see cref="WindowCover"/>).
 /// </summary>
 internal sealed class DrawList
 {
@@ -44,7 +45,9 @@ internal sealed class DrawList
     private int itemCount;
     private Point pen;
     private int open = -1;
-    /// <summary>The vertex that starts the last quad covering the window, and its drawable; -1: none this frame.</summary>
+    private readonly WindowCover bands = new();
+    private float height;
+    /// <summary>The vertex that starts the quad the window's cover begins with, and its drawable; -1: none this frame.</summary>
     private int coverVertex = -1;
     private int coverItem;
 
@@ -57,23 +60,32 @@ internal sealed class DrawList
     /// <summary>The colour the frame is cleared to: the cover's, when a quad covers the window, else the camera's.</summary>
     public RlColor Background(RlColor clear) => coverVertex < 0 ? clear : Unpack(vertices[coverVertex].Rgba);
 
-    public void Clear()
+    /// <summary>Starts a frame on a window this many pixels high.</summary>
+    public void Clear(float windowHeight)
     {
         count = 0;
         itemCount = 0;
         open = -1;
+        height = windowHeight;
+        bands.Clear();
         coverVertex = -1;
+    }
+
+    /// <summary>Closes the frame's last drawable and finds what covers the window.</summary>
+    public void Finish()
+    {
+        EndItem();
+        if (bands.Find(height) is { } first) (coverVertex, coverItem) = (first.Vertex, first.Item);
     }
 
     /// <summary>Everything painted is drawn, the window's cover and what lies under it too.</summary>
     public void ForgetCover() => coverVertex = -1;
 
-    /// <summary>The quad that follows, opaque in this colour, covers the whole window.</summary>
-    public void CoverWindow(RlColor color)
+    /// <summary>The quad that follows, opaque in this colour, spans the window's whole width over these rows.</summary>
+    public void OpaqueBand(RlColor color, float top, float bottom)
     {
         Color(color);
-        coverVertex = count;
-        coverItem = open;
+        bands.Add(new WindowCover.Band(count, open, top, bottom));
     }
 
     /// <summary>What follows is a shape's, for the shape shader.</summary>

@@ -62,14 +62,14 @@ internal sealed class FrameRenderer
         this.engine = engine;
         windowWidth = engine.Screen.Width;
         windowHeight = engine.Screen.Height;
-        list.Clear();
+        list.Clear(windowHeight);
         painter.BeginFrame(windowWidth, windowHeight);
         var camera = engine.MainCamera;
         if (camera != null) DrawWorld(camera.WorldToPixelMatrix());
         var canvases = engine.Canvases;
         for (var i = 0; i < canvases.Count; i++)
             if (canvases[i].IsActiveAndEnabled) DrawCanvas(canvases[i]);
-        list.EndItem();
+        list.Finish();
     }
 
     /// <summary>Puts the painted frame on the window (the part that changed), everything handed to OpenGL, so a screenshot sees the whole frame.</summary>

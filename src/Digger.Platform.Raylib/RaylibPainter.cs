@@ -98,10 +98,10 @@ internal sealed class RaylibPainter : IPainter
         var d = Map(new Vector2(x, y + height));
         if (!Prepare(a, b, c, d)) return;
         var rgba = ColorBytes.Of(color);
-        if (rgba.A == 255 && CoversWindow(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d))))
-            list.CoverWindow(rgba);
-        else
-            Stats?.Painted(PaintedArea.Quad(a, b, c, d, viewport));
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        if (rgba.A == 255 && SpansWindow(min, max)) list.OpaqueBand(rgba, min.Y, max.Y);
+        Stats?.Painted(PaintedArea.Quad(a, b, c, d, viewport));
         BeginQuads(4);
         Plain(rgba);
         Vertex(a);
@@ -110,9 +110,8 @@ internal sealed class RaylibPainter : IPainter
         Vertex(d);
     }
 
-    /// <summary>A window-space box holds the whole window (nothing is known to be covered before a frame has begun).</summary>
-    private bool CoversWindow(Vector2 min, Vector2 max) =>
-        viewport.X > 0 && min.X <= 0 && min.Y <= 0 && max.X >= viewport.X && max.Y >= viewport.Y;
+    /// <summary>A window-space box reaches across the whole window (nothing is known to be covered before a frame has begun).</summary>
+    private bool SpansWindow(Vector2 min, Vector2 max) => viewport.X > 0 && min.X <= 0 && max.X >= viewport.X;
 
     public void FillRoundedRect(float x, float y, float width, float height, float radius, Color color)
     {

@@ -135,7 +135,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     private void WarmUp(RaylibPainter painter, DrawList list)
     {
         var (width, height) = (GetRenderWidth(), GetRenderHeight());
-        list.Clear();
+        list.Clear(height);
         painter.BeginFrame(width, height);
         painter.Begin(Matrix3x2.Identity);
         list.BeginItem(this);
@@ -148,7 +148,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
             painter.Text("Ag", centre, 12f, Color.White, TextAlign.Center, style);
         }
         painter.FillRoundedRect(0, 0, 32, 32, 8f, Color.White);
-        list.EndItem();
+        list.Finish();
         var black = ColorBytes.Opaque(Color.Black);
         BeginDrawing();
         DrawInFramebufferPixels();

@@ -9,15 +9,18 @@ namespace Digger.App.Tests;
 /// </summary>
 public sealed partial class WindowTests
 {
+    private const string IntoARun = "1.0s tap UI/Popups/MessagePopup/Panel/OkButton\n1.5s tap UI/StartUI/PlayButton";
+
     // The start screen under the daily gift: clouds, drifting soil and the digger move, the rest stays.
     [WindowTheory]
-    [InlineData("still", "", 100)]
-    [InlineData("resized", "f60 resize 1600x900", 100)]
-    [InlineData("full screen", "f60 fullscreen", 100)]
-    [InlineData("full screen and back", "f40 fullscreen\nf80 fullscreen", 100)]
-    // deep in a run, drawn straight to the window under the earth's cover
-    [InlineData("run", "1.0s tap UI/Popups/MessagePopup/Panel/OkButton\n1.5s tap UI/StartUI/PlayButton", 0)]
-    public void AFrameDrawnAgainOnlyWhereItChangedShowsWhatDrawingItWholeShows(string name, string script, int framesInParts)
+    [InlineData("still", "540x960", "", 100)]
+    [InlineData("resized", "540x960", "f60 resize 1600x900", 100)]
+    [InlineData("full screen", "540x960", "f60 fullscreen", 100)]
+    [InlineData("full screen and back", "540x960", "f40 fullscreen\nf80 fullscreen", 100)]
+    // in a run, drawn straight to the window under the earth's cover: one tile, and a tall window's two
+    [InlineData("run", "540x960", IntoARun, 0)]
+    [InlineData("tall run", "1080x1920", IntoARun, 0)]
+    public void AFrameDrawnAgainOnlyWhereItChangedShowsWhatDrawingItWholeShows(string name, string size, string script, int framesInParts)
     {
         using var dir = new TempFolder();
         var steps = dir.File("steps.txt");
@@ -26,9 +29,9 @@ public sealed partial class WindowTests
         (PngImage Shot, string Output) Run(string cache)
         {
             var shot = dir.File($"{cache}.png");
-            var run = DiggerProcess.RunWindowedOn(dir, "1600x1200",
+            var run = DiggerProcess.RunWindowedOn(dir, "2000x2000",
                 new Dictionary<string, string> { ["DIGGER_FRAME_CACHE"] = cache, ["DIGGER_FRAME_STATS"] = "1" },
-                "--size", "540x960", "--frames", "181", "--fixed-dt", "0.0166667", "--seed", "7", "--clock", "2025-01-01T10:00:00",
+                "--size", size, "--frames", "181", "--fixed-dt", "0.0166667", "--seed", "7", "--clock", "2025-01-01T10:00:00",
                 "--script", steps, "--screenshot", shot, "--at", "180", "--data-dir", dir.File($"data-{cache}"));
             Assert.True(run.ExitCode == 0, $"{name}: {run.Output}");
             Assert.DoesNotContain("[error]", run.Output);
