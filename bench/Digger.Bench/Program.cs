@@ -16,7 +16,6 @@ switch (args.FirstOrDefault())
         Environment.SetEnvironmentVariable("DOTNET_TieredPGO", "0");
         Environment.SetEnvironmentVariable("DOTNET_TC_CallCountingDelayMs", "0");
         Environment.SetEnvironmentVariable("DOTNET_TC_CallCountThreshold", "1000");
-        Environment.SetEnvironmentVariable("DOTNET_EnableWriteXorExecute", "0");
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
 }
