@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# The player's builds: the game published self-contained and ReadyToRun for each platform, its assets
-# beside it, packed as dist/digger-VERSION-PLATFORM.tar.gz (a .zip for Windows). The Linux archive
+# The player's builds: the game published self-contained and ReadyToRun for each platform (the game and
+# the framework compiled ahead as one image, src/Digger/Digger.csproj), its assets beside it, packed as
+# dist/digger-VERSION-PLATFORM.tar.gz (a .zip for Windows). The Linux archive
 # also holds a desktop entry and the script that puts it in the menu. A platform whose packs the
 # package registry does not serve is named and left out; the others are still built.
 set -euo pipefail

@@ -17,22 +17,27 @@ internal static class ChildProcess
     /// <summary>The floor program beside the game, as <c>dotnet build</c> of this program leaves it.</summary>
     public static string[] Floor(params string[] args) => new[] { Repository.Floor }.Concat(args).ToArray();
 
-    /// <summary>Starts a .NET program with the frame probe on; its standard output is read into <see cref="Started.Output"/>.</summary>
-    public static Started Start(string[] dotnetArgs, string? dataDirectory = null)
+    /// <summary>
+    /// Starts a program with the frame probe on: a .NET assembly (<c>.dll</c>) through the dotnet host,
+    /// anything else (the published, self-contained executable) as it is. Its standard output is read
+    /// into what <see cref="Started.Finish"/> gives.
+    /// </summary>
+    public static Started Start(string[] command, string? dataDirectory = null)
     {
-        var info = new ProcessStartInfo(Dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in dotnetArgs) info.ArgumentList.Add(a);
+        var throughDotnet = command[0].EndsWith(".dll", StringComparison.Ordinal);
+        var info = new ProcessStartInfo(throughDotnet ? Dotnet : command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in throughDotnet ? command : command.Skip(1)) info.ArgumentList.Add(a);
         info.Environment["DIGGER_FRAME_STATS"] = "1";
-        var process = Process.Start(info) ?? throw new InvalidOperationException($"{Dotnet} did not start");
+        var process = Process.Start(info) ?? throw new InvalidOperationException($"{info.FileName} did not start");
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         return new Started(process, process.StandardOutput.ReadToEndAsync(), dataDirectory);
     }
 
-    /// <summary>Runs a .NET program to its end and gives its standard output.</summary>
-    public static string Run(params string[] dotnetArgs)
+    /// <summary>Runs a program to its end and gives its standard output.</summary>
+    public static string Run(params string[] command)
     {
-        using var started = Start(dotnetArgs);
+        using var started = Start(command);
         return started.Finish();
     }
 
@@ -63,7 +68,7 @@ internal static class ChildProcess
         {
             if (!Process.WaitForExit(Limit)) Process.Kill(entireProcessTree: true);
             var text = output.Result;
-            if (!Process.HasExited || Process.ExitCode != 0) Console.WriteLine($"  ({string.Join(" ", Process.StartInfo.ArgumentList.Skip(1))}: exit code {(Process.HasExited ? Process.ExitCode : -1)})");
+            if (!Process.HasExited || Process.ExitCode != 0) Console.WriteLine($"  ({string.Join(" ", Process.StartInfo.ArgumentList)}: exit code {(Process.HasExited ? Process.ExitCode : -1)})");
             return text;
         }
 

@@ -15,6 +15,7 @@ switch (args.FirstOrDefault())
         // BenchmarkDotNet's processes inherit these: the runtime settings the executable ships with
         Environment.SetEnvironmentVariable("DOTNET_TieredPGO", "0");
         Environment.SetEnvironmentVariable("DOTNET_TC_CallCountingDelayMs", "0");
+        Environment.SetEnvironmentVariable("DOTNET_TC_CallCountThreshold", "1000");
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
 }

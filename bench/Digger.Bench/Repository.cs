@@ -11,12 +11,12 @@ internal static class Repository
     /// <summary>The executable as <c>dotnet build src/Digger -c Release</c> leaves it.</summary>
     public static string Executable => Path.Combine(Root, "src", "Digger", "bin", "Release", "net10.0", "digger.dll");
 
-    /// <summary>The executable as <c>dotnet publish src/Digger -c Release</c> leaves it (compiled ahead), or null when it has not been published.</summary>
+    /// <summary>The executable as <c>dotnet publish src/Digger -c Release</c> leaves it (self-contained, compiled ahead: what players run), or null when it has not been published.</summary>
     public static string? PublishedExecutable
     {
         get
         {
-            var path = Path.Combine(Root, "src", "Digger", "bin", "Release", "net10.0", "linux-x64", "publish", "digger.dll");
+            var path = Path.Combine(Root, "src", "Digger", "bin", "Release", "net10.0", "linux-x64", "publish", "digger");
             return File.Exists(path) ? path : null;
         }
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Digger.Game;
 
 namespace Digger.Bench;
@@ -9,12 +10,13 @@ namespace Digger.Bench;
 /// targets. In this process, an hour of game time on the headless host, every tick timed and its
 /// allocations counted: the in-run frame's median, the first game minute's wall time against the
 /// last's, bytes allocated by steady in-run frames and by scene reloads, and the managed heap after a
-/// full collection at the first game frame and at the end. Then the executable itself (published if
-/// it has been, else as built), <c>--headless --autoplay --seconds 3600</c>, timed from outside; and
-/// its window beside the floor program, both running for ten minutes, their resident sizes read at the
+/// full collection at the first game frame and at the end (this process compiles the game as it runs
+/// it, so its first minute is not the players'). Then the executable itself (published if it has been,
+/// else as built), <c>--headless --autoplay --seconds 3600</c>, timed from outside, with its frame
+/// probe's first game minute against its last (what players run); and its window beside the floor program, both running for ten minutes, their resident sizes read at the
 /// end. Judges nothing.
 /// </summary>
-internal static class SoakFigures
+internal static partial class SoakFigures
 {
     public const string Command = "soak";
     private const int FramesPerMinute = 60 * 60;
@@ -85,7 +87,7 @@ internal static class SoakFigures
         inRunTicks.Sort();
         var median = inRunTicks.Count > 0 ? inRunTicks[inRunTicks.Count / 2] * 1e6 / Stopwatch.Frequency : double.NaN;
         var log = session.Engine.Log;
-        Console.WriteLine($"in this process: {minutes:0.#} min of game time ({frames} frames) in {seconds:0.00} s wall, {reloads} scene reloads, JIT as the benchmark runs");
+        Console.WriteLine($"in this process: {minutes:0.#} min of game time ({frames} frames) in {seconds:0.00} s wall, {reloads} scene reloads, compiled at run time (not ahead, as the published executable is)");
         Console.WriteLine($"  wall ms of each game minute: {string.Join(" ", minuteTicks.Select(Ms))}");
         Line("in-run frame, median", median, InRunMedianTargetUs, "µs");
         if (minuteTicks.Count >= 2)
@@ -111,11 +113,20 @@ internal static class SoakFigures
         }
         var data = ChildProcess.FreshDataDirectory();
         var wall = Stopwatch.StartNew();
+        string output;
         using (var started = ChildProcess.Start(new[] { executable, "--headless", "--autoplay", "--seed", "7", "--seconds", $"{minutes * 60}", "--data-dir", data }, data))
-            started.Finish();
-        Console.WriteLine($"executable ({(executable == Repository.PublishedExecutable ? "published" : "as built, not published")}), --headless --autoplay --seconds {minutes * 60}:");
+            output = started.Finish();
+        Console.WriteLine($"executable ({(executable == Repository.PublishedExecutable ? "published: what players run" : "as built, not published")}), --headless --autoplay --seconds {minutes * 60}:");
         Line("wall time from process start to exit", wall.Elapsed.TotalSeconds * 60 / minutes, HourTargetSeconds, "s an hour", $"({wall.Elapsed.TotalSeconds:0.00} s)");
+        // its frame probe's game minutes, counted from the same frame as this process's
+        var minuteMs = ProbeMinute().Matches(output).Select(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
+        if (minuteMs.Count < 2) return;
+        Console.WriteLine($"  wall ms of each game minute: {string.Join(" ", minuteMs.Select(ms => ms.ToString("0", CultureInfo.InvariantCulture)))}");
+        Line("first game minute against the last, wall", minuteMs[0] / minuteMs[^1], FirstMinuteTargetRatio, "x", $"({minuteMs[0]:0} ms and {minuteMs[^1]:0} ms)");
     }
+
+    [GeneratedRegex(@"frame stats: game minute \d+: ([\d.]+) ms wall")]
+    private static partial Regex ProbeMinute();
 
     /// <summary>The window game's resident size beside the floor program's, both running side by side.</summary>
     private static void Resident(double minutes)

@@ -1,3 +1,4 @@
+using System.Reflection.PortableExecutable;
 using System.Text.Json;
 
 namespace Digger.App.Tests;
@@ -24,8 +25,18 @@ public sealed class PlayerBuildTests : IClassFixture<PlayerBuild>
         foreach (var file in new[] { "libraylib.so", "assets/icon.png", "assets/settings.json", "assets/localization/terms.json", "assets/fonts/fonts.json", "digger.desktop", "install-desktop-entry.sh", "README.md" })
             Assert.True(File.Exists(Path.Combine(build.Folder, file)), $"{file} is not in the archive");
         Assert.True(File.GetUnixFileMode(Path.Combine(build.Folder, "install-desktop-entry.sh")).HasFlag(UnixFileMode.UserExecute));
-        // ReadyToRun: the game's code comes compiled, so a start does not wait for the compiler
-        Assert.True(new FileInfo(Path.Combine(build.Folder, "Digger.Game.dll")).Length > 2 * new FileInfo(Path.Combine(DiggerProcess.OutputFolder, "Digger.Game.dll")).Length);
+        // ReadyToRun: the game's code comes compiled, in one image with the framework's, so a start does
+        // not wait for the compiler (the game as built, for comparison, carries no compiled code)
+        Assert.True(NativeHeaderSize(Path.Combine(build.Folder, "Digger.Game.dll")) > 0, "Digger.Game.dll is not compiled ahead");
+        Assert.Equal(0, NativeHeaderSize(Path.Combine(DiggerProcess.OutputFolder, "Digger.Game.dll")));
+        Assert.True(File.Exists(Path.Combine(build.Folder, "digger.r2r.dll")), "the compiled image is not in the archive");
+    }
+
+    /// <summary>The size of an assembly's ahead-compiled code header (0: none, the code is compiled at run time).</summary>
+    private static int NativeHeaderSize(string assembly)
+    {
+        using var pe = new PEReader(File.OpenRead(assembly));
+        return pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size ?? 0;
     }
 
     [Fact]

@@ -32,12 +32,17 @@ public sealed class SceneFirstFrames
 /// <summary>
 /// The headless host's probe: once a game minute (3600 ticks of 1/60 s) it logs the minute's wall
 /// time, the median and 95th percentile tick, and the managed bytes the main thread allocated a tick.
+/// Minutes are counted as the benchmarks count them, from the first frame the scene after the boot
+/// scene would draw (the frame after the one it became active in): the boot scene and that scene's
+/// build are start-up, which has its own figure.
 /// </summary>
 public sealed class HeadlessStats
 {
     private const int TicksPerReport = 3600;
     private readonly long[] ticks = new long[TicksPerReport];
     private readonly SceneFirstFrames firstFrames = new();
+    private Scene? bootScene;
+    private int framesAfterBoot;
     private int count;
     private int minute;
     private long minuteStart;
@@ -51,7 +56,7 @@ public sealed class HeadlessStats
     public void TickStarted()
     {
         tickStart = Stopwatch.GetTimestamp();
-        if (count > 0) return;
+        if (!Counting || count > 0) return;
         minuteStart = tickStart;
         allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
     }
@@ -59,14 +64,22 @@ public sealed class HeadlessStats
     public void TickEnded(Engine engine)
     {
         var now = Stopwatch.GetTimestamp();
-        ticks[count++] = now - tickStart;
         firstFrames.FrameDone(engine, "ran");
+        if (!Counting)
+        {
+            bootScene ??= engine.Scenes.Active;
+            if (engine.Scenes.Active != bootScene) framesAfterBoot++;
+            return;
+        }
+        ticks[count++] = now - tickStart;
         if (count < TicksPerReport) return;
         Array.Sort(ticks);
         var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)count;
         engine.Log.Info($"frame stats: game minute {++minute}: {Stopwatch.GetElapsedTime(minuteStart, now).TotalMilliseconds:0.0} ms wall, tick median {Us(ticks[count / 2]):0.0} µs, p95 {Us(ticks[count * 95 / 100]):0.0} µs, {allocated:0} B allocated a tick");
         count = 0;
     }
+
+    private bool Counting => framesAfterBoot >= 2;
 
     private static double Us(long t) => t * 1e6 / Stopwatch.Frequency;
 }
