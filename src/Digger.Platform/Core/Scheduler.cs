@@ -10,6 +10,8 @@ internal sealed class Scheduler
     {
         public required Component Owner;
         public required string Method;
+        /// <summary>The operation, looked up once when the call is scheduled.</summary>
+        public required Action<object> Call;
         public double Due;
         public float Interval;
         public bool Cancelled;
@@ -18,6 +20,8 @@ internal sealed class Scheduler
     private readonly Engine engine;
     private readonly List<Entry> entries = new();
     private readonly List<Entry> due = new();
+    /// <summary>No call is due before this: a fast run keeps a repeating check on every object of the shaft, and most frames none of them is due.</summary>
+    private double earliestDue = double.PositiveInfinity;
 
     public Scheduler(Engine engine) { this.engine = engine; }
 
@@ -25,7 +29,8 @@ internal sealed class Scheduler
 
     public void Add(Component owner, string method, float delay, float interval)
     {
-        if (CallByName.Find(owner.GetType(), method) == null)
+        var call = CallByName.CallFor(owner.GetType(), method);
+        if (call == null)
         {
             engine.Log.Error($"scheduled call to missing operation {owner.GetType().Name}.{method}");
             return;
@@ -35,11 +40,15 @@ internal sealed class Scheduler
             engine.Log.Warning($"call {method} not scheduled: {owner} is not active");
             return;
         }
-        entries.Add(new Entry { Owner = owner, Method = method, Due = engine.Time.Now + Math.Max(0f, delay), Interval = interval });
+        var entry = new Entry { Owner = owner, Method = method, Call = call, Due = engine.Time.Now + Math.Max(0f, delay), Interval = interval };
+        entries.Add(entry);
+        owner.PendingCalls++;
+        earliestDue = Math.Min(earliestDue, entry.Due);
     }
 
     public void Cancel(Component owner, string? method)
     {
+        if (owner.PendingCalls == 0) return;
         for (var i = entries.Count - 1; i >= 0; i--)
         {
             var e = entries[i];
@@ -47,12 +56,14 @@ internal sealed class Scheduler
             {
                 e.Cancelled = true;
                 entries.RemoveAt(i);
+                owner.PendingCalls--;
             }
         }
     }
 
     public bool IsPending(Component owner, string? method)
     {
+        if (owner.PendingCalls == 0) return false;
         foreach (var e in entries)
             if (e.Owner == owner && (method == null || e.Method == method)) return true;
         return false;
@@ -63,9 +74,16 @@ internal sealed class Scheduler
     {
         if (entries.Count == 0) return;
         var now = engine.Time.Now;
+        if (earliestDue > now + EngineTime.Tolerance) return;
         due.Clear();
+        var next = double.PositiveInfinity;
         foreach (var e in entries)
+        {
             if (e.Due <= now + EngineTime.Tolerance) due.Add(e);
+            else next = Math.Min(next, e.Due);
+        }
+        // calls scheduled by the calls below lower it again
+        earliestDue = next;
         if (due.Count == 0) return;
         due.Sort(static (a, b) => a.Due.CompareTo(b.Due));
         foreach (var e in due)
@@ -75,13 +93,15 @@ internal sealed class Scheduler
             {
                 e.Due += e.Interval;
                 if (e.Due <= now) e.Due = now + e.Interval;
+                earliestDue = Math.Min(earliestDue, e.Due);
             }
             else
             {
                 e.Cancelled = true;
                 entries.Remove(e);
+                e.Owner.PendingCalls--;
             }
-            if (e.Owner.IsAlive) CallByName.TryInvoke(e.Owner, e.Method);
+            if (e.Owner.IsAlive) CallByName.Invoke(e.Owner, e.Method, e.Call);
         }
         due.Clear();
     }
