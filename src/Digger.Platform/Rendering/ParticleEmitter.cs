@@ -152,23 +152,49 @@ public sealed class ParticleEmitter : Drawable
             }
         }
         // Particles that neither move nor turn (a trail's, hundreds of them) only grow older.
-        var still = SpeedMax == 0f && SpeedMin == 0f && Gravity == 0f && SpinMax == 0f;
-        for (var i = 0; i < alive; i++)
+        if (SpeedMax == 0f && SpeedMin == 0f && Gravity == 0f && SpinMax == 0f) GrowOlder(dt);
+        else MoveAndAge(dt);
+    }
+
+    /// <summary>A particle whose life is over takes the last one's place, which ages in its turn.</summary>
+    private void GrowOlder(float dt)
+    {
+        // in locals: the writes into the particles cannot change them, which the compiler cannot know of fields
+        var ps = particles;
+        var n = alive;
+        for (var i = 0; i < n; i++)
         {
-            ref var p = ref particles[i];
+            ref var p = ref ps[i];
+            p.Age += dt;
+            if (p.Age < p.Life) continue;
+            ps[i] = ps[--n];
+            i--;
+        }
+        alive = n;
+    }
+
+    private void MoveAndAge(float dt)
+    {
+        var ps = particles;
+        var n = alive;
+        var gravity = Gravity * dt;
+        var drag = Drag > 0 ? MathF.Max(0f, 1f - Drag * dt) : 1f;
+        for (var i = 0; i < n; i++)
+        {
+            ref var p = ref ps[i];
             p.Age += dt;
             if (p.Age >= p.Life)
             {
-                particles[i] = particles[--alive];
+                ps[i] = ps[--n];
                 i--;
                 continue;
             }
-            if (still) continue;
-            p.Velocity.Y -= Gravity * dt;
-            if (Drag > 0) p.Velocity *= MathF.Max(0f, 1f - Drag * dt);
+            p.Velocity.Y -= gravity;
+            if (Drag > 0) p.Velocity *= drag;
             p.Position += new Vector3(p.Velocity * dt, 0);
             p.Angle += p.Spin * dt;
         }
+        alive = n;
     }
 
     /// <summary>Particles keep the positions they were emitted at, in the world or on the canvas.</summary>
