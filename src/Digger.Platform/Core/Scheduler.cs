@@ -4,6 +4,12 @@ namespace Digger.Platform;
 /// Calls by operation name after a delay, once or repeating, run after the frame routines. A call
 /// belongs to its component and is cancelled when the component's entity is switched off.
 /// </summary>
+/// <remarks>
+/// A fast run keeps a repeating check on every object of the shaft, and most frames none of them is
+/// due: the calls wait in a queue by time, and a frame looks only at those that are due. The due
+/// calls run in the order they always have: taken in the order they were scheduled, then sorted by
+/// time.
+/// </remarks>
 internal sealed class Scheduler
 {
     private sealed class Entry
@@ -12,16 +18,21 @@ internal sealed class Scheduler
         public required string Method;
         /// <summary>The operation, looked up once when the call is scheduled.</summary>
         public required Action<object> Call;
+        /// <summary>Order of scheduling.</summary>
+        public required long Number;
         public double Due;
         public float Interval;
         public bool Cancelled;
     }
 
     private readonly Engine engine;
+    /// <summary>The pending calls in the order they were scheduled.</summary>
     private readonly List<Entry> entries = new();
+    /// <summary>The pending calls by time; a cancelled one stays until it comes up or the queue is made again (counted in <see cref="cancelledInQueue"/>).</summary>
+    private readonly PriorityQueue<Entry, double> byTime = new();
     private readonly List<Entry> due = new();
-    /// <summary>No call is due before this: a fast run keeps a repeating check on every object of the shaft, and most frames none of them is due.</summary>
-    private double earliestDue = double.PositiveInfinity;
+    private long scheduled;
+    private int cancelledInQueue;
 
     public Scheduler(Engine engine) { this.engine = engine; }
 
@@ -40,10 +51,10 @@ internal sealed class Scheduler
             engine.Log.Warning($"call {method} not scheduled: {owner} is not active");
             return;
         }
-        var entry = new Entry { Owner = owner, Method = method, Call = call, Due = engine.Time.Now + Math.Max(0f, delay), Interval = interval };
+        var entry = new Entry { Owner = owner, Method = method, Call = call, Number = ++scheduled, Due = engine.Time.Now + Math.Max(0f, delay), Interval = interval };
         entries.Add(entry);
+        byTime.Enqueue(entry, entry.Due);
         owner.PendingCalls++;
-        earliestDue = Math.Min(earliestDue, entry.Due);
     }
 
     public void Cancel(Component owner, string? method)
@@ -57,6 +68,7 @@ internal sealed class Scheduler
                 e.Cancelled = true;
                 entries.RemoveAt(i);
                 owner.PendingCalls--;
+                cancelledInQueue++;
             }
         }
     }
@@ -72,28 +84,36 @@ internal sealed class Scheduler
     /// <summary>Runs every call that is due, earliest first; a repeating call runs at most once per tick.</summary>
     public void Run()
     {
-        if (entries.Count == 0) return;
-        var now = engine.Time.Now;
-        if (earliestDue > now + EngineTime.Tolerance) return;
-        due.Clear();
-        var next = double.PositiveInfinity;
-        foreach (var e in entries)
+        // switched-off scenes leave their calls in the queue: once they outnumber the rest, it is made again without them
+        if (cancelledInQueue > entries.Count + 64)
         {
-            if (e.Due <= now + EngineTime.Tolerance) due.Add(e);
-            else next = Math.Min(next, e.Due);
+            byTime.Clear();
+            foreach (var e in entries) byTime.Enqueue(e, e.Due);
+            cancelledInQueue = 0;
         }
-        // calls scheduled by the calls below lower it again
-        earliestDue = next;
+        var now = engine.Time.Now;
+        due.Clear();
+        while (byTime.TryPeek(out var e, out var at) && at <= now + EngineTime.Tolerance)
+        {
+            byTime.Dequeue();
+            if (e.Cancelled) cancelledInQueue--;
+            else due.Add(e);
+        }
         if (due.Count == 0) return;
+        due.Sort(static (a, b) => a.Number.CompareTo(b.Number));
         due.Sort(static (a, b) => a.Due.CompareTo(b.Due));
         foreach (var e in due)
         {
-            if (e.Cancelled) continue;
+            if (e.Cancelled)
+            {
+                cancelledInQueue--; // cancelled by a call before it: it has left the queue already
+                continue;
+            }
             if (e.Interval > 0)
             {
                 e.Due += e.Interval;
                 if (e.Due <= now) e.Due = now + e.Interval;
-                earliestDue = Math.Min(earliestDue, e.Due);
+                byTime.Enqueue(e, e.Due);
             }
             else
             {

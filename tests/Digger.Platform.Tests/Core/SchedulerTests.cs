@@ -153,4 +153,23 @@ public sealed class SchedulerTests : IDisposable
         Assert.False(rec.IsScheduled());
         Assert.False(pong.IsScheduled());
     }
+
+    [Fact]
+    public void CallsOfManyObjectsSwitchedOffStayCancelledWhileTheRestRunOnTimeAndOnce()
+    {
+        // a shaft's worth of objects with a check each, most switched off before it is due, as a run does
+        var shaft = Enumerable.Range(0, 200).Select(i => f.AddRecorder($"object {i}")).ToList();
+        foreach (var o in shaft) o.ScheduleRepeating(nameof(Recorder.Ping), 0.25f, 0.5f);
+        rec.ScheduleCall(nameof(Recorder.Ping), 0.5f);
+        foreach (var o in shaft.Skip(1)) o.Entity.SetActive(false);
+        shaft[1].Entity.SetActive(true);
+        shaft[1].ScheduleCall(nameof(Recorder.Ping), 0.125f);
+
+        f.Tick(8, Dt); // one second
+        Assert.Equal(2, shaft[0].Pings); // at 0.25 and 0.75
+        Assert.Equal(1, shaft[1].Pings);
+        Assert.Equal(1, rec.Pings);
+        Assert.All(shaft.Skip(2), o => Assert.Equal(0, o.Pings));
+        Assert.Equal(1, f.Engine.Scheduler.PendingCount);
+    }
 }
