@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Digger.Platform;
 
@@ -17,11 +18,14 @@ public sealed class ParticleEmitter : Drawable
     {
         public Vector3 Position;
         public Vector2 Velocity;
-        public float Age, Life, Size, Spin, Angle;
+        public float Size, Spin, Angle;
     }
 
     private static readonly System.Random cosmetic = new(12345);
     private Particle[] particles = Array.Empty<Particle>();
+    // ages and lives apart from the rest, side by side: a frame ages every particle in one pass
+    private float[] ages = Array.Empty<float>();
+    private float[] lives = Array.Empty<float>();
     private int alive;
     private float emitCarry;
     private float distanceCarry;
@@ -74,7 +78,12 @@ public sealed class ParticleEmitter : Drawable
 
     public void Play()
     {
-        if (particles.Length != MaxParticles) particles = new Particle[MaxParticles];
+        if (particles.Length != MaxParticles)
+        {
+            particles = new Particle[MaxParticles];
+            ages = new float[MaxParticles];
+            lives = new float[MaxParticles];
+        }
         IsEmitting = true;
         playTime = 0;
         emitCarry = 0;
@@ -96,11 +105,12 @@ public sealed class ParticleEmitter : Drawable
         var angle = (DirectionDegrees + R(-SpreadDegrees, SpreadDegrees)) * MathUtil.Deg2Rad;
         var speed = R(SpeedMin, SpeedMax);
         var offset = EmitRadius > 0 ? new Vector3(R(-EmitRadius, EmitRadius), R(-EmitRadius, EmitRadius), 0) : Vector3.Zero;
+        ages[alive] = 0f;
+        lives[alive] = R(LifeMin, LifeMax);
         particles[alive++] = new Particle
         {
             Position = origin + offset,
             Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
-            Life = R(LifeMin, LifeMax),
             Size = R(SizeMin, SizeMax),
             Spin = R(-SpinMax, SpinMax),
             Angle = R(0, 360),
@@ -156,39 +166,64 @@ public sealed class ParticleEmitter : Drawable
         else MoveAndAge(dt);
     }
 
-    /// <summary>A particle whose life is over takes the last one's place, which ages in its turn.</summary>
+    /// <summary>
+    /// Every particle a frame older, then those whose life is over each give their place to the last
+    /// one: the same places as ageing them one by one, dropping each as it dies.
+    /// </summary>
     private void GrowOlder(float dt)
     {
-        // in locals: the writes into the particles cannot change them, which the compiler cannot know of fields
-        var ps = particles;
         var n = alive;
-        for (var i = 0; i < n; i++)
+        var age = ages.AsSpan(0, n);
+        var vectors = MemoryMarshal.Cast<float, Vector<float>>(age);
+        var step = new Vector<float>(dt);
+        for (var i = 0; i < vectors.Length; i++) vectors[i] += step;
+        for (var i = vectors.Length * Vector<float>.Count; i < n; i++) age[i] += dt;
+        // in locals: the writes into the arrays cannot change them, which the compiler cannot know of fields
+        var ps = particles;
+        var life = lives.AsSpan(0, n);
+        for (var i = FirstDead(age, life, 0, n); i < n; i = FirstDead(age, life, i, n))
         {
-            ref var p = ref ps[i];
-            p.Age += dt;
-            if (p.Age < p.Life) continue;
-            ps[i] = ps[--n];
-            i--;
+            n--;
+            ps[i] = ps[n];
+            age[i] = age[n];
+            life[i] = life[n];
         }
         alive = n;
     }
 
+    /// <summary>The first particle from <paramref name="from"/> on whose life is over (<paramref name="n"/> when none is), looked for a vector's width at a time: a frame ends few lives.</summary>
+    private static int FirstDead(ReadOnlySpan<float> age, ReadOnlySpan<float> life, int from, int n)
+    {
+        var i = from;
+        for (; i + Vector<float>.Count <= n; i += Vector<float>.Count)
+            if (Vector.GreaterThanOrEqualAny(new Vector<float>(age[i..]), new Vector<float>(life[i..]))) break;
+        for (; i < n; i++)
+            if (age[i] >= life[i]) return i;
+        return n;
+    }
+
+    /// <summary>Each particle older and on its way; one whose life is over takes the last one's place, which ages in its turn.</summary>
     private void MoveAndAge(float dt)
     {
         var ps = particles;
+        var age = ages;
+        var life = lives;
         var n = alive;
         var gravity = Gravity * dt;
         var drag = Drag > 0 ? MathF.Max(0f, 1f - Drag * dt) : 1f;
         for (var i = 0; i < n; i++)
         {
-            ref var p = ref ps[i];
-            p.Age += dt;
-            if (p.Age >= p.Life)
+            age[i] += dt;
+            if (age[i] >= life[i])
             {
-                ps[i] = ps[--n];
+                n--;
+                ps[i] = ps[n];
+                age[i] = age[n];
+                life[i] = life[n];
                 i--;
                 continue;
             }
+            ref var p = ref ps[i];
             p.Velocity.Y -= gravity;
             if (Drag > 0) p.Velocity *= drag;
             p.Position += new Vector3(p.Velocity * dt, 0);
@@ -205,7 +240,7 @@ public sealed class ParticleEmitter : Drawable
         for (var i = 0; i < alive; i++)
         {
             var p = particles[i];
-            var t = p.Age / p.Life;
+            var t = ages[i] / lives[i];
             var size = p.Size * (1f + (EndSizeFactor - 1f) * t);
             var color = Color.Lerp(StartColor, EndColor, t) * Tint;
             var at = new Vector2(p.Position.X, p.Position.Y);
