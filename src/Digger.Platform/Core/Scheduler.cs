@@ -29,7 +29,7 @@ internal sealed class Scheduler
     /// <summary>The pending calls in the order they were scheduled.</summary>
     private readonly List<Entry> entries = new();
     /// <summary>The pending calls by time; a cancelled one stays until it comes up or the queue is made again (counted in <see cref="cancelledInQueue"/>).</summary>
-    private readonly PriorityQueue<Entry, double> byTime = new();
+    private readonly TimeQueue byTime = new();
     private readonly List<Entry> due = new();
     private long scheduled;
     private int cancelledInQueue;
@@ -53,7 +53,7 @@ internal sealed class Scheduler
         }
         var entry = new Entry { Owner = owner, Method = method, Call = call, Number = ++scheduled, Due = engine.Time.Now + Math.Max(0f, delay), Interval = interval };
         entries.Add(entry);
-        byTime.Enqueue(entry, entry.Due);
+        byTime.Add(entry);
         owner.PendingCalls++;
     }
 
@@ -87,15 +87,13 @@ internal sealed class Scheduler
         // switched-off scenes leave their calls in the queue: once they outnumber the rest, it is made again without them
         if (cancelledInQueue > entries.Count + 64)
         {
-            byTime.Clear();
-            foreach (var e in entries) byTime.Enqueue(e, e.Due);
+            byTime.Refill(entries);
             cancelledInQueue = 0;
         }
         var now = engine.Time.Now;
         due.Clear();
-        while (byTime.TryPeek(out var e, out var at) && at <= now + EngineTime.Tolerance)
+        while (byTime.TakeDue(now + EngineTime.Tolerance) is { } e)
         {
-            byTime.Dequeue();
             if (e.Cancelled) cancelledInQueue--;
             else due.Add(e);
         }
@@ -113,7 +111,7 @@ internal sealed class Scheduler
             {
                 e.Due += e.Interval;
                 if (e.Due <= now) e.Due = now + e.Interval;
-                byTime.Enqueue(e, e.Due);
+                byTime.Add(e);
             }
             else
             {
@@ -135,6 +133,59 @@ internal sealed class Scheduler
             var j = i - 1;
             for (; j >= 0 && calls[j].Number > e.Number; j--) calls[j + 1] = calls[j];
             calls[j + 1] = e;
+        }
+    }
+
+    /// <summary>
+    /// Calls in order of time. Calls are mostly scheduled later than all that wait (a repeating check
+    /// comes round again a whole interval on) and taken from the front, so both ends cost next to
+    /// nothing; one scheduled between others is put in its place.
+    /// </summary>
+    private sealed class TimeQueue
+    {
+        private readonly List<Entry> calls = new();
+        /// <summary>The calls before this index have been taken.</summary>
+        private int head;
+
+        public void Add(Entry e)
+        {
+            if (head == calls.Count || calls[^1].Due <= e.Due)
+            {
+                calls.Add(e);
+                return;
+            }
+            int lo = head, hi = calls.Count;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) >>> 1;
+                if (calls[mid].Due <= e.Due) lo = mid + 1;
+                else hi = mid;
+            }
+            calls.Insert(lo, e);
+        }
+
+        /// <summary>The first call due by <paramref name="until"/>, taken out; null when none is.</summary>
+        public Entry? TakeDue(double until)
+        {
+            if (head == calls.Count || calls[head].Due > until)
+            {
+                // the taken part is given back once it is most of the list
+                if (head > 64 && head * 2 > calls.Count)
+                {
+                    calls.RemoveRange(0, head);
+                    head = 0;
+                }
+                return null;
+            }
+            return calls[head++];
+        }
+
+        public void Refill(List<Entry> pending)
+        {
+            calls.Clear();
+            head = 0;
+            calls.AddRange(pending);
+            calls.Sort(static (a, b) => a.Due.CompareTo(b.Due));
         }
     }
 }
