@@ -109,8 +109,8 @@ public sealed class PhysicsWorld
             var high = pathHigh + tallest;
             for (var i = layer.FirstAtOrAbove(pathLow - tallest); i < layer.Count; i++)
             {
+                if (layer.HeightAt(i) > high) break;
                 var c = layer[i];
-                if (c.SortedHeight > high) break;
                 if (c.Entity.IsDestroyed) continue;
                 var (placed, extent) = c.Placed;
                 if (!Geometry2D.MayTouch(o2, d2, radius, placed, extent, MathF.Min(best, maxDistance))) continue;
@@ -145,8 +145,8 @@ public sealed class PhysicsWorld
             var high = c2.Y + reach;
             for (var i = layer.FirstAtOrAbove(c2.Y - reach); i < layer.Count; i++)
             {
+                if (layer.HeightAt(i) > high) break;
                 var c = layer[i];
-                if (c.SortedHeight > high) break;
                 if (!c.Entity.IsDestroyed && c.Overlaps(c2, radius)) results.Add(c);
             }
         }
