@@ -26,6 +26,8 @@ public sealed class ParticleEmitter : Drawable
     // ages and lives apart from the rest, side by side: a frame ages every particle in one pass
     private float[] ages = Array.Empty<float>();
     private float[] lives = Array.Empty<float>();
+    /// <summary>Where lives ended this frame, found a vector's width at a time.</summary>
+    private int[] ended = Array.Empty<int>();
     private int alive;
     private float emitCarry;
     private float distanceCarry;
@@ -83,6 +85,7 @@ public sealed class ParticleEmitter : Drawable
             particles = new Particle[MaxParticles];
             ages = new float[MaxParticles];
             lives = new float[MaxParticles];
+            ended = new int[MaxParticles];
         }
         IsEmitting = true;
         playTime = 0;
@@ -168,38 +171,45 @@ public sealed class ParticleEmitter : Drawable
 
     /// <summary>
     /// Every particle a frame older, then those whose life is over each give their place to the last
-    /// one: the same places as ageing them one by one, dropping each as it dies.
+    /// one: the same places as ageing them one by one, dropping each as it dies. Ageing and finding
+    /// where lives ended go a vector's width at a time: a trail has hundreds, and a frame ends few.
     /// </summary>
     private void GrowOlder(float dt)
     {
         var n = alive;
         var age = ages.AsSpan(0, n);
-        var vectors = MemoryMarshal.Cast<float, Vector<float>>(age);
-        var step = new Vector<float>(dt);
-        for (var i = 0; i < vectors.Length; i++) vectors[i] += step;
-        for (var i = vectors.Length * Vector<float>.Count; i < n; i++) age[i] += dt;
-        // in locals: the writes into the arrays cannot change them, which the compiler cannot know of fields
-        var ps = particles;
         var life = lives.AsSpan(0, n);
-        for (var i = FirstDead(age, life, 0, n); i < n; i = FirstDead(age, life, i, n))
+        var ageVectors = MemoryMarshal.Cast<float, Vector<float>>(age);
+        var lifeVectors = MemoryMarshal.Cast<float, Vector<float>>(life);
+        var step = new Vector<float>(dt);
+        var found = 0;
+        for (var v = 0; v < ageVectors.Length; v++)
         {
-            n--;
-            ps[i] = ps[n];
-            age[i] = age[n];
-            life[i] = life[n];
+            var older = ageVectors[v] + step;
+            ageVectors[v] = older;
+            if (!Vector.GreaterThanOrEqualAny(older, lifeVectors[v])) continue;
+            for (var i = v * Vector<float>.Count; i < (v + 1) * Vector<float>.Count; i++)
+                if (age[i] >= life[i]) ended[found++] = i;
+        }
+        for (var i = ageVectors.Length * Vector<float>.Count; i < n; i++)
+        {
+            age[i] += dt;
+            if (age[i] >= life[i]) ended[found++] = i;
+        }
+        // a place given up takes the last particle, which may have died too
+        var ps = particles;
+        for (var k = 0; k < found && ended[k] < n; k++)
+        {
+            var i = ended[k];
+            while (i < n && age[i] >= life[i])
+            {
+                n--;
+                ps[i] = ps[n];
+                age[i] = age[n];
+                life[i] = life[n];
+            }
         }
         alive = n;
-    }
-
-    /// <summary>The first particle from <paramref name="from"/> on whose life is over (<paramref name="n"/> when none is), looked for a vector's width at a time: a frame ends few lives.</summary>
-    private static int FirstDead(ReadOnlySpan<float> age, ReadOnlySpan<float> life, int from, int n)
-    {
-        var i = from;
-        for (; i + Vector<float>.Count <= n; i += Vector<float>.Count)
-            if (Vector.GreaterThanOrEqualAny(new Vector<float>(age[i..]), new Vector<float>(life[i..]))) break;
-        for (; i < n; i++)
-            if (age[i] >= life[i]) return i;
-        return n;
     }
 
     /// <summary>Each particle older and on its way; one whose life is over takes the last one's place, which ages in its turn.</summary>
