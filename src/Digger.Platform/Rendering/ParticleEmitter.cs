@@ -164,6 +164,8 @@ public sealed class ParticleEmitter : Drawable
                 else IsEmitting = false;
             }
         }
+        // a spent burst waits, switched on, until its effect goes back to its pool
+        if (alive == 0) return;
         // Particles that neither move nor turn (a trail's, hundreds of them) only grow older.
         if (SpeedMax == 0f && SpeedMin == 0f && Gravity == 0f && SpinMax == 0f) GrowOlder(dt);
         else MoveAndAge(dt);
