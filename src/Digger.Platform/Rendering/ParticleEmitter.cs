@@ -23,9 +23,9 @@ public sealed class ParticleEmitter : Drawable
 
     private static readonly System.Random cosmetic = new(12345);
     private Particle[] particles = Array.Empty<Particle>();
-    // ages and lives apart from the rest, side by side: a frame ages every particle in one pass
-    private float[] ages = Array.Empty<float>();
-    private float[] lives = Array.Empty<float>();
+    // ages, then lives, apart from the rest in one array: a frame ages every particle in one pass, and
+    // a small burst's ages and lives share a cache line
+    private float[] clocks = Array.Empty<float>();
     /// <summary>Where lives ended this frame, found a vector's width at a time.</summary>
     private int[] ended = Array.Empty<int>();
     private int alive;
@@ -83,8 +83,7 @@ public sealed class ParticleEmitter : Drawable
         if (particles.Length != MaxParticles)
         {
             particles = new Particle[MaxParticles];
-            ages = new float[MaxParticles];
-            lives = new float[MaxParticles];
+            clocks = new float[2 * MaxParticles];
             ended = new int[MaxParticles];
         }
         IsEmitting = true;
@@ -103,13 +102,16 @@ public sealed class ParticleEmitter : Drawable
 
     private static float R(float a, float b) => a + (b - a) * (float)cosmetic.NextDouble();
 
+    private Span<float> Ages => clocks.AsSpan(0, particles.Length);
+    private Span<float> Lives => clocks.AsSpan(particles.Length);
+
     private void Spawn(Vector3 origin)
     {
         var angle = (DirectionDegrees + R(-SpreadDegrees, SpreadDegrees)) * MathUtil.Deg2Rad;
         var speed = R(SpeedMin, SpeedMax);
         var offset = EmitRadius > 0 ? new Vector3(R(-EmitRadius, EmitRadius), R(-EmitRadius, EmitRadius), 0) : Vector3.Zero;
-        ages[alive] = 0f;
-        lives[alive] = R(LifeMin, LifeMax);
+        Ages[alive] = 0f;
+        Lives[alive] = R(LifeMin, LifeMax);
         particles[alive++] = new Particle
         {
             Position = origin + offset,
@@ -179,8 +181,8 @@ public sealed class ParticleEmitter : Drawable
     private void GrowOlder(float dt)
     {
         var n = alive;
-        var age = ages.AsSpan(0, n);
-        var life = lives.AsSpan(0, n);
+        var age = Ages[..n];
+        var life = Lives[..n];
         var ageVectors = MemoryMarshal.Cast<float, Vector<float>>(age);
         var lifeVectors = MemoryMarshal.Cast<float, Vector<float>>(life);
         var step = new Vector<float>(dt);
@@ -218,8 +220,8 @@ public sealed class ParticleEmitter : Drawable
     private void MoveAndAge(float dt)
     {
         var ps = particles;
-        var age = ages;
-        var life = lives;
+        var age = Ages;
+        var life = Lives;
         var n = alive;
         var gravity = Gravity * dt;
         var drag = Drag > 0 ? MathF.Max(0f, 1f - Drag * dt) : 1f;
@@ -249,10 +251,12 @@ public sealed class ParticleEmitter : Drawable
 
     public override void Paint(IPainter painter)
     {
+        var age = Ages;
+        var life = Lives;
         for (var i = 0; i < alive; i++)
         {
             var p = particles[i];
-            var t = ages[i] / lives[i];
+            var t = age[i] / life[i];
             var size = p.Size * (1f + (EndSizeFactor - 1f) * t);
             var color = Color.Lerp(StartColor, EndColor, t) * Tint;
             var at = new Vector2(p.Position.X, p.Position.Y);
