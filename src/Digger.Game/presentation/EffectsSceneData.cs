@@ -40,7 +40,8 @@ public static class EffectsSceneData
             Entity.Create("Heart", a.Transform).AddComponent<Sprite>(s => { s.Art = EffectArt.Heart; s.Size = new Vector2(0.26f, 0.24f); s.Color = Color.Hex("#FF7A8C"); });
             AddText(a.Transform, "Shadow", "-1", 0.36f, LossShadow, LossShadowOffset);
             AddText(a.Transform, "Minus", "-1", 0.36f, LossRed, Vector3.Zero);
-            var play = new AnimationClip("play", HPLossLength) { Sample = (e, t) => SampleLoss(e, t / HPLossLength, drift) }
+            var parts = EffectPart.ChildrenOf(a.Transform);
+            var play = new AnimationClip("play", HPLossLength) { Sample = (_, t) => SampleLoss(parts, t / HPLossLength, drift) }
                 .WithEvent(HPLossLength, nameof(AnimationEventSenderer.SendEventComplete));
             a.AddComponent<Animator>(an => an.Controller = new AnimatorController("play").Add(play));
             a.AddComponent<PlayClipOnEnable>();
@@ -63,14 +64,15 @@ public static class EffectsSceneData
         Entity.Create("Sparks", root.Transform).AddComponent<ParticleEmitter>(e => ParticlePresets.DrillSparks(e));
         var flash = Entity.Create("Flash", root.Transform);
         flash.AddComponent<Sprite>(s => { s.Art = EffectArt.Flash; s.Size = new Vector2(0.55f, 0.55f); s.Color = Color.Hex("#FFF6D8C0"); });
+        var flashPart = EffectPart.Of(flash.Transform);
         var pop = new AnimationClip("play", 0.18f)
         {
-            Sample = (e, t) =>
+            Sample = (_, t) =>
             {
                 var k = Math.Clamp(t / 0.18f, 0f, 1f);
                 var scale = 0.4f + 0.9f * Easing.Evaluate(Ease.OutQuad, k);
-                e.Transform.LocalScale = new Vector3(scale, scale, 1f);
-                SetAlpha(e, 1f - k);
+                flashPart.Transform.LocalScale = new Vector3(scale, scale, 1f);
+                flashPart.SetAlpha(1f - k);
             },
         };
         flash.AddComponent<Animator>(an => an.Controller = new AnimatorController("play").Add(pop));
@@ -86,14 +88,15 @@ public static class EffectsSceneData
         var controller = root.AddComponent<SpreadTextEffectController>();
         Vector3[] spots = { new(0.3f, 0, -0.3f), new(-0.3f, 0.12f, -0.3f), new(0.05f, 0.3f, -0.3f), new(-0.45f, -0.1f, -0.3f), new(0.5f, 0.22f, -0.3f) };
         var items = new EffectItem[spots.Length];
-        var idle = new AnimationClip("idle", 1f, loop: true) { Sample = (e, _) => ShowTexts(e, false) };
-        var play = new AnimationClip("play", SpreadTextLength) { Sample = (e, t) => SampleGain(e, t / SpreadTextLength) };
         for (var i = 0; i < spots.Length; i++)
         {
             var item = Entity.Create($"Item{i}", root.Transform);
             item.Transform.LocalPosition = spots[i];
             var shadow = AddText(item.Transform, "Shadow", "+1", 0.5f, GainShadow, GainShadowOffset);
             var text = AddText(item.Transform, "Text", "+1", 0.5f, GainGreen, Vector3.Zero);
+            var parts = EffectPart.ChildrenOf(item.Transform);
+            var idle = new AnimationClip("idle", 1f, loop: true) { Sample = (_, _) => ShowTexts(parts, false) };
+            var play = new AnimationClip("play", SpreadTextLength) { Sample = (_, t) => SampleGain(parts, t / SpreadTextLength) };
             var animator = item.AddComponent<Animator>(an => an.Controller = new AnimatorController("idle").Add(idle).Add(play));
             items[i] = new EffectItem { _text = text, _shadow = shadow, _animator = animator };
         }
@@ -115,8 +118,9 @@ public static class EffectsSceneData
         Entity.Create("Ring1", root.Transform).AddComponent<Sprite>(s => { s.Art = EffectArt.Ring; s.Size = Vector2.One; s.Color = FeverGold; });
         Entity.Create("Ring2", root.Transform).AddComponent<Sprite>(s => { s.Art = EffectArt.Ring; s.Size = Vector2.One; s.Color = Color.Hex("#FFB74D"); });
         Entity.Create("Sparks", root.Transform).AddComponent<ParticleEmitter>(e => ParticlePresets.FeverSparks(e));
-        var start = new AnimationClip("start", 0.4f) { Next = "loop", Sample = (e, t) => SampleFeverStart(e, t / 0.4f) };
-        var loop = new AnimationClip("loop", 0.8f, loop: true) { Sample = (e, t) => SampleFeverLoop(e, t / 0.8f) };
+        var parts = EffectPart.ChildrenOf(root.Transform);
+        var start = new AnimationClip("start", 0.4f) { Next = "loop", Sample = (_, t) => SampleFeverStart(parts, t / 0.4f) };
+        var loop = new AnimationClip("loop", 0.8f, loop: true) { Sample = (_, t) => SampleFeverLoop(parts, t / 0.8f) };
         root.AddComponent<Animator>(an => an.Controller = new AnimatorController("loop").Add(start).Add(loop));
         root.AddComponent<PlayClipOnEnable>(c => c.clip = "start");
         return root;
@@ -164,82 +168,75 @@ public static class EffectsSceneData
 
     // ---- animation samplers ----
 
-    private static void SampleLoss(Entity e, float k, float drift)
+    /// <summary>The heart, then the shadow and the "-1".</summary>
+    private static void SampleLoss(EffectPart[] parts, float k, float drift)
     {
         k = Math.Clamp(k, 0f, 1f);
         var alpha = k < 0.6f ? 1f : 1f - (k - 0.6f) / 0.4f;
         var pop = k < 0.15f ? 0.6f + 0.55f * (k / 0.15f) : 1.15f - 0.15f * MathF.Min(1f, (k - 0.15f) / 0.15f);
         var rise = 0.15f + 0.55f * Easing.Evaluate(Ease.OutCubic, k);
-        var heart = e.Transform.GetChild(0);
-        heart.LocalPosition = new Vector3(-drift * 1.4f * k, 0.1f + 0.35f * k - 1.3f * k * k, 0.02f);
-        heart.LocalEulerAngles = new Vector3(0, 0, -MathF.Sign(drift) * 110f * k);
-        SetAlpha(heart.Entity, alpha);
+        var heart = parts[0];
+        heart.Transform.LocalPosition = new Vector3(-drift * 1.4f * k, 0.1f + 0.35f * k - 1.3f * k * k, 0.02f);
+        heart.Transform.LocalEulerAngles = new Vector3(0, 0, -MathF.Sign(drift) * 110f * k);
+        heart.SetAlpha(alpha);
         for (var i = 1; i <= 2; i++)
         {
-            var text = e.Transform.GetChild(i);
+            var text = parts[i];
             var offset = i == 1 ? LossShadowOffset : Vector3.Zero;
-            text.LocalPosition = new Vector3(drift * k, rise, 0) + offset;
-            text.LocalScale = new Vector3(pop, pop, 1f);
-            SetAlpha(text.Entity, alpha);
+            text.Transform.LocalPosition = new Vector3(drift * k, rise, 0) + offset;
+            text.Transform.LocalScale = new Vector3(pop, pop, 1f);
+            text.SetAlpha(alpha);
         }
     }
 
-    private static void SampleGain(Entity e, float k)
+    /// <summary>The shadow, then the "+n".</summary>
+    private static void SampleGain(EffectPart[] parts, float k)
     {
-        if (k >= 1f) { ShowTexts(e, false); return; }
-        ShowTexts(e, true);
+        if (k >= 1f) { ShowTexts(parts, false); return; }
+        ShowTexts(parts, true);
         var alpha = k < 0.55f ? 1f : 1f - (k - 0.55f) / 0.45f;
         var pop = k < 0.12f ? 0.5f + 0.7f * (k / 0.12f) : 1.2f - 0.2f * MathF.Min(1f, (k - 0.12f) / 0.12f);
         var rise = 0.9f * Easing.Evaluate(Ease.OutCubic, k);
         for (var i = 0; i < 2; i++)
         {
-            var text = e.Transform.GetChild(i);
+            var text = parts[i];
             var offset = i == 0 ? GainShadowOffset : Vector3.Zero;
-            text.LocalPosition = new Vector3(0, rise, 0) + offset;
-            text.LocalScale = new Vector3(pop, pop, 1f);
-            SetAlpha(text.Entity, alpha);
+            text.Transform.LocalPosition = new Vector3(0, rise, 0) + offset;
+            text.Transform.LocalScale = new Vector3(pop, pop, 1f);
+            text.SetAlpha(alpha);
         }
     }
 
-    private static void ShowTexts(Entity item, bool shown)
+    private static void ShowTexts(EffectPart[] parts, bool shown)
     {
-        for (var i = 0; i < item.Transform.ChildCount; i++)
-        {
-            var text = item.Transform.GetChild(i).Entity.GetComponent<WorldText>();
-            if (text != null) text.Enabled = shown;
-        }
+        foreach (var part in parts) part.ShowText(shown);
     }
 
-    private static void SampleFeverStart(Entity e, float k)
+    /// <summary>The flash, then the two rings.</summary>
+    private static void SampleFeverStart(EffectPart[] parts, float k)
     {
         k = Math.Clamp(k, 0f, 1f);
-        var flash = e.Transform.GetChild(0);
+        var flash = parts[0];
         var scale = 0.3f + 0.7f * Easing.Evaluate(Ease.OutQuad, k);
-        flash.LocalScale = new Vector3(scale, scale, 1f);
-        SetAlpha(flash.Entity, 1f - k);
-        Pulse(e.Transform.GetChild(1), k, 0.5f, 2.4f);
-        SetAlpha(e.Transform.GetChild(2).Entity, 0f);
+        flash.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        flash.SetAlpha(1f - k);
+        Pulse(parts[1], k, 0.5f, 2.4f);
+        parts[2].SetAlpha(0f);
     }
 
-    private static void SampleFeverLoop(Entity e, float k)
+    private static void SampleFeverLoop(EffectPart[] parts, float k)
     {
-        SetAlpha(e.Transform.GetChild(0).Entity, 0f);
-        Pulse(e.Transform.GetChild(1), k, 0.6f, 1.9f);
-        Pulse(e.Transform.GetChild(2), (k + 0.5f) % 1f, 0.6f, 1.9f);
+        parts[0].SetAlpha(0f);
+        Pulse(parts[1], k, 0.6f, 1.9f);
+        Pulse(parts[2], (k + 0.5f) % 1f, 0.6f, 1.9f);
     }
 
     /// <summary>A ring growing from one size to another and fading as it goes.</summary>
-    private static void Pulse(Transform ring, float k, float from, float to)
+    private static void Pulse(EffectPart ring, float k, float from, float to)
     {
         var size = from + (to - from) * Easing.Evaluate(Ease.OutCubic, k);
-        ring.LocalScale = new Vector3(size, size, 1f);
-        SetAlpha(ring.Entity, 0.9f * (1f - k));
-    }
-
-    private static void SetAlpha(Entity e, float alpha)
-    {
-        var d = e.GetComponent<Drawable>();
-        if (d != null) d.Tint = Color.White.WithAlpha(Math.Clamp(alpha, 0f, 1f));
+        ring.Transform.LocalScale = new Vector3(size, size, 1f);
+        ring.SetAlpha(0.9f * (1f - k));
     }
 
     // ---- pieces ----

@@ -61,7 +61,8 @@ public sealed class ShaftPool<T> where T : ShaftObject
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (item.IsAlive && (free ? !item.Entity.ActiveSelf : item.IsLeftBehind)) return item;
+            // most of a fast run's pool is in play: its own switch first, the cheaper question
+            if ((free ? !item.Entity.ActiveSelf : item.IsLeftBehind) && item.IsAlive) return item;
         }
         return null;
     }

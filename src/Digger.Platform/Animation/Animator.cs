@@ -16,7 +16,7 @@ public sealed class AnimationClip
     /// <summary>Clip to play when this one ends (non-looping); null: the controller's resting clip.</summary>
     public string? Next { get; init; }
     public List<(float Time, string Method)> Events { get; } = new();
-    /// <summary>Called each animation step with the entity and the time into the clip.</summary>
+    /// <summary>Called each animation step with the entity and the time into the clip; a one-shot that rests on itself is posed at its end once and keeps that pose.</summary>
     public Action<Entity, float>? Sample { get; init; }
 
     public AnimationClip WithEvent(float time, string method)
@@ -57,6 +57,8 @@ public sealed class Animator : Component
 {
     private readonly Dictionary<string, bool> flags = new();
     private AnimatorController? controller;
+    /// <summary>A one-shot that rests on itself was posed at its end: it keeps that pose until a clip plays.</summary>
+    private bool heldAtEnd;
 
     public AnimatorController? Controller
     {
@@ -118,6 +120,7 @@ public sealed class Animator : Component
     {
         Current = clip;
         ClipTime = 0;
+        heldAtEnd = false;
         Sample();
         FireEvents(-1f, 0f);
     }
@@ -154,7 +157,15 @@ public sealed class Animator : Component
             return;
         }
         var next = controller!.Get(clip.Next) ?? controller.Get(controller.Resting(this)); // a clip plays only with a controller
-        if (next == null || next == clip) { ClipTime = clip.Length; Sample(); return; }
+        if (next == null || next == clip)
+        {
+            // posed at its end once: a drill hit's flash waits there most of its life
+            if (heldAtEnd) return;
+            ClipTime = clip.Length;
+            Sample();
+            heldAtEnd = true;
+            return;
+        }
         Play(next);
     }
 

@@ -33,6 +33,13 @@ public static class CallByName
     public static bool TryInvoke(object? target, string? method)
     {
         if (target == null || string.IsNullOrEmpty(method) || CallFor(target.GetType(), method) is not { } call) return false;
+        Invoke(target, method, call);
+        return true;
+    }
+
+    /// <summary>Runs a call looked up before (<see cref="CallFor"/>); an exception inside it is logged, not thrown.</summary>
+    internal static void Invoke(object target, string method, Action<object> call)
+    {
         try
         {
             call(target);
@@ -41,11 +48,12 @@ public static class CallByName
         {
             Engine.Current?.Log.Exception(e is TargetInvocationException { InnerException: { } inner } ? inner : e, $"{target}.{method}");
         }
-        return true;
     }
 
-    private static Action<object>? CallFor(Type type, string method)
+    /// <summary>The call of a type's parameterless operation; null when the type has none by that name.</summary>
+    internal static Action<object>? CallFor(Type type, string method)
     {
+        if (string.IsNullOrEmpty(method)) return null;
         lock (calls)
         {
             if (!calls.TryGetValue((type, method), out var call)) calls[(type, method)] = call = Make(Find(type, method));

@@ -14,6 +14,10 @@ public abstract class Component
     internal bool IsEnabledState;      // enabled callbacks have run and disabled have not
     internal bool StartQueued;
     internal int PhaseToken;
+    /// <summary>The engine phases this component's type takes part in; −1 until first enabled.</summary>
+    internal int PhaseMask = -1;
+    /// <summary>Scheduled calls still pending: a component without any is not looked for when its entity switches off.</summary>
+    internal int PendingCalls;
     internal readonly List<Routine> Routines = new();
 
     public Entity Entity { get; private set; } = null!; // attached by AddComponent right after construction

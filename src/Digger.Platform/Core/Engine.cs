@@ -84,11 +84,11 @@ public sealed class Engine : IDisposable
     public bool QuitRequested => App.QuitRequested;
 
     internal readonly List<Camera> Cameras = new();
-    internal readonly List<Drawable> EnabledDrawables = new();
+    internal readonly WorldDrawables WorldDrawables = new();
     internal readonly List<UiCanvas> EnabledCanvases = new();
 
     /// <summary>Enabled world drawables (not under a canvas), in enable order: what a frame sink draws of the world.</summary>
-    public IReadOnlyList<Drawable> Drawables => EnabledDrawables;
+    public IReadOnlyList<Drawable> Drawables => WorldDrawables.Live;
     /// <summary>Enabled UI canvases in their sort order, drawn after the world.</summary>
     public IReadOnlyList<UiCanvas> Canvases => EnabledCanvases;
 

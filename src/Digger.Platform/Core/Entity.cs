@@ -10,6 +10,7 @@ public sealed class Entity
 {
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+    private int layer;
     internal readonly List<IDisposable> Disposables = new();
 
     internal Entity(Engine engine, string name, Scene scene, bool live)
@@ -27,7 +28,19 @@ public sealed class Entity
     public string Name { get; set; }
     public string Tag { get; set; } = "";
     /// <summary>Physics layer index (see <see cref="PhysicsLayers"/>); 0 is the default layer.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (value == layer) return;
+            var was = layer;
+            layer = value;
+            // the physics world keeps its colliders by layer
+            foreach (var c in components)
+                if (c is Collider { IsRegistered: true } collider) Engine.Physics.ChangeLayer(collider, was);
+        }
+    }
     public Transform Transform { get; }
     public Scene Scene { get; private set; }
     public bool IsDestroyed { get; internal set; }

@@ -74,11 +74,18 @@ internal sealed class Lifecycle
         engine.Log.Error($"{c.GetType().Name} on {c.Entity.Path} is switched off: the scene did not set {string.Join(", ", missing)}");
     }
 
+    /// <summary>The phases of a component's type, kept on the component: pooled objects switch on and off every row.</summary>
+    private static Phases PhasesOf(Component c)
+    {
+        if (c.PhaseMask < 0) c.PhaseMask = (int)PhasesOf(c.GetType());
+        return (Phases)c.PhaseMask;
+    }
+
     private void Enable(Component c)
     {
         c.IsEnabledState = true;
         c.PhaseToken++;
-        var phases = PhasesOf(c.GetType());
+        var phases = PhasesOf(c);
         if ((phases & Phases.Physics) != 0) physics.Add(c);
         if ((phases & Phases.Frame) != 0) frame.Add(c);
         if ((phases & Phases.LateFrame) != 0) lateFrame.Add(c);
@@ -101,7 +108,7 @@ internal sealed class Lifecycle
         c.PhaseToken++;
         // its entries are stale now; lists that rarely run (app events) must still drop them,
         // or they would keep every destroyed scene alive
-        var phases = PhasesOf(c.GetType());
+        var phases = PhasesOf(c);
         if ((phases & Phases.Physics) != 0) physics.MarkStale();
         if ((phases & Phases.Frame) != 0) frame.MarkStale();
         if ((phases & Phases.LateFrame) != 0) lateFrame.MarkStale();

@@ -16,6 +16,8 @@ public sealed class Transform
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private bool worldDirty = true;
     private int version;
+    /// <summary>The enabled colliders on this transform, told when its world placement may have changed.</summary>
+    private List<Collider>? colliders;
 
     internal Transform(Entity entity) { Entity = entity; }
 
@@ -164,6 +166,10 @@ public sealed class Transform
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
 
+    internal void AddCollider(Collider c) => (colliders ??= new()).Add(c);
+
+    internal void RemoveCollider(Collider c) => colliders?.RemoveReference(c);
+
     /// <summary>A dirty transform's whole subtree is dirty already: a world matrix is only worked out after its parent's.</summary>
     private void MarkDirty()
     {
@@ -173,7 +179,12 @@ public sealed class Transform
 
     private void MarkDirtyFromParent()
     {
-        if (!worldDirty) version++;
+        if (!worldDirty)
+        {
+            version++;
+            if (colliders != null)
+                for (var i = 0; i < colliders.Count; i++) colliders[i].Moved();
+        }
         worldDirty = true;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
     }

@@ -23,8 +23,31 @@ public abstract class Collider : Component
         }
     }
 
-    protected internal override void OnEnable() => Engine.Physics.Register(this);
-    protected internal override void OnDisable() => Engine.Physics.Unregister(this);
+    /// <summary>Order of registration among the enabled colliders: the earlier one wins a tie.</summary>
+    internal long Registration;
+    /// <summary>The height its layer's list has it at, until the physics world sorts it again.</summary>
+    internal float SortedHeight;
+    internal bool IsRegistered;
+    /// <summary>Waiting in the physics world's list of colliders to sort again.</summary>
+    internal bool MoveQueued;
+
+    protected internal override void OnEnable()
+    {
+        Transform.AddCollider(this);
+        Engine.Physics.Register(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        Transform.RemoveCollider(this);
+        Engine.Physics.Unregister(this);
+    }
+
+    /// <summary>Its transform or an ancestor's moved, or its shape changed: the physics world sorts it again before the next query.</summary>
+    internal void Moved()
+    {
+        if (IsRegistered) Engine.Physics.QueueMove(this);
+    }
 
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
 
@@ -50,7 +73,11 @@ public abstract class Collider : Component
     }
 
     /// <summary>The shape's size changed: it is placed again at the next query.</summary>
-    protected void Replace() => placedAt = -1;
+    protected void Replace()
+    {
+        placedAt = -1;
+        Moved();
+    }
 
     /// <summary>Half size of a box, or the radius (in both parts) of a circle, in the world.</summary>
     protected abstract Vector2 WorldExtent();

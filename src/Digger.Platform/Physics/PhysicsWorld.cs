@@ -16,17 +16,75 @@ public struct SweepHit
 /// <summary>
 /// Scene queries against the enabled colliders, by layer mask. A sweep that starts inside or touching
 /// a collider reports it at distance 0; the nearest hit wins, the earlier registered one on a tie.
+/// Each layer keeps its colliders by height, and a query looks only at the heights it can reach.
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private readonly List<Collider> colliders = new();
+    private const int LayerCount = 32;
+    private readonly LayerColliders[] layers = new LayerColliders[LayerCount];
+    /// <summary>Colliders whose placement may have changed since they were sorted in.</summary>
+    private readonly List<Collider> moved = new();
+    private long registrations;
 
-    internal PhysicsWorld() { }
+    internal PhysicsWorld()
+    {
+        for (var i = 0; i < LayerCount; i++) layers[i] = new LayerColliders();
+    }
 
-    public int ColliderCount => colliders.Count;
+    public int ColliderCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var layer in layers) n += layer.Count;
+            return n;
+        }
+    }
 
-    internal void Register(Collider c) => colliders.Add(c);
-    internal void Unregister(Collider c) => colliders.RemoveReference(c);
+    // a layer past 31 shares its bit with the one 32 below it, as a mask's shift does
+    private static int IndexOf(int layer) => layer & (LayerCount - 1);
+
+    internal void Register(Collider c)
+    {
+        c.Registration = ++registrations;
+        c.IsRegistered = true;
+        layers[IndexOf(c.Entity.Layer)].Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.IsRegistered) return;
+        c.IsRegistered = false;
+        layers[IndexOf(c.Entity.Layer)].Remove(c);
+    }
+
+    internal void ChangeLayer(Collider c, int was)
+    {
+        layers[IndexOf(was)].Remove(c);
+        layers[IndexOf(c.Entity.Layer)].Add(c);
+    }
+
+    internal void QueueMove(Collider c)
+    {
+        if (c.MoveQueued) return;
+        c.MoveQueued = true;
+        moved.Add(c);
+    }
+
+    /// <summary>Sorts the colliders that moved into their new heights, so a query finds each where it is.</summary>
+    private void SortMoved()
+    {
+        for (var i = 0; i < moved.Count; i++)
+        {
+            var c = moved[i];
+            c.MoveQueued = false;
+            if (!c.IsRegistered) continue;
+            var layer = layers[IndexOf(c.Entity.Layer)];
+            layer.Remove(c);
+            layer.Add(c);
+        }
+        moved.Clear();
+    }
 
     /// <summary>Moves a sphere from <paramref name="origin"/> along <paramref name="direction"/> and reports the first collider it touches within <paramref name="maxDistance"/>.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out SweepHit hit, float maxDistance = float.PositiveInfinity, int layerMask = PhysicsLayers.AllLayers)
@@ -36,38 +94,63 @@ public sealed class PhysicsWorld
         if (d2.LengthSquared() < 1e-12f) return false;
         d2 = Vector2.Normalize(d2);
         var o2 = new Vector2(origin.X, origin.Y);
+        SortMoved();
+        // the heights the path covers; a level path stays at its height however far it goes
+        var rise = d2.Y == 0 ? 0f : d2.Y * maxDistance;
+        var pathLow = o2.Y + MathF.Min(0f, rise) - radius - Geometry2D.Margin;
+        var pathHigh = o2.Y + MathF.Max(0f, rise) + radius + Geometry2D.Margin;
         var best = float.PositiveInfinity;
-        for (var i = 0; i < colliders.Count; i++)
+        for (var l = 0; l < LayerCount; l++)
         {
-            var c = colliders[i];
-            if ((layerMask & (1 << c.Entity.Layer)) == 0 || c.Entity.IsDestroyed) continue;
-            var (placed, extent) = c.Placed;
-            if (!Geometry2D.MayTouch(o2, d2, radius, placed, extent, MathF.Min(best, maxDistance))) continue;
-            if (!c.Sweep(o2, d2, radius, out var t, out var n) || t > maxDistance || t >= best) continue;
-            best = t;
-            var centre = o2 + d2 * t;
-            hit = new SweepHit
+            if ((layerMask & (1 << l)) == 0) continue;
+            var layer = layers[l];
+            if (layer.Count == 0) continue;
+            var tallest = layer.TallestHalfHeight;
+            var high = pathHigh + tallest;
+            for (var i = layer.FirstAtOrAbove(pathLow - tallest); i < layer.Count; i++)
             {
-                Collider = c,
-                Distance = t,
-                Normal = new Vector3(n, 0),
-                Point = new Vector3(centre - n * radius, origin.Z),
-            };
+                if (layer.HeightAt(i) > high) break;
+                var c = layer[i];
+                if (c.Entity.IsDestroyed) continue;
+                var (placed, extent) = c.Placed;
+                if (!Geometry2D.MayTouch(o2, d2, radius, placed, extent, MathF.Min(best, maxDistance))) continue;
+                if (!c.Sweep(o2, d2, radius, out var t, out var n) || t > maxDistance || t > best) continue;
+                if (t == best && c.Registration > hit.Collider!.Registration) continue;
+                best = t;
+                var centre = o2 + d2 * t;
+                hit = new SweepHit
+                {
+                    Collider = c,
+                    Distance = t,
+                    Normal = new Vector3(n, 0),
+                    Point = new Vector3(centre - n * radius, origin.Z),
+                };
+            }
         }
         return hit.Collider != null;
     }
 
-    /// <summary>Appends every collider that touches the sphere to <paramref name="results"/> (cleared first); returns the count.</summary>
+    /// <summary>Appends every collider that touches the sphere to <paramref name="results"/> (cleared first), in the order they were registered; returns the count.</summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = PhysicsLayers.AllLayers)
     {
         results.Clear();
         var c2 = new Vector2(center.X, center.Y);
-        for (var i = 0; i < colliders.Count; i++)
+        SortMoved();
+        for (var l = 0; l < LayerCount; l++)
         {
-            var c = colliders[i];
-            if ((layerMask & (1 << c.Entity.Layer)) == 0 || c.Entity.IsDestroyed) continue;
-            if (c.Overlaps(c2, radius)) results.Add(c);
+            if ((layerMask & (1 << l)) == 0) continue;
+            var layer = layers[l];
+            if (layer.Count == 0) continue;
+            var reach = radius + layer.TallestHalfHeight + Geometry2D.Margin;
+            var high = c2.Y + reach;
+            for (var i = layer.FirstAtOrAbove(c2.Y - reach); i < layer.Count; i++)
+            {
+                if (layer.HeightAt(i) > high) break;
+                var c = layer[i];
+                if (!c.Entity.IsDestroyed && c.Overlaps(c2, radius)) results.Add(c);
+            }
         }
+        InRegistrationOrder(results);
         return results.Count;
     }
 
@@ -76,5 +159,17 @@ public sealed class PhysicsWorld
         var list = new List<Collider>();
         OverlapSphere(center, radius, list, layerMask);
         return list;
+    }
+
+    /// <summary>An overlap finds a handful, by height: an insertion sort puts them back in the order they were registered.</summary>
+    private static void InRegistrationOrder(List<Collider> found)
+    {
+        for (var i = 1; i < found.Count; i++)
+        {
+            var c = found[i];
+            var j = i - 1;
+            for (; j >= 0 && found[j].Registration > c.Registration; j--) found[j + 1] = found[j];
+            found[j + 1] = c;
+        }
     }
 }

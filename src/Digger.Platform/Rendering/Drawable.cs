@@ -19,6 +19,8 @@ public abstract class Drawable : Component
     /// </summary>
     public float BoundsRadius { get; set; }
     internal UiCanvas? Canvas;
+    /// <summary>Where it stands in the engine's world drawables; −1 when it is not there.</summary>
+    internal int WorldSlot = -1;
 
     /// <summary>
     /// How far from its origin this drawable paints, in its own units: the hint when given, else what
@@ -36,12 +38,12 @@ public abstract class Drawable : Component
     protected internal override void OnEnable()
     {
         Canvas = UiCanvas.Of(Transform);
-        if (Canvas == null) Engine.EnabledDrawables.Add(this);
+        if (Canvas == null) Engine.WorldDrawables.Add(this);
     }
 
     protected internal override void OnDisable()
     {
-        if (Canvas == null) Engine.EnabledDrawables.RemoveReference(this);
+        if (Canvas == null) Engine.WorldDrawables.Remove(this);
         Canvas = null;
     }
 }

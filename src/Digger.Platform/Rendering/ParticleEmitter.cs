@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Digger.Platform;
 
@@ -17,11 +18,16 @@ public sealed class ParticleEmitter : Drawable
     {
         public Vector3 Position;
         public Vector2 Velocity;
-        public float Age, Life, Size, Spin, Angle;
+        public float Size, Spin, Angle;
     }
 
     private static readonly System.Random cosmetic = new(12345);
     private Particle[] particles = Array.Empty<Particle>();
+    // ages, then lives, apart from the rest in one array: a frame ages every particle in one pass, and
+    // a small burst's ages and lives share a cache line
+    private float[] clocks = Array.Empty<float>();
+    /// <summary>Where lives ended this frame, found a vector's width at a time.</summary>
+    private int[] ended = Array.Empty<int>();
     private int alive;
     private float emitCarry;
     private float distanceCarry;
@@ -74,7 +80,12 @@ public sealed class ParticleEmitter : Drawable
 
     public void Play()
     {
-        if (particles.Length != MaxParticles) particles = new Particle[MaxParticles];
+        if (particles.Length != MaxParticles)
+        {
+            particles = new Particle[MaxParticles];
+            clocks = new float[2 * MaxParticles];
+            ended = new int[MaxParticles];
+        }
         IsEmitting = true;
         playTime = 0;
         emitCarry = 0;
@@ -91,16 +102,20 @@ public sealed class ParticleEmitter : Drawable
 
     private static float R(float a, float b) => a + (b - a) * (float)cosmetic.NextDouble();
 
+    private Span<float> Ages => clocks.AsSpan(0, particles.Length);
+    private Span<float> Lives => clocks.AsSpan(particles.Length);
+
     private void Spawn(Vector3 origin)
     {
         var angle = (DirectionDegrees + R(-SpreadDegrees, SpreadDegrees)) * MathUtil.Deg2Rad;
         var speed = R(SpeedMin, SpeedMax);
         var offset = EmitRadius > 0 ? new Vector3(R(-EmitRadius, EmitRadius), R(-EmitRadius, EmitRadius), 0) : Vector3.Zero;
+        Ages[alive] = 0f;
+        Lives[alive] = R(LifeMin, LifeMax);
         particles[alive++] = new Particle
         {
             Position = origin + offset,
             Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
-            Life = R(LifeMin, LifeMax),
             Size = R(SizeMin, SizeMax),
             Spin = R(-SpinMax, SpinMax),
             Angle = R(0, 360),
@@ -151,24 +166,84 @@ public sealed class ParticleEmitter : Drawable
                 else IsEmitting = false;
             }
         }
+        // a spent burst waits, switched on, until its effect goes back to its pool
+        if (alive == 0) return;
         // Particles that neither move nor turn (a trail's, hundreds of them) only grow older.
-        var still = SpeedMax == 0f && SpeedMin == 0f && Gravity == 0f && SpinMax == 0f;
-        for (var i = 0; i < alive; i++)
+        if (SpeedMax == 0f && SpeedMin == 0f && Gravity == 0f && SpinMax == 0f) GrowOlder(dt);
+        else MoveAndAge(dt);
+    }
+
+    /// <summary>
+    /// Every particle a frame older, then those whose life is over each give their place to the last
+    /// one: the same places as ageing them one by one, dropping each as it dies. Ageing and finding
+    /// where lives ended go a vector's width at a time: a trail has hundreds, and a frame ends few.
+    /// </summary>
+    private void GrowOlder(float dt)
+    {
+        var n = alive;
+        var age = Ages[..n];
+        var life = Lives[..n];
+        var ageVectors = MemoryMarshal.Cast<float, Vector<float>>(age);
+        var lifeVectors = MemoryMarshal.Cast<float, Vector<float>>(life);
+        var step = new Vector<float>(dt);
+        var found = 0;
+        for (var v = 0; v < ageVectors.Length; v++)
         {
-            ref var p = ref particles[i];
-            p.Age += dt;
-            if (p.Age >= p.Life)
+            var older = ageVectors[v] + step;
+            ageVectors[v] = older;
+            if (!Vector.GreaterThanOrEqualAny(older, lifeVectors[v])) continue;
+            for (var i = v * Vector<float>.Count; i < (v + 1) * Vector<float>.Count; i++)
+                if (age[i] >= life[i]) ended[found++] = i;
+        }
+        for (var i = ageVectors.Length * Vector<float>.Count; i < n; i++)
+        {
+            age[i] += dt;
+            if (age[i] >= life[i]) ended[found++] = i;
+        }
+        // a place given up takes the last particle, which may have died too
+        var ps = particles;
+        for (var k = 0; k < found && ended[k] < n; k++)
+        {
+            var i = ended[k];
+            while (i < n && age[i] >= life[i])
             {
-                particles[i] = particles[--alive];
+                n--;
+                ps[i] = ps[n];
+                age[i] = age[n];
+                life[i] = life[n];
+            }
+        }
+        alive = n;
+    }
+
+    /// <summary>Each particle older and on its way; one whose life is over takes the last one's place, which ages in its turn.</summary>
+    private void MoveAndAge(float dt)
+    {
+        var ps = particles;
+        var age = Ages;
+        var life = Lives;
+        var n = alive;
+        var gravity = Gravity * dt;
+        var drag = Drag > 0 ? MathF.Max(0f, 1f - Drag * dt) : 1f;
+        for (var i = 0; i < n; i++)
+        {
+            age[i] += dt;
+            if (age[i] >= life[i])
+            {
+                n--;
+                ps[i] = ps[n];
+                age[i] = age[n];
+                life[i] = life[n];
                 i--;
                 continue;
             }
-            if (still) continue;
-            p.Velocity.Y -= Gravity * dt;
-            if (Drag > 0) p.Velocity *= MathF.Max(0f, 1f - Drag * dt);
+            ref var p = ref ps[i];
+            p.Velocity.Y -= gravity;
+            if (Drag > 0) p.Velocity *= drag;
             p.Position += new Vector3(p.Velocity * dt, 0);
             p.Angle += p.Spin * dt;
         }
+        alive = n;
     }
 
     /// <summary>Particles keep the positions they were emitted at, in the world or on the canvas.</summary>
@@ -176,10 +251,12 @@ public sealed class ParticleEmitter : Drawable
 
     public override void Paint(IPainter painter)
     {
+        var age = Ages;
+        var life = Lives;
         for (var i = 0; i < alive; i++)
         {
             var p = particles[i];
-            var t = p.Age / p.Life;
+            var t = age[i] / life[i];
             var size = p.Size * (1f + (EndSizeFactor - 1f) * t);
             var color = Color.Lerp(StartColor, EndColor, t) * Tint;
             var at = new Vector2(p.Position.X, p.Position.Y);

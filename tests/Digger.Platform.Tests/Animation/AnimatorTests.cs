@@ -68,6 +68,21 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void AOneShotThatRestsOnItselfIsPosedAtItsEndOnceUntilItPlaysAgain()
+    {
+        var poses = new List<float>();
+        var flash = f.Build(() => Entity.Create("flash").AddComponent<Animator>(a => a.Controller =
+            new AnimatorController("pop").Add(new AnimationClip("pop", 0.25f) { Sample = (_, t) => poses.Add(t) })));
+        f.Tick(6, Dt);
+        Assert.Equal(new[] { 0f, 0.125f, 0.25f }, poses);
+        Assert.Equal(0.25f, flash.ClipTime);
+
+        flash.Play("pop");
+        f.Tick(4, Dt);
+        Assert.Equal(new[] { 0f, 0.125f, 0.25f, 0f, 0.125f, 0.25f }, poses);
+    }
+
+    [Fact]
     public void AOneShotGoesOnToItsNextClip()
     {
         animator.SetTrigger("hop");

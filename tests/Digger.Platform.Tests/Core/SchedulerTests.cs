@@ -19,6 +19,8 @@ public sealed class SchedulerTests : IDisposable
         public int Count;
         public void Hit() => Count++;
         public void Broken() => throw new InvalidOperationException("scheduled fault");
+        /// <summary>Schedules a hit sooner than anything else waiting.</summary>
+        public void HitSoon() => ScheduleCall(nameof(Hit), 0.1f);
     }
 
     [Fact]
@@ -124,5 +126,50 @@ public sealed class SchedulerTests : IDisposable
         Assert.Equal(1, rec.Pings);
         Assert.Equal(1, f.Log.ErrorCount);
         Assert.True(f.Log.Contains("scheduled fault"));
+    }
+
+    [Fact]
+    public void CallsRunWhenDueWhateverWasScheduledBeforeThemOrByAnotherCall()
+    {
+        var pong = rec.Entity.GetComponent<Pong>();
+        rec.ScheduleCall(nameof(Recorder.Ping), 2f);
+        pong.ScheduleCall(nameof(Pong.HitSoon), 0.25f); // schedules a hit at 0.35, before the ping
+        var hitAt = double.NaN;
+        for (var i = 0; i < 12 && double.IsNaN(hitAt); i++)
+        {
+            f.Tick(1, Dt);
+            if (pong.Count == 1) hitAt = f.Engine.Time.Now;
+        }
+        Assert.Equal(0.375, hitAt);
+        Assert.Equal(0, rec.Pings);
+
+        // a call scheduled while nothing else is due runs at its time, not at the earlier ones'
+        f.Tick(1, Dt);
+        pong.ScheduleCall(nameof(Pong.Hit), 0f);
+        f.Tick(1, Dt);
+        Assert.Equal(2, pong.Count);
+        f.Tick(12, Dt);
+        Assert.Equal(1, rec.Pings);
+        Assert.False(rec.IsScheduled());
+        Assert.False(pong.IsScheduled());
+    }
+
+    [Fact]
+    public void CallsOfManyObjectsSwitchedOffStayCancelledWhileTheRestRunOnTimeAndOnce()
+    {
+        // a shaft's worth of objects with a check each, most switched off before it is due, as a run does
+        var shaft = Enumerable.Range(0, 200).Select(i => f.AddRecorder($"object {i}")).ToList();
+        foreach (var o in shaft) o.ScheduleRepeating(nameof(Recorder.Ping), 0.25f, 0.5f);
+        rec.ScheduleCall(nameof(Recorder.Ping), 0.5f);
+        foreach (var o in shaft.Skip(1)) o.Entity.SetActive(false);
+        shaft[1].Entity.SetActive(true);
+        shaft[1].ScheduleCall(nameof(Recorder.Ping), 0.125f);
+
+        f.Tick(8, Dt); // one second
+        Assert.Equal(2, shaft[0].Pings); // at 0.25 and 0.75
+        Assert.Equal(1, shaft[1].Pings);
+        Assert.Equal(1, rec.Pings);
+        Assert.All(shaft.Skip(2), o => Assert.Equal(0, o.Pings));
+        Assert.Equal(1, f.Engine.Scheduler.PendingCount);
     }
 }

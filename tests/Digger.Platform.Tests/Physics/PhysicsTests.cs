@@ -203,6 +203,46 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void QueriesKeepTheOrderOfRegistrationWhateverTheHeightsAndLayers()
+    {
+        // registered neither by height nor by layer; the twin lies where low lies, on the other layer
+        var low = Box("low", new Vector2(-1, -1), Vector2.One, Pickups);
+        var high = Box("high", new Vector2(1, 1), Vector2.One, Blocks);
+        var middle = Ball("middle", new Vector2(0, 0), 0.5f, Pickups);
+        var twin = Box("twin of low", new Vector2(-1, -1), Vector2.One, Blocks);
+        var both = (1 << Blocks) | (1 << Pickups);
+        Collider FirstFromTheLeft() => Physics.SphereCast(new Vector3(-10, -1, 0), 0.25f, Vector3.UnitX, out var h, layerMask: both) ? h.Collider : null!;
+
+        Assert.Equal(new Collider[] { low, high, middle, twin }, Physics.OverlapSphere(Vector3.Zero, 2f, both));
+        Assert.Same(low, FirstFromTheLeft());
+        low.Entity.SetActive(false);
+        low.Entity.SetActive(true); // registered again: now the last
+        Assert.Same(twin, FirstFromTheLeft());
+        Assert.Equal(new Collider[] { high, middle, twin, low }, Physics.OverlapSphere(Vector3.Zero, 2f, both));
+
+        // a collider moved to another layer while enabled answers to that layer's mask only
+        middle.Entity.Layer = Blocks;
+        Assert.Equal(new Collider[] { high, middle, twin }, Physics.OverlapSphere(Vector3.Zero, 2f, 1 << Blocks));
+        Assert.Equal(new Collider[] { low }, Physics.OverlapSphere(Vector3.Zero, 2f, 1 << Pickups));
+    }
+
+    [Fact]
+    public void A_collider_moved_far_along_the_shaft_is_found_at_its_new_height_and_not_at_its_old()
+    {
+        var rows = Enumerable.Range(0, 50).Select(i => Box($"row {i}", new Vector2(0, -2 * i), Vector2.One, Blocks)).ToList();
+        var wide = Box("wide", new Vector2(0, 5), new Vector2(1, 6), Blocks); // taller than the rest: its reach is farther from its middle
+        Assert.True(Physics.SphereCast(new Vector3(-10, 7.5f, 0), 0.25f, Vector3.UnitX, out var h, layerMask: 1 << Blocks));
+        Assert.Same(wide, h.Collider);
+
+        rows[3].Transform.Position = new Vector3(0, -200, 0);
+        Assert.False(Physics.SphereCast(new Vector3(-10, -6, 0), 0.25f, Vector3.UnitX, out _, layerMask: 1 << Blocks));
+        Assert.True(Physics.SphereCast(new Vector3(0, -150, 0), 0.25f, -Vector3.UnitY, out h, 100f, 1 << Blocks));
+        Assert.Same(rows[3], h.Collider);
+        Assert.Equal(49.25f, h.Distance, 3);
+        Assert.Equal(new Collider[] { rows[3] }, Physics.OverlapSphere(new Vector3(0, -200, 0), 0.1f, 1 << Blocks));
+    }
+
+    [Fact]
     public void AColliderOffsetByItsCentreIsHitWhereItIs()
     {
         var box = Box("offset", new Vector2(0, -2), Vector2.One);

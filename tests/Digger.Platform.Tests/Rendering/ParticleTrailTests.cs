@@ -5,13 +5,14 @@ namespace Digger.Platform.Tests;
 /// <summary>An emitter that lays particles along the way it moves (a trail), on top of its rate.</summary>
 public class ParticleTrailTests
 {
-    private static ParticleEmitter Trail(EngineFixture f, float perUnit, float rate) => f.Build(() =>
+    private static ParticleEmitter Trail(EngineFixture f, float perUnit, float rate, float shortestLife = 10f, float longestLife = 10f) => f.Build(() =>
         Entity.Create("Trail").AddComponent<ParticleEmitter>(e =>
         {
-            e.MaxParticles = 200;
+            e.MaxParticles = 400;
             e.EmitPerUnit = perUnit;
             e.RatePerSecond = rate;
-            e.LifeMin = e.LifeMax = 10f;
+            e.LifeMin = shortestLife;
+            e.LifeMax = longestLife;
             e.SpeedMin = e.SpeedMax = 0f;
         }));
 
@@ -68,5 +69,26 @@ public class ParticleTrailTests
         trail.Transform.Position = new Vector3(0, -1000.55f, 0);
         f.Tick();
         Assert.Equal(5, trail.AliveCount);
+    }
+
+    [Fact]
+    public void AFastTrailKeepsExactlyTheParticlesYoungerThanTheirLife()
+    {
+        // three particles a frame, each living 0.4 to 0.5 s: the young end up scattered among the old
+        // by the places the dead leave
+        using var f = new EngineFixture();
+        var trail = Trail(f, perUnit: 10f, rate: 0f, shortestLife: 0.4f, longestLife: 0.5f);
+        f.Tick();
+        for (var frame = 1; frame <= 120; frame++)
+        {
+            trail.Transform.Position = new Vector3(0.3f * frame, 0, 0);
+            f.Tick();
+            if (frame < 40) continue;
+            var xs = Painted(trail).Select(c => c.X).ToList();
+            // none older than the longest life, every one younger than the shortest there, none twice
+            Assert.All(xs, x => Assert.InRange(x, 0.3f * (frame - 30) + 0.05f, 0.3f * frame + 1e-3f));
+            for (var k = 3 * (frame - 22) + 1; k < 3 * frame; k++) Assert.Contains(xs, x => MathF.Abs(x - 0.1f * k) < 1e-3f);
+            Assert.Equal(xs.Count, xs.Distinct().Count());
+        }
     }
 }
