@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Digger.Platform;
@@ -172,12 +173,27 @@ public sealed class Entity
     }
 
     /// <summary>Runs every parameterless operation named <paramref name="method"/> on this entity's components.</summary>
+    /// <remarks>
+    /// A call may add or remove components, so the ones there now are called from a copy; the copy is
+    /// lent by the shared pool, as animation events call by name every few frames.
+    /// </remarks>
     public bool SendCall(string method)
     {
-        var any = false;
-        foreach (var c in components.ToArray())
-            if (!c.IsRemoved && CallByName.TryInvoke(c, method)) any = true;
-        return any;
+        var count = components.Count;
+        var present = ArrayPool<Component>.Shared.Rent(count);
+        components.CopyTo(present);
+        try
+        {
+            var any = false;
+            for (var i = 0; i < count; i++)
+                if (!present[i].IsRemoved && CallByName.TryInvoke(present[i], method)) any = true;
+            return any;
+        }
+        finally
+        {
+            Array.Clear(present, 0, count);
+            ArrayPool<Component>.Shared.Return(present);
+        }
     }
 
     /// <summary>Destroys the entity and its children at the end of the current tick.</summary>

@@ -34,10 +34,10 @@ public sealed class Scene
         }
     }
 
-    public Entity? FindRoot(string name)
+    public Entity? FindRoot(ReadOnlySpan<char> name)
     {
         foreach (var r in roots)
-            if (r.Name == name && !r.IsDestroyed) return r;
+            if (name.SequenceEqual(r.Name) && !r.IsDestroyed) return r;
         return null;
     }
 

@@ -26,16 +26,18 @@ public sealed class SceneManager
     private readonly Engine engine;
     private readonly List<SceneDefinition> buildList = new();
     private readonly List<SceneLoad> pending = new();
+    // the active scene, then the one of kept entities: looked through by index, so a lookup allocates nothing
+    private readonly Scene[] loaded = new Scene[2];
 
     internal SceneManager(Engine engine)
     {
         this.engine = engine;
-        Persistent = new Scene("(kept across loads)", -1) { IsLoaded = true };
         Active = new Scene("(empty)", -1) { IsLoaded = true };
+        loaded[1] = new Scene("(kept across loads)", -1) { IsLoaded = true };
     }
 
-    public Scene Active { get; private set; }
-    public Scene Persistent { get; }
+    public Scene Active { get => loaded[0]; private set => loaded[0] = value; }
+    public Scene Persistent => loaded[1];
     public int ActiveIndex => Active.BuildIndex;
     public IReadOnlyList<SceneDefinition> BuildList => buildList;
     /// <summary>The scene whose builder is running; new entities go there.</summary>
@@ -109,8 +111,5 @@ public sealed class SceneManager
     }
 
     /// <summary>Every loaded scene: the active one and the one of kept entities.</summary>
-    public IEnumerable<Scene> Loaded
-    {
-        get { yield return Active; yield return Persistent; }
-    }
+    public IReadOnlyList<Scene> Loaded => loaded;
 }

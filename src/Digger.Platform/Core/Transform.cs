@@ -137,14 +137,17 @@ public sealed class Transform
         Entity.HierarchyActivityMayHaveChanged(wasActive);
     }
 
-    public Transform? Find(string path)
+    /// <summary>The descendant at a path of child names joined with '/' ("Panel/Button"); the path is read in place, not split into strings.</summary>
+    public Transform? Find(ReadOnlySpan<char> path)
     {
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var range in path.Split('/'))
         {
+            var part = path[range];
+            if (part.IsEmpty) continue;
             Transform? next = null;
             foreach (var c in current.children)
-                if (c.Entity.Name == part) { next = c; break; }
+                if (part.SequenceEqual(c.Entity.Name)) { next = c; break; }
             if (next == null) return null;
             current = next;
         }

@@ -9,14 +9,17 @@ namespace Digger.Platform;
 public static class ObjectPath
 {
     /// <summary>The object at a path when it is switched on in the hierarchy; null otherwise.</summary>
+    /// <remarks>The built-in player looks its screens up every frame: the path is read in place, nothing is allocated.</remarks>
     public static Entity? Find(Engine engine, string path)
     {
-        var parts = path.Split('/', 2);
-        foreach (var scene in engine.Scenes.Loaded)
+        var slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path : path.AsSpan(0, slash);
+        var loaded = engine.Scenes.Loaded;
+        for (var i = 0; i < loaded.Count; i++)
         {
-            var root = scene.FindRoot(parts[0]);
+            var root = loaded[i].FindRoot(rootName);
             if (root == null) continue;
-            var t = parts.Length == 1 ? root.Transform : root.Transform.Find(parts[1]);
+            var t = slash < 0 ? root.Transform : root.Transform.Find(path.AsSpan(slash + 1));
             if (t != null && t.Entity.ActiveInHierarchy) return t.Entity;
         }
         return null;

@@ -119,7 +119,7 @@ public class WindowResizeTests
         return result;
     }
 
-    private static Entity Find(UIManager ui, string path) => ui.Transform.Find(path["UI/".Length..]).Entity;
+    private static Entity Find(UIManager ui, string path) => ui.Transform.Find(path.AsSpan("UI/".Length)).Entity;
 
     private static Rect ScreenRect(UIManager ui, string path) => ScreenRect(Find(ui, path).GetComponent<RectNode>());
 

@@ -27,7 +27,10 @@ public sealed class Autoplay
     private ControlPresser controls = null!;
     private VideoWatcher videos = null!;
     private ScreenNavigator navigator = null!;
+    // the run under way, held only while it is on: a finished run's controller would keep its scene
+    // alive through the next; its id tells a revived run from a new one
     private DigGameManager? run;
+    private int? runId;
     private bool runOn;
     private double pauseAt;
 
@@ -69,9 +72,10 @@ public sealed class Autoplay
     private void PlayRun(DigGameManager game)
     {
         var now = engine.Time.Now;
-        if (run != game) BeginRun(game, now);
+        if (runId != game.Entity.Id) BeginRun(game, now);
         else if (!runOn)
         {
+            run = game;
             runOn = true;
             log.Say("the run goes on after the revive");
         }
@@ -88,6 +92,7 @@ public sealed class Autoplay
     private void BeginRun(DigGameManager game, double now)
     {
         run = game;
+        runId = game.Entity.Id;
         runOn = true;
         navigator.RunUnderWay();
         pauseAt = double.PositiveInfinity;
@@ -107,6 +112,7 @@ public sealed class Autoplay
     private void EndRun(DigGameManager game)
     {
         runOn = false;
+        run = null;
         var digger = game.character;
         var how = game.IsMissionMode
             ? $"mission {game.SelectedMissionIndex + 1} {(game.IsClearedMission(game.SelectedMissionIndex + 1) ? "cleared" : "failed")}"

@@ -16,8 +16,8 @@ internal sealed class PopupAnswerer
     private readonly ControlPresser controls;
     private readonly PlayerHabits habits;
     private readonly PlayerLog log;
-    /// <summary>The options popup being gone through, and its steps left: each gives a path under it to tap, or null for the back key.</summary>
-    private Entity? options;
+    /// <summary>The options popup being gone through (by its id, which keeps no finished scene alive), and its steps left: each gives a path under it to tap, or null for the back key.</summary>
+    private int? options;
     private readonly Queue<Func<Entity, string?>> optionSteps = new(); // null: the back key
     private int optionVisits;
 
@@ -93,9 +93,9 @@ internal sealed class PopupAnswerer
 
     private void GoThroughOptions(Entity popup)
     {
-        if (options != popup)
+        if (options != popup.Id)
         {
-            options = popup;
+            options = popup.Id;
             PlanOptions();
         }
         var step = optionSteps.Count > 0 ? optionSteps.Dequeue() : Leave;

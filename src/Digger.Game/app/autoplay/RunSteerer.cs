@@ -41,7 +41,8 @@ internal sealed class RunSteerer
     private readonly PlayerFinger finger;
     private readonly List<Collider> hits = new();
     private readonly float[] costs = new float[Columns];
-    private DigGameManager? steering;
+    // the run steered, by its controller's id: the controller would keep a finished run's scene alive
+    private int? steering;
     private SteeringGoal goal;
     private int targetColumn = -1;
     private double progressAt;
@@ -69,7 +70,7 @@ internal sealed class RunSteerer
 
     public void Steer(Engine engine, DigGameManager game)
     {
-        if (steering != game) Begin(game);
+        if (steering != game.Entity.Id) Begin(game);
         var digger = game.character;
         if (LettingGo(engine, digger))
         {
@@ -97,7 +98,7 @@ internal sealed class RunSteerer
 
     private void Begin(DigGameManager game)
     {
-        steering = game;
+        steering = game.Entity.Id;
         goal = GoalOf(game);
         progressY = float.PositiveInfinity;
         letGoUntil = 0;
@@ -170,6 +171,7 @@ internal sealed class RunSteerer
             var heal = pickup.Entity.GetComponent<HealObject>();
             if (heal != null && !heal.IsProcessedHeal && MathF.Abs(pickup.Transform.Position.X - x) < radius * 2) cost += PickupCost(heal.myValue);
         }
+        hits.Clear(); // the last run's pickups are not kept, nor their scene with them
         return cost;
     }
 

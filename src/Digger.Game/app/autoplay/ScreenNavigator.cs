@@ -41,9 +41,10 @@ internal sealed class ScreenNavigator
     private double viewSince;
     private double pressedAt = double.NegativeInfinity;
     private Errand? errand;
-    // the level clear's bonus and the result's revive are each decided once per run
-    private DigGameManager? bonusDecidedFor;
-    private DigGameManager? reviveDecidedFor;
+    // the level clear's bonus and the result's revive are each decided once per run, known by its
+    // controller's id: the controller itself would keep the finished run's scene alive through the next
+    private int? bonusDecidedFor;
+    private int? reviveDecidedFor;
 
     public ScreenNavigator(Engine engine, ControlPresser controls, PlayPlanner planner, PlayerHabits habits, VideoWatcher videos, PlayerLog log)
     {
@@ -126,9 +127,9 @@ internal sealed class ScreenNavigator
     private void AfterLevelClear(DigGameManager game)
     {
         var bonus = controls.Find(BonusPath);
-        if (bonus != null && bonusDecidedFor != game)
+        if (bonus != null && bonusDecidedFor != game.Entity.Id)
         {
-            bonusDecidedFor = game;
+            bonusDecidedFor = game.Entity.Id;
             if (habits.TakesBonus())
             {
                 if (habits.LeavesBonusVideoEarly()) videos.SkipNext();
@@ -140,7 +141,7 @@ internal sealed class ScreenNavigator
         var hint = controls.Find(HintPath) ?? controls.Find($"{BonusPath}/TapToContinue");
         if (hint == null) return;
         // the back key leads on only once the bonus offer has had its time
-        if (bonusDecidedFor == game && habits.UsesBackKey()) controls.PressBack("after the level clear");
+        if (bonusDecidedFor == game.Entity.Id && habits.UsesBackKey()) controls.PressBack("after the level clear");
         else controls.Tap(hint, HintPath);
     }
 
@@ -148,9 +149,9 @@ internal sealed class ScreenNavigator
     private void OnResult(DigGameManager game)
     {
         var revive = controls.Find(RevivePath);
-        if (revive != null && reviveDecidedFor != game)
+        if (revive != null && reviveDecidedFor != game.Entity.Id)
         {
-            reviveDecidedFor = game;
+            reviveDecidedFor = game.Entity.Id;
             if (habits.TakesRevive())
             {
                 log.Say("a revive by video");

@@ -13,7 +13,8 @@ internal sealed class VideoWatcher
 
     private readonly ControlPresser controls;
     private readonly PlayerLog log;
-    private Entity? watching;
+    // by its id: the overlay itself would keep the scene it was shown in alive after a reload
+    private int? watching;
     private double since;
     private bool skipNext;
     private bool skipping;
@@ -32,9 +33,9 @@ internal sealed class VideoWatcher
     {
         var video = controls.Find(ScreenView.VideoPath);
         var now = engine.Time.Now;
-        if (video != watching)
+        if (video?.Id != watching)
         {
-            watching = video;
+            watching = video?.Id;
             since = now;
             skipping = skipNext;
             skipNext = false;
