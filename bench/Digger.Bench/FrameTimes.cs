@@ -23,9 +23,11 @@ internal sealed partial class FrameTimes
     public int Count => ms.Count;
 
     /// <summary>A frame starts now; the time since the last mark is one frame.</summary>
-    public void Mark()
+    public void Mark() => Mark(Stopwatch.GetTimestamp());
+
+    /// <summary>A frame started at <paramref name="now"/> (a <see cref="Stopwatch"/> timestamp).</summary>
+    public void Mark(long now)
     {
-        var now = Stopwatch.GetTimestamp();
         var nowCpu = Environment.CpuUsage.TotalTime;
         if (last != 0)
         {

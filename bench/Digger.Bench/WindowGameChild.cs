@@ -32,7 +32,15 @@ internal static class WindowGameChild
         var uncapped = int.Parse(args[4], CultureInfo.InvariantCulture);
         var capped = int.Parse(args[5], CultureInfo.InvariantCulture);
 
-        using var window = RaylibWindow.Open(new WindowOptions { Size = (width, height), AssetsDirectory = Repository.Assets });
+        // Frames are timed from their presenting, right after raylib's wait for the frame rate, where
+        // the floor program times its own: the game's work after it would add its own jitter.
+        long presented = 0;
+        using var window = RaylibWindow.Open(new WindowOptions
+        {
+            Size = (width, height),
+            AssetsDirectory = Repository.Assets,
+            Presented = () => presented = Stopwatch.GetTimestamp(),
+        });
         var game = GameComposition.Build(
             new GameLaunch { AssetsDirectory = Repository.Assets, Seed = 7, Autoplay = inRun },
             new HostServices { Audio = window.Audio, TextMetrics = window.TextMetrics, Screen = (width, height), EchoLogToConsole = true });
@@ -47,8 +55,6 @@ internal static class WindowGameChild
         var wall = Stopwatch.StartNew();
         var run = new RunOptions();
         run.BeforeTick = player;
-        // Frames are marked as each is presented, after raylib's wait for the frame rate, where the
-        // floor program marks its own: what comes before a tick in a frame would add its own jitter.
         run.AfterTick = e =>
         {
             if (stretch >= stretches.Length || wall.Elapsed > Limit)
@@ -65,7 +71,7 @@ internal static class WindowGameChild
                 return;
             }
             if (++settled < WarmFrames) return;
-            current.Times.Mark();
+            current.Times.Mark(presented);
             if (current.Times.Count < current.Frames) return;
             stretch++;
             settled = WarmFrames - SwitchFrames;

@@ -24,6 +24,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     private readonly Screenshots screenshots;
     private readonly FrameStats? stats = FrameStats.FromEnvironment();
     private readonly WindowPlacing placing;
+    private readonly Action? presented;
     private bool disposed;
 
     private RaylibWindow(WindowOptions options, RaylibFonts.Loading fontLoading)
@@ -41,6 +42,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
         audio = RaylibAudioBackend.Open(notes);
         screenshots = new Screenshots(options.Screenshots);
         placing = new WindowPlacing(options.Size);
+        presented = options.Presented;
     }
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display to open it on.</summary>
@@ -176,6 +178,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
         {
             EndDrawing();
         }
+        presented?.Invoke();
         stats?.Drawn(engine);
     }
 
