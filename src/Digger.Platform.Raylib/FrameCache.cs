@@ -23,14 +23,6 @@ internal sealed class FrameCache : IDisposable
     private const float MostOfTheWindow = 0.45f;
     private const int MaxRegions = 6;
 
-    private const string CopyShader = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main() { finalColor = texture(texture0, fragTexCoord); }
-        """;
-
     private readonly struct Seen
     {
         public Seen(ulong hash, Vector2 min, Vector2 max, int index)
@@ -48,7 +40,6 @@ internal sealed class FrameCache : IDisposable
 
     private const string Variable = "DIGGER_FRAME_CACHE";
 
-    private readonly Shader copy;
     private readonly bool off = Environment.GetEnvironmentVariable(Variable) == "0";
     private Dictionary<object, Seen> last = new(ReferenceEqualityComparer.Instance);
     private Dictionary<object, Seen> current = new(ReferenceEqualityComparer.Instance);
@@ -58,10 +49,6 @@ internal sealed class FrameCache : IDisposable
     private RlColor lastClear;
     private Rect window;
 
-    private FrameCache(Shader copy) { this.copy = copy; }
-
-    public static FrameCache Load() => new(LoadShaderFromMemory(null, CopyShader));
-
     /// <summary>The frame-time probe, when it is on: it is told how much of each frame was drawn.</summary>
     public FrameStats? Stats { get; set; }
 
@@ -70,8 +57,7 @@ internal sealed class FrameCache : IDisposable
     {
         if (off) list.ForgetCover();
         var clear = list.Background(camera);
-        var ordered = Remember(list, width, height);
-        var full = off || !ordered || !Same(clear, lastClear) || Area() > MostOfTheWindow * width * height;
+        var full = off || !Remember(list, width, height) || !Same(clear, lastClear) || Area() > MostOfTheWindow * width * height;
         lastClear = clear;
         if (full)
         {
@@ -214,10 +200,9 @@ internal sealed class FrameCache : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        BeginShaderMode(copy);
         // render textures are stored bottom row first
         DrawTextureRec(texture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RlColor.White);
-        EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
 
@@ -235,6 +220,5 @@ internal sealed class FrameCache : IDisposable
     public void Dispose()
     {
         if (texture.Id != 0) UnloadRenderTexture(texture);
-        UnloadShader(copy);
     }
 }

@@ -35,7 +35,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
         shader = ShapeShader.Load();
         var list = new DrawList();
         var painter = new RaylibPainter(text, list) { Stats = stats };
-        cache = FrameCache.Load();
+        cache = new FrameCache();
         cache.Stats = stats;
         renderer = new FrameRenderer(painter, list, cache, shader) { Stats = stats };
         WarmUp(painter, list);

@@ -98,7 +98,8 @@ internal sealed class Scheduler
             else due.Add(e);
         }
         if (due.Count == 0) return;
-        InScheduledOrder(due);
+        // back in the order they were scheduled; no two share a number
+        due.Sort(static (a, b) => a.Number.CompareTo(b.Number));
         due.Sort(static (a, b) => a.Due.CompareTo(b.Due));
         foreach (var e in due)
         {
@@ -122,18 +123,6 @@ internal sealed class Scheduler
             if (e.Owner.IsAlive) CallByName.Invoke(e.Owner, e.Method, e.Call);
         }
         due.Clear();
-    }
-
-    /// <summary>A few due calls, put back in the order they were scheduled (an insertion sort: no two share a number).</summary>
-    private static void InScheduledOrder(List<Entry> calls)
-    {
-        for (var i = 1; i < calls.Count; i++)
-        {
-            var e = calls[i];
-            var j = i - 1;
-            for (; j >= 0 && calls[j].Number > e.Number; j--) calls[j + 1] = calls[j];
-            calls[j + 1] = e;
-        }
     }
 
     /// <summary>

@@ -150,7 +150,8 @@ public sealed class PhysicsWorld
                 if (!c.Entity.IsDestroyed && c.Overlaps(c2, radius)) results.Add(c);
             }
         }
-        InRegistrationOrder(results);
+        // found by height: back in the order they were registered, no two alike
+        results.Sort(static (a, b) => a.Registration.CompareTo(b.Registration));
         return results.Count;
     }
 
@@ -159,17 +160,5 @@ public sealed class PhysicsWorld
         var list = new List<Collider>();
         OverlapSphere(center, radius, list, layerMask);
         return list;
-    }
-
-    /// <summary>An overlap finds a handful, by height: an insertion sort puts them back in the order they were registered.</summary>
-    private static void InRegistrationOrder(List<Collider> found)
-    {
-        for (var i = 1; i < found.Count; i++)
-        {
-            var c = found[i];
-            var j = i - 1;
-            for (; j >= 0 && found[j].Registration > c.Registration; j--) found[j + 1] = found[j];
-            found[j + 1] = c;
-        }
     }
 }
