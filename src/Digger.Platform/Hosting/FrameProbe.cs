@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 
 namespace Digger.Platform;
 
@@ -31,7 +32,8 @@ public sealed class SceneFirstFrames
 
 /// <summary>
 /// The headless host's probe: once a game minute (3600 ticks of 1/60 s) it logs the minute's wall
-/// time, the median and 95th percentile tick, and the managed bytes the main thread allocated a tick.
+/// time, the median and 95th percentile tick, the managed bytes the main thread allocated a tick, and
+/// the methods the main thread stopped to compile (what the first minutes pay for starting cold).
 /// Minutes are counted as the benchmarks count them, from the first frame the scene after the boot
 /// scene would draw (the frame after the one it became active in): the boot scene and that scene's
 /// build are start-up, which has its own figure.
@@ -47,6 +49,8 @@ public sealed class HeadlessStats
     private int minute;
     private long minuteStart;
     private long allocatedAtStart;
+    private long compiledAtStart;
+    private TimeSpan compilingAtStart;
     private long tickStart;
 
     private HeadlessStats() { }
@@ -59,6 +63,8 @@ public sealed class HeadlessStats
         if (!Counting || count > 0) return;
         minuteStart = tickStart;
         allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        compiledAtStart = JitInfo.GetCompiledMethodCount(currentThread: true);
+        compilingAtStart = JitInfo.GetCompilationTime(currentThread: true);
     }
 
     public void TickEnded(Engine engine)
@@ -75,7 +81,7 @@ public sealed class HeadlessStats
         if (count < TicksPerReport) return;
         Array.Sort(ticks);
         var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)count;
-        engine.Log.Info($"frame stats: game minute {++minute}: {Stopwatch.GetElapsedTime(minuteStart, now).TotalMilliseconds:0.0} ms wall, tick median {Us(ticks[count / 2]):0.0} µs, p95 {Us(ticks[count * 95 / 100]):0.0} µs, {allocated:0} B allocated a tick");
+        engine.Log.Info($"frame stats: game minute {++minute}: {Stopwatch.GetElapsedTime(minuteStart, now).TotalMilliseconds:0.0} ms wall, tick median {Us(ticks[count / 2]):0.0} µs, p95 {Us(ticks[count * 95 / 100]):0.0} µs, {allocated:0} B allocated a tick, {JitInfo.GetCompiledMethodCount(currentThread: true) - compiledAtStart} methods compiled on the game's thread in {(JitInfo.GetCompilationTime(currentThread: true) - compilingAtStart).TotalMilliseconds:0.0} ms");
         count = 0;
     }
 
