@@ -134,8 +134,10 @@ internal static partial class SoakFigures
         var executable = Repository.PublishedExecutable ?? Repository.Executable;
         var seconds = $"{minutes * 60}";
         var data = ChildProcess.FreshDataDirectory();
-        using var game = ChildProcess.Start(new[] { executable, "--autoplay", "--seed", "7", "--seconds", seconds, "--data-dir", data }, data);
-        using var floor = ChildProcess.Start(ChildProcess.Floor("--seconds", seconds));
+        // both at the same size: left to itself the game opens as tall as the screen allows
+        const string size = "540x960";
+        using var game = ChildProcess.Start(new[] { executable, "--autoplay", "--seed", "7", "--seconds", seconds, "--size", size, "--data-dir", data }, data);
+        using var floor = ChildProcess.Start(ChildProcess.Floor("--seconds", seconds, "--size", size));
         long gameKiB = 0, floorKiB = 0, gamePeak = 0, floorPeak = 0;
         while (!game.Process.HasExited || !floor.Process.HasExited)
         {
@@ -145,7 +147,7 @@ internal static partial class SoakFigures
         }
         game.Finish();
         floor.Finish();
-        Console.WriteLine($"window at 540x960, {minutes:0.#} min of autoplay beside the floor program for as long:");
+        Console.WriteLine($"window at {size}, {minutes:0.#} min of autoplay beside the floor program for as long:");
         Line("resident size at the end", gameKiB / 1024.0, floorKiB / 1024.0 * ResidentTargetRatio, "MiB",
             $"(floor {floorKiB / 1024.0:0} MiB, ratio {gameKiB / (double)Math.Max(1, floorKiB):0.00}, target ratio {ResidentTargetRatio}; peaks {gamePeak / 1024.0:0} and {floorPeak / 1024.0:0} MiB)");
     }

@@ -6,7 +6,8 @@ namespace Digger.Bench;
 /// The <c>window</c> command: frame times of the game in its window beside the floor program (a bare
 /// Raylib-cs window drawing 60 rounded rectangles and 40 texts a frame) at the same size, on one
 /// display, in fresh processes, the game and its floor taking turns. Each case is the median of its
-/// repeats' median frame times, uncapped; "late" is the share of frames over 16.7 ms at 60 a second.
+/// repeats' median frame times, uncapped; "late" is the share of frames over 16.7 ms at 60 a second,
+/// over all the repeats' frames (a single run's 300 frames move it in steps of a third of a per cent).
 /// 1920x1080 shows the portrait layout the game has today in a landscape window. Prints figures only.
 /// </summary>
 internal static class WindowFigures
@@ -26,7 +27,7 @@ internal static class WindowFigures
         if (!VirtualDisplay.Present) return VirtualDisplay.RunUnderXvfb(args);
         var repeats = args.Length > 1 && int.TryParse(args[1], out var r) ? r : 3;
         var sizes = args.Length > 2 ? args[2..] : Sizes;
-        Console.WriteLine($"window frame times, uncapped, median of {repeats} runs of {UncappedFrames} frames; late: frames over {FrameTimes.LateMs} ms of {CappedFrames} at 60 a second; load average {Load.Average()}");
+        Console.WriteLine($"window frame times, uncapped, median of {repeats} runs of {UncappedFrames} frames; late: frames over {FrameTimes.LateMs} ms of the runs' {repeats * CappedFrames} at 60 a second; load average {Load.Average()}");
         var pairs = new Dictionary<(string Size, string Scene, int Wins), List<(FrameTimes.Summary Game, FrameTimes.Summary Floor)>>();
         for (var i = 0; i < repeats; i++)
             foreach (var size in sizes)
@@ -45,7 +46,7 @@ internal static class WindowFigures
             var cpuRatio = Median(list.Select(p => p.Game.Cpu / p.Floor.Cpu));
             var name = $"{size} {(scene == WindowGameChild.Run ? "run" : "start screen")}, {wins} wins";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{name,-30} {Median(list.Select(p => p.Game.Median)),8:0.00} {Median(list.Select(p => p.Floor.Median)),9:0.00} {ratio,6:0.00}{(ratio <= TargetRatio ? " " : "!")} {Median(list.Select(p => p.Game.LatePercent)),7:0.0} {Median(list.Select(p => p.Floor.LatePercent)),12:0.0}  {Median(list.Select(p => p.Game.Cpu)),7:0.0} {Median(list.Select(p => p.Floor.Cpu)),9:0.0} {cpuRatio,6:0.00}   (pairs: {string.Join(", ", list.Select(p => $"{p.Game.Median:0.00}/{p.Floor.Median:0.00}"))})"));
+                $"{name,-30} {Median(list.Select(p => p.Game.Median)),8:0.00} {Median(list.Select(p => p.Floor.Median)),9:0.00} {ratio,6:0.00}{(ratio <= TargetRatio ? " " : "!")} {list.Average(p => p.Game.LatePercent),7:0.0} {list.Average(p => p.Floor.LatePercent),12:0.0}  {Median(list.Select(p => p.Game.Cpu)),7:0.0} {Median(list.Select(p => p.Floor.Cpu)),9:0.0} {cpuRatio,6:0.00}   (pairs: {string.Join(", ", list.Select(p => $"{p.Game.Median:0.00}/{p.Floor.Median:0.00}"))})"));
         }
         Console.WriteLine($"ratio: the median of the runs' game/floor ratios, target {TargetRatio} ('!' marks a miss); cpu: processor time a frame, all threads; load average after: {Load.Average()}");
         return 0;
