@@ -48,7 +48,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display to open it on.</summary>
     public static RaylibWindow Open(WindowOptions options)
     {
-        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException($"{problem}; --headless runs without one");
+        if (DisplayCheck.Problem(out var display) is { } problem) throw new InvalidOperationException($"{problem}; --headless runs without one");
         SetTraceLogLevel(TraceLogLevel.Warning);
         // the window takes a while to open: meanwhile other cores rasterise the fonts
         var fontLoading = RaylibFonts.StartLoading(options.AssetsDirectory);
@@ -57,7 +57,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
         // Hidden until the run starts: only then are the preferences there that say where it goes.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
         var (width, height) = options.Size ?? (DefaultWidth, DefaultHeight);
-        InitWindow(width, height, options.Title);
+        using (display) InitWindow(width, height, options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("no window could be opened; --headless runs without one");
         SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         // the pointer in the window's own pixels, as the frames are drawn (raylib would scale it to the
