@@ -25,6 +25,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     private readonly FrameStats? stats = FrameStats.FromEnvironment();
     private readonly WindowPlacing placing;
     private readonly Action? presented;
+    private Scene? startScene;
     private bool disposed;
 
     private RaylibWindow(WindowOptions options, RaylibFonts.Loading fontLoading)
@@ -79,6 +80,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     {
         notes.WriteTo(engine.Log);
         placing.Restore(engine);
+        startScene = engine.Scenes.Active;
         new HostLoop(engine, run, new WindowFrames(this, run.FixedDelta), this).Run();
         placing.Remember(engine);
         stats?.Finish(engine);
@@ -176,10 +178,24 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
         }
         finally
         {
-            EndDrawing();
+            Present(engine);
         }
         presented?.Invoke();
         stats?.Drawn(engine);
+    }
+
+    /// <summary>
+    /// Ends the frame, held for the frame rate as raylib holds every frame, but for the start scene's
+    /// last: the next scene's build follows it, and waiting first would only put off the game's first
+    /// frame. A start scene waiting for the network keeps its pace: its change is not due until the
+    /// answer is in.
+    /// </summary>
+    private void Present(Engine engine)
+    {
+        var unheld = engine.Scenes.Active == startScene && engine.Scenes.ChangeDue;
+        if (unheld) SetTargetFPS(0);
+        EndDrawing();
+        if (unheld) SetTargetFPS(Math.Max(0, engine.Time.TargetFrameRate));
     }
 
     /// <summary>
