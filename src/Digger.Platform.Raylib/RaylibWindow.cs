@@ -25,6 +25,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     private readonly FrameStats? stats = FrameStats.FromEnvironment();
     private readonly WindowPlacing placing;
     private readonly Action? presented;
+    private readonly long ready;
     private Scene? startScene;
     private bool disposed;
 
@@ -46,12 +47,14 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
         screenshots = new Screenshots(options.Screenshots);
         placing = new WindowPlacing(options.Size);
         presented = options.Presented;
+        ready = Stopwatch.GetTimestamp();
     }
 
     /// <summary>Ticks the engine once per window frame until the run's limit, a quit, or the window is closed.</summary>
     public void Run(Engine engine, RunOptions run)
     {
         notes.WriteTo(engine.Log);
+        stats?.RunStarted(engine, ready);
         placing.Restore(engine);
         startScene = engine.Scenes.Active;
         new HostLoop(engine, run, new WindowFrames(this, run.FixedDelta), this).Run();
