@@ -35,15 +35,16 @@ internal static class WindowGameChild
         // Frames are timed from their presenting, right after raylib's wait for the frame rate, where
         // the floor program times its own: the game's work after it would add its own jitter.
         long presented = 0;
-        using var window = RaylibWindow.Open(new WindowOptions
+        var opening = WindowOpening.Begin(new WindowOptions
         {
             Size = (width, height),
             AssetsDirectory = Repository.Assets,
             Presented = () => presented = Stopwatch.GetTimestamp(),
         });
+        using var window = opening.Open();
         var game = GameComposition.Build(
             new GameLaunch { AssetsDirectory = Repository.Assets, Seed = 7, Autoplay = inRun },
-            new HostServices { Audio = window.Audio, TextMetrics = window.TextMetrics, Screen = (width, height), EchoLogToConsole = true });
+            new HostServices { Audio = opening.Audio, TextMetrics = opening.TextMetrics, Screen = (width, height), EchoLogToConsole = true });
         using var engine = game.Engine;
         GameSession.SaveWinStreak(engine, wins);
         engine.Start();

@@ -11,7 +11,8 @@ namespace Digger.Platform.Raylib;
 /// kind of drawable and the largest drawables covered.
 /// The software rasteriser's cost follows that painted area, so it points at what to make cheaper;
 /// the share of the window drawn again says how much of it the frame cache spared.
-/// It also logs when the first frame of each scene is drawn, counted from the process's start.
+/// It also logs when the window was ready and its run began (the engine built beside it taken over),
+/// and when the first frame of each scene is drawn, counted from the process's start.
 /// </summary>
 internal sealed class FrameStats
 {
@@ -42,6 +43,13 @@ internal sealed class FrameStats
     public static FrameStats? FromEnvironment() => FrameProbe.IsOn ? new FrameStats() : null;
 
     private static long Now => Stopwatch.GetTimestamp();
+
+    /// <summary>The run begins in a window that was ready at <paramref name="ready"/> (a <see cref="Stopwatch"/> timestamp).</summary>
+    public void RunStarted(Engine engine, long ready)
+    {
+        var began = Now;
+        engine.Log.Info($"frame stats: the window was ready {FrameProbe.SinceProcessStart(ready):0} ms after the process started, its run began at {FrameProbe.SinceProcessStart(began):0} ms");
+    }
 
     /// <summary>Everything painted from now on counts for this drawable.</summary>
     public void BeginDrawable(Drawable d, bool inCanvas)

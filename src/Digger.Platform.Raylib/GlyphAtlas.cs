@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -15,53 +16,70 @@ internal static unsafe class GlyphAtlas
     /// <summary>Widths are rounded to this, heights to a multiple of 4.</summary>
     private const int WidthStep = 256;
 
-    /// <summary>Places every distinct glyph image; gives each its rectangle (keyed as given) and the atlas image (grey and alpha).</summary>
-    public static Image Pack<TKey>(IReadOnlyDictionary<TKey, Image> images, Dictionary<TKey, Rectangle> places) where TKey : notnull
+    /// <summary>
+    /// Places every glyph image; gives each its rectangle (an empty one for an image without pixels)
+    /// and the atlas image (grey and alpha). Tallest first, then widest, in the given order among
+    /// equals. Plain arrays and loops: this runs while the window opens, before the code that would
+    /// make sense of generic collections over these structs is compiled.
+    /// </summary>
+    public static Image Pack(Image[] images, Rectangle[] places)
     {
-        var cells = images.Where(p => p.Value.Data != null && p.Value.Width > 0 && p.Value.Height > 0)
-            .OrderByDescending(p => p.Value.Height).ThenByDescending(p => p.Value.Width).ToList();
+        var cells = new List<int>(images.Length);
         long area = 0;
-        foreach (var (_, image) in cells) area += (long)(image.Width + 2 * Padding) * (image.Height + 2 * Padding);
-        var widest = cells.Count == 0 ? 0 : cells.Max(c => c.Value.Width + 2 * Padding);
+        var widest = 0;
+        for (var i = 0; i < images.Length; i++)
+        {
+            var image = images[i];
+            if (image.Data == null || image.Width <= 0 || image.Height <= 0) continue;
+            cells.Add(i);
+            area += (long)(image.Width + 2 * Padding) * (image.Height + 2 * Padding);
+            widest = Math.Max(widest, image.Width + 2 * Padding);
+        }
+        cells.Sort((a, b) =>
+            images[a].Height != images[b].Height ? images[b].Height.CompareTo(images[a].Height)
+            : images[a].Width != images[b].Width ? images[b].Width.CompareTo(images[a].Width)
+            : a.CompareTo(b));
         var width = Math.Max(widest, (int)Math.Ceiling(Math.Sqrt(area * 1.1) / WidthStep) * WidthStep);
         width = Math.Max(width, WidthStep);
 
         int x = 0, y = 0, shelf = 0;
-        var origins = new List<(TKey Key, Image Image, int X, int Y)>(cells.Count);
-        foreach (var (key, image) in cells)
+        var left = new int[images.Length];
+        var top = new int[images.Length];
+        foreach (var i in cells)
         {
-            var w = image.Width + 2 * Padding;
+            var w = images[i].Width + 2 * Padding;
             if (x + w > width)
             {
                 x = 0;
                 y += shelf;
                 shelf = 0;
             }
-            origins.Add((key, image, x + Padding, y + Padding));
+            left[i] = x + Padding;
+            top[i] = y + Padding;
             x += w;
-            shelf = Math.Max(shelf, image.Height + 2 * Padding);
+            shelf = Math.Max(shelf, images[i].Height + 2 * Padding);
         }
         var height = Math.Max(4, (y + shelf + 3) / 4 * 4);
 
-        // grey stays white everywhere, so filtering only ever blends coverage
-        var pixels = (byte*)MemAlloc((uint)(width * height * 2));
-        for (var i = 0; i < width * height; i++)
+        // grey stays white everywhere, so filtering only ever blends coverage: one clear pixel, then
+        // what is cleared copied after itself until the atlas is full
+        var bytes = (nuint)(width * height * 2);
+        var pixels = (byte*)MemAlloc((uint)bytes);
+        pixels[0] = 255;
+        pixels[1] = 0;
+        for (nuint done = 2; done < bytes; done *= 2) NativeMemory.Copy(pixels, pixels + done, Math.Min(done, bytes - done));
+        Array.Clear(places);
+        foreach (var i in cells)
         {
-            pixels[2 * i] = 255;
-            pixels[2 * i + 1] = 0;
-        }
-        foreach (var (key, image, ox, oy) in origins)
-        {
+            var image = images[i];
             var source = (byte*)image.Data;
             for (var row = 0; row < image.Height; row++)
             {
-                var target = pixels + ((oy + row) * width + ox) * 2 + 1;
+                var target = pixels + ((top[i] + row) * width + left[i]) * 2 + 1;
                 for (var col = 0; col < image.Width; col++) target[col * 2] = source[row * image.Width + col];
             }
-            places[key] = new Rectangle(ox, oy, image.Width, image.Height);
+            places[i] = new Rectangle(left[i], top[i], image.Width, image.Height);
         }
-        foreach (var (key, image) in images)
-            if (!places.ContainsKey(key)) places[key] = default;
 
         var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         ImageMipmaps(&atlas);

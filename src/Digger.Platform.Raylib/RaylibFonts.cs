@@ -9,39 +9,51 @@ namespace Digger.Platform.Raylib;
 /// need no per-character font switching. Every font file is rasterised once, whichever styles take
 /// glyphs from it (the Chinese and Korean subset serves all three), on worker threads while the
 /// window opens (<see cref="StartLoading"/>), and all styles share one atlas, so once the graphics
-/// context exists <see cref="Loading.Finish"/> has one texture to put on the card.
+/// context exists <see cref="Loading.Finish"/> has one texture to put on the card. The glyph tables
+/// are there before that: text is measured from them (<see cref="Loading.Measuring"/>).
 /// </summary>
 internal sealed unsafe class RaylibFonts : IDisposable
 {
     private static readonly FontStyle[] Styles = Enum.GetValues<FontStyle>();
-    private readonly Font[] fonts = new Font[Styles.Length];
-    private readonly bool[] owned = new bool[Styles.Length];
+    private readonly StyleFont[] fonts = new StyleFont[Styles.Length];
+    private readonly Texture2D[] textures = new Texture2D[Styles.Length];
+    private readonly List<StyleFont> owned = new();
     private Texture2D atlas;
 
     private RaylibFonts() { }
 
-    public Font this[FontStyle style] => fonts[(int)style];
+    public StyleFont this[FontStyle style] => fonts[(int)style];
+
+    /// <summary>The texture a style's glyphs are in: the shared atlas, or the built-in font's own.</summary>
+    public Texture2D TextureOf(FontStyle style) => textures[(int)style];
 
     /// <summary>Starts rasterising the styles listed in fonts/fonts.json; needs no window.</summary>
     public static Loading StartLoading(string assetsDirectory) => new(assetsDirectory);
 
-    /// <summary>One style's glyphs in the shared atlas (raylib memory), or null when none of its files gave any.</summary>
-    private sealed class StyleGlyphs
-    {
-        public int Count;
-        public GlyphInfo* Infos;
-        public Rectangle* Recs;
-        public readonly List<int> Missing = new();
-    }
+    /// <summary>One style's glyphs in the shared atlas (raylib memory), and the characters none of its files had.</summary>
+    private sealed record StyleGlyphs(StyleFont Font, List<int> Missing);
 
-    private sealed record Prepared(StartupNotes Notes, HashSet<int> FromTerms, int BaseSize, StyleGlyphs?[] Styles, Image Atlas);
+    /// <summary>The rasterised styles; null for a style none of whose files gave a glyph.</summary>
+    private sealed record Prepared(StartupNotes Notes, HashSet<int> FromTerms, StyleGlyphs?[] Styles, Image Atlas);
 
     /// <summary>Fonts being rasterised.</summary>
     public sealed class Loading
     {
         private readonly Task<Prepared> work;
+        private readonly TaskCompletionSource<StyleFont> builtIn = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
         internal Loading(string assetsDirectory) { work = Task.Run(() => Rasterise(assetsDirectory)); }
+
+        /// <summary>
+        /// A style's glyphs to measure text by (any thread), once rasterised. A style with no glyphs of
+        /// its own is drawn with raylib's built-in font, which exists once the window is open: that
+        /// style's measures wait for <see cref="Finish"/>, or fail with the window's failure.
+        /// </summary>
+        public StyleFont Measuring(FontStyle style) =>
+            work.GetAwaiter().GetResult().Styles[(int)style]?.Font ?? builtIn.Task.GetAwaiter().GetResult();
+
+        /// <summary>The window did not open: a measure waiting for its built-in font ends with <paramref name="failure"/>.</summary>
+        public void Abandon(Exception failure) => builtIn.TrySetException(failure);
 
         /// <summary>Waits for the glyphs and uploads the atlas (window thread); a style that cannot be loaded uses raylib's built-in font.</summary>
         public RaylibFonts Finish(StartupNotes notes)
@@ -55,6 +67,7 @@ internal sealed unsafe class RaylibFonts : IDisposable
                 SetTextureFilter(result.atlas, TextureFilter.Trilinear);
                 UnloadImage(prepared.Atlas);
             }
+            StyleFont? builtInGlyphs = null;
             var lacking = new List<FontStyle>();
             var termsMissing = new SortedSet<int>();
             foreach (var style in Styles)
@@ -62,25 +75,21 @@ internal sealed unsafe class RaylibFonts : IDisposable
                 var glyphs = prepared.Styles[(int)style];
                 if (glyphs == null)
                 {
-                    result.fonts[(int)style] = GetFontDefault();
+                    builtInGlyphs ??= new StyleFont(GetFontDefault());
+                    result.fonts[(int)style] = builtInGlyphs;
+                    result.textures[(int)style] = builtInGlyphs.Font.Texture;
                     notes.Warning($"fonts: no file for {style} could be loaded; that style uses the built-in font");
                     continue;
                 }
-                result.fonts[(int)style] = new Font
-                {
-                    BaseSize = prepared.BaseSize,
-                    GlyphCount = glyphs.Count,
-                    GlyphPadding = GlyphAtlas.Padding,
-                    Glyphs = glyphs.Infos,
-                    Recs = glyphs.Recs,
-                    Texture = result.atlas,
-                };
-                result.owned[(int)style] = true;
+                result.fonts[(int)style] = glyphs.Font;
+                result.textures[(int)style] = result.atlas;
+                result.owned.Add(glyphs.Font);
                 foreach (var c in glyphs.Missing) if (prepared.FromTerms.Contains(c)) termsMissing.Add(c);
                 if (glyphs.Missing.Exists(prepared.FromTerms.Contains)) lacking.Add(style);
             }
             if (termsMissing.Count > 0)
                 notes.Warning($"fonts: {termsMissing.Count} character(s) of the term tables have no glyph in {string.Join(", ", lacking)}, e.g. {Describe(termsMissing)}");
+            if (builtInGlyphs != null) builtIn.SetResult(builtInGlyphs);
             return result;
         }
     }
@@ -127,16 +136,32 @@ internal sealed unsafe class RaylibFonts : IDisposable
                         if (source[s][i] == null && face.TryGet(codepoints[i], out _)) source[s][i] = face;
                 }
             }
-            var images = new Dictionary<(FontFace, int), Image>();
-            foreach (var perStyle in source)
+            // each face's glyph of a character once, in the order the styles first take them
+            var cell = Styles.Select(_ => new int[codepoints.Length]).ToArray();
+            var images = new List<Image>();
+            var taken = new Dictionary<FontFace, int[]>();
+            for (var s = 0; s < Styles.Length; s++)
                 for (var i = 0; i < codepoints.Length; i++)
-                    if (perStyle[i] is { } face && face.TryGet(codepoints[i], out var g)) images[(face, codepoints[i])] = g.Image;
-            var places = new Dictionary<(FontFace, int), Rectangle>();
-            var atlasImage = images.Count > 0 ? GlyphAtlas.Pack(images, places) : default;
+                {
+                    if (source[s][i] is not { } face || !face.TryGet(codepoints[i], out var g)) continue;
+                    if (!taken.TryGetValue(face, out var cells))
+                    {
+                        taken[face] = cells = new int[codepoints.Length];
+                        Array.Fill(cells, -1);
+                    }
+                    if (cells[i] < 0)
+                    {
+                        cells[i] = images.Count;
+                        images.Add(g.Image);
+                    }
+                    cell[s][i] = cells[i];
+                }
+            var places = new Rectangle[images.Count];
+            var atlasImage = images.Count > 0 ? GlyphAtlas.Pack(images.ToArray(), places) : default;
             var styles = new StyleGlyphs?[Styles.Length];
             for (var s = 0; s < Styles.Length; s++)
-                styles[s] = StyleOf(source[s], codepoints, places, mainBaseline[s], baseSize);
-            return new Prepared(notes, fromTerms, baseSize, styles, atlasImage);
+                styles[s] = StyleOf(source[s], codepoints, cell[s], places, mainBaseline[s], baseSize);
+            return new Prepared(notes, fromTerms, styles, atlasImage);
         }
         finally
         {
@@ -163,10 +188,9 @@ internal sealed unsafe class RaylibFonts : IDisposable
     }
 
     /// <summary>A style's glyph table over the shared atlas, each glyph moved from its file's baseline to the style's; null when no file gave a glyph.</summary>
-    private static StyleGlyphs? StyleOf(FontFace?[] source, int[] codepoints, Dictionary<(FontFace, int), Rectangle> places, float? mainBaseline, int baseSize)
+    private static StyleGlyphs? StyleOf(FontFace?[] source, int[] codepoints, int[] cells, Rectangle[] places, float? mainBaseline, int baseSize)
     {
         var chosen = new List<(GlyphInfo Glyph, Rectangle Place)>();
-        var style = new StyleGlyphs();
         for (var i = 0; i < codepoints.Length; i++)
         {
             var face = source[i];
@@ -174,7 +198,7 @@ internal sealed unsafe class RaylibFonts : IDisposable
             var shift = mainBaseline.HasValue && face.Baseline.HasValue ? (int)MathF.Round((mainBaseline.Value - face.Baseline.Value) * baseSize) : 0;
             g.OffsetY += shift;
             g.Image = default; // the pixels live in the atlas
-            chosen.Add((g, places[(face, codepoints[i])]));
+            chosen.Add((g, places[cells[i]]));
         }
         if (chosen.Count == 0) return null;
         var found = source.Select(f => f != null).ToArray();
@@ -186,17 +210,18 @@ internal sealed unsafe class RaylibFonts : IDisposable
             chosen.Add((new GlyphInfo { Value = codepoints[i], AdvanceX = chosen[space].Glyph.AdvanceX }, default));
             found[i] = true;
         }
+        var missing = new List<int>();
         for (var i = 0; i < codepoints.Length; i++)
-            if (!found[i]) style.Missing.Add(codepoints[i]);
-        style.Count = chosen.Count;
-        style.Infos = (GlyphInfo*)MemAlloc((uint)(chosen.Count * sizeof(GlyphInfo)));
-        style.Recs = (Rectangle*)MemAlloc((uint)(chosen.Count * sizeof(Rectangle)));
+            if (!found[i]) missing.Add(codepoints[i]);
+        var infos = (GlyphInfo*)MemAlloc((uint)(chosen.Count * sizeof(GlyphInfo)));
+        var recs = (Rectangle*)MemAlloc((uint)(chosen.Count * sizeof(Rectangle)));
         for (var k = 0; k < chosen.Count; k++)
         {
-            style.Infos[k] = chosen[k].Glyph;
-            style.Recs[k] = chosen[k].Place;
+            infos[k] = chosen[k].Glyph;
+            recs[k] = chosen[k].Place;
         }
-        return style;
+        var font = new Font { BaseSize = baseSize, GlyphCount = chosen.Count, GlyphPadding = GlyphAtlas.Padding, Glyphs = infos, Recs = recs };
+        return new StyleGlyphs(new StyleFont(font), missing);
     }
 
     private static string Describe(IEnumerable<int> codepoints) =>
@@ -206,14 +231,11 @@ internal sealed unsafe class RaylibFonts : IDisposable
     {
         if (atlas.Id != 0) UnloadTexture(atlas);
         atlas = default;
-        for (var i = 0; i < fonts.Length; i++)
+        foreach (var font in owned)
         {
-            if (owned[i])
-            {
-                MemFree(fonts[i].Glyphs);
-                MemFree(fonts[i].Recs);
-            }
-            owned[i] = false;
+            MemFree(font.Font.Glyphs);
+            MemFree(font.Font.Recs);
         }
+        owned.Clear();
     }
 }

@@ -25,11 +25,14 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     private readonly FrameStats? stats = FrameStats.FromEnvironment();
     private readonly WindowPlacing placing;
     private readonly Action? presented;
+    private readonly long ready;
+    private Scene? startScene;
     private bool disposed;
 
-    private RaylibWindow(WindowOptions options, RaylibFonts.Loading fontLoading)
+    /// <summary>The window just opened by <see cref="WindowOpening.Open"/>: its fonts, shaders and pipelines made ready, the sound device its own.</summary>
+    internal RaylibWindow(WindowOptions options, WindowIcon icon, RaylibFonts.Loading fontLoading, RaylibAudioBackend audio, StartupNotes audioNotes)
     {
-        WindowIcon.Set(options.AssetsDirectory, notes);
+        icon.Set(notes);
         fonts = fontLoading.Finish(notes);
         text = new RaylibText(fonts);
         shader = ShapeShader.Load();
@@ -39,46 +42,21 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
         cache.Stats = stats;
         renderer = new FrameRenderer(painter, list, cache, shader) { Stats = stats };
         WarmUp(painter, list);
-        audio = RaylibAudioBackend.Open(notes);
+        this.audio = audio;
+        audioNotes.MoveTo(notes);
         screenshots = new Screenshots(options.Screenshots);
         placing = new WindowPlacing(options.Size);
         presented = options.Presented;
+        ready = Stopwatch.GetTimestamp();
     }
-
-    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display to open it on.</summary>
-    public static RaylibWindow Open(WindowOptions options)
-    {
-        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException($"{problem}; --headless runs without one");
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        // the window takes a while to open: meanwhile other cores rasterise the fonts
-        var fontLoading = RaylibFonts.StartLoading(options.AssetsDirectory);
-        // No multisampling: under Xvfb it makes every frame far slower and smooths nothing; the painter
-        // gives shapes soft edges of its own.
-        // Hidden until the run starts: only then are the preferences there that say where it goes.
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
-        var (width, height) = options.Size ?? (DefaultWidth, DefaultHeight);
-        InitWindow(width, height, options.Title);
-        if (!IsWindowReady()) throw new InvalidOperationException("no window could be opened; --headless runs without one");
-        SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        // the pointer in the window's own pixels, as the frames are drawn (raylib would scale it to the
-        // size asked for at opening, which a resize on a high-DPI monitor no longer matches)
-        SetMouseScale(1f, 1f);
-        SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
-        return new RaylibWindow(options, fontLoading);
-    }
-
-    /// <summary>The size the window is made at, hidden, before it is placed.</summary>
-    private const int DefaultWidth = 540;
-    private const int DefaultHeight = 960;
-
-    public IAudioBackend Audio => audio;
-    public ITextMetrics TextMetrics => text;
 
     /// <summary>Ticks the engine once per window frame until the run's limit, a quit, or the window is closed.</summary>
     public void Run(Engine engine, RunOptions run)
     {
         notes.WriteTo(engine.Log);
+        stats?.RunStarted(engine, ready);
         placing.Restore(engine);
+        startScene = engine.Scenes.Active;
         new HostLoop(engine, run, new WindowFrames(this, run.FixedDelta), this).Run();
         placing.Remember(engine);
         stats?.Finish(engine);
@@ -176,10 +154,24 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
         }
         finally
         {
-            EndDrawing();
+            Present(engine);
         }
         presented?.Invoke();
         stats?.Drawn(engine);
+    }
+
+    /// <summary>
+    /// Ends the frame, held for the frame rate as raylib holds every frame, but for the start scene's
+    /// last: the next scene's build follows it, and waiting first would only put off the game's first
+    /// frame. A start scene waiting for the network keeps its pace: its change is not due until the
+    /// answer is in.
+    /// </summary>
+    private void Present(Engine engine)
+    {
+        var unheld = engine.Scenes.Active == startScene && engine.Scenes.ChangeDue;
+        if (unheld) SetTargetFPS(0);
+        EndDrawing();
+        if (unheld) SetTargetFPS(Math.Max(0, engine.Time.TargetFrameRate));
     }
 
     /// <summary>

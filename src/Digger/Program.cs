@@ -64,46 +64,56 @@ if (folderLock == null)
     return lockProblem == null ? LaunchOptions.AlreadyRunningExitCode : options.DataDirectory != null ? 2 : 1;
 }
 
+var launch = new GameLaunch
+{
+    AssetsDirectory = assets,
+    DataDirectory = dataDirectory,
+    Seed = options.Seed,
+    Clock = options.Clock,
+    DaySeconds = options.DaySeconds,
+    ConfigUrl = options.ConfigUrl,
+    Videos = options.Videos,
+    Autoplay = options.Autoplay,
+};
+var host = new HostServices
+{
+    // the layout's own size headless; a window tells the engine its size at its first frame
+    Screen = options.Size ?? (540, 960),
+    EchoLogToConsole = true,
+    Version = version,
+    SystemLanguage = SystemLanguage.Detect(),
+    CommandLine = args,
+};
 RaylibWindow? window = null;
-if (!options.Headless)
+StartedGame started;
+if (options.Headless) started = StartedGame.Start(launch, host);
+else
 {
     var wopts = new WindowOptions { Size = options.Size, AssetsDirectory = assets };
     foreach (var (path, frame) in options.Screenshots) wopts.Screenshots.Add((frame, path));
-    try { window = RaylibWindow.Open(wopts); }
+    WindowOpening opening;
+    try { opening = WindowOpening.Begin(wopts); }
     catch (InvalidOperationException e)
     {
         Console.Error.WriteLine($"digger: {e.Message}");
         return 1;
     }
+    host.Audio = opening.Audio;
+    host.TextMetrics = opening.TextMetrics;
+    // the engine and the boot scene are built on a thread of their own while the window opens on this one
+    var building = new BuiltAlongside<StartedGame>(() => StartedGame.Start(launch, host));
+    try { window = opening.Open(); }
+    catch (InvalidOperationException e)
+    {
+        building.Abandon();
+        opening.Dispose();
+        Console.Error.WriteLine($"digger: {e.Message}");
+        return 1;
+    }
+    started = building.Take();
 }
-
-var game = GameComposition.Build(
-    new GameLaunch
-    {
-        AssetsDirectory = assets,
-        DataDirectory = dataDirectory,
-        Seed = options.Seed,
-        Clock = options.Clock,
-        DaySeconds = options.DaySeconds,
-        ConfigUrl = options.ConfigUrl,
-        Videos = options.Videos,
-        Autoplay = options.Autoplay,
-    },
-    new HostServices
-    {
-        Audio = window?.Audio,
-        TextMetrics = window?.TextMetrics,
-        // the layout's own size headless; a window tells the engine its size at its first frame
-        Screen = options.Size ?? (540, 960),
-        EchoLogToConsole = true,
-        Version = version,
-        SystemLanguage = SystemLanguage.Detect(),
-        CommandLine = args,
-    });
-using var engine = game.Engine;
-
-using var quitSignals = new QuitSignals(engine);
-engine.Start();
+using var game = started;
+var engine = game.Engine;
 
 var run = new RunOptions
 {

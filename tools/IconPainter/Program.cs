@@ -15,8 +15,9 @@ var shot = Path.Combine(Path.GetTempPath(), $"digger-icon-{Environment.ProcessId
 const int size = IconImage.PaintedSize;
 var window = new WindowOptions { Size = (size, size), AssetsDirectory = assets, Title = "Digger icon" };
 window.Screenshots.Add((2, shot));
-using (var host = RaylibWindow.Open(window))
-using (var engine = new Engine(new EngineOptions { ScreenWidth = size, ScreenHeight = size, TextMetrics = host.TextMetrics, AudioBackend = host.Audio }))
+var opening = WindowOpening.Begin(window);
+using (var host = opening.Open())
+using (var engine = new Engine(new EngineOptions { ScreenWidth = size, ScreenHeight = size, TextMetrics = opening.TextMetrics, AudioBackend = opening.Audio }))
 {
     engine.Scenes.Register(new SceneDefinition("Icon", _ => BuildIcon()));
     engine.Start();

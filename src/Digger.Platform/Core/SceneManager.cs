@@ -70,6 +70,9 @@ public sealed class SceneManager
 
     internal void MoveToPersistent(Entity e) => e.AdoptScene(Persistent);
 
+    /// <summary>A scene replaces the active one at the end of this tick: a load is waiting that may activate.</summary>
+    public bool ChangeDue => pending.Exists(op => op.AllowActivation);
+
     /// <summary>Runs at the end of a tick: advances loads and activates the first one allowed to.</summary>
     internal void ProcessLoads()
     {

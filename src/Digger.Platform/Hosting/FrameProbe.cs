@@ -12,6 +12,10 @@ public static class FrameProbe
     public const string Variable = "DIGGER_FRAME_STATS";
 
     public static bool IsOn => Environment.GetEnvironmentVariable(Variable) == "1";
+
+    /// <summary>Milliseconds from the process's start to <paramref name="timestamp"/>, a <see cref="Stopwatch"/> timestamp.</summary>
+    public static double SinceProcessStart(long timestamp) =>
+        (DateTime.Now - Process.GetCurrentProcess().StartTime - Stopwatch.GetElapsedTime(timestamp)).TotalMilliseconds;
 }
 
 /// <summary>Logs when the first frame of each scene was done, counted from the process's start (the start-up figure).</summary>
@@ -25,8 +29,8 @@ public sealed class SceneFirstFrames
         var scene = engine.Scenes.Active;
         if (scene == last) return;
         last = scene;
-        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        engine.Log.Info($"frame stats: first frame of scene {scene?.Name} {done} {since.TotalMilliseconds:0} ms after the process started");
+        var since = FrameProbe.SinceProcessStart(Stopwatch.GetTimestamp());
+        engine.Log.Info($"frame stats: first frame of scene {scene?.Name} {done} {since:0} ms after the process started");
     }
 }
 

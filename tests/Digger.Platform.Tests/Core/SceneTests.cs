@@ -65,9 +65,12 @@ public sealed class SceneTests : IDisposable
         Assert.Equal("Boot", Active.Name);
         Assert.Equal(5, boot.Frames);
         Assert.Null(completed);
+        Assert.False(f.Engine.Scenes.ChangeDue);
 
         op.AllowActivation = true;
+        Assert.True(f.Engine.Scenes.ChangeDue);
         f.Tick();
+        Assert.False(f.Engine.Scenes.ChangeDue);
 
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
