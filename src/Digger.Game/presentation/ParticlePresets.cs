@@ -13,6 +13,9 @@ public static class ParticlePresets
     /// seconds. They are laid along the way dug, close enough that the hole on screen stays solid, so
     /// it looks the same at any speed; a few a second keep a hole where the digger stands drilling
     /// instead of piling up there. Room for the fastest fever run. The digger starts it at the dig-in.
+    /// About ten discs overlap on any point of the hole; for their first 1.8 s (two thirds of the
+    /// shortest life) those ten hide the ground behind them all but 2 %, so they are painted in pairs
+    /// then: half the pixels filled where the hole is fresh, the same hole on screen.
     /// </summary>
     public static ParticleEmitter DigTrail(ParticleEmitter e, Color holeColor)
     {
@@ -32,6 +35,7 @@ public static class ParticlePresets
         e.EndSizeFactor = 1.05f;
         e.StartColor = holeColor;
         e.EndColor = holeColor.WithAlpha(0f);
+        e.PairedSeconds = 1.8f;
         e.Shape = ParticleShape.Disc;
         return e;
     }

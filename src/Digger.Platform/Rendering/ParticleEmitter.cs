@@ -9,8 +9,8 @@ public enum ParticleShape { Disc, Square, Star, Spark }
 /// A small particle system: a rate over time and bursts, random life, speed, direction and size,
 /// gravity, colour and size over life. Particles live in world space, so they stay where they were
 /// emitted when the emitter moves; an emitter can also emit along the way it moves, evenly spaced
-/// whatever its speed (a trail). Cosmetic randomness comes from its own generator so that the
-/// game's global draws stay reproducible.
+/// whatever its speed (a trail), and paint a trail's young particles in pairs. Cosmetic randomness
+/// comes from its own generator so that the game's global draws stay reproducible.
 /// </summary>
 public sealed class ParticleEmitter : Drawable
 {
@@ -19,6 +19,8 @@ public sealed class ParticleEmitter : Drawable
         public Vector3 Position;
         public Vector2 Velocity;
         public float Size, Spin, Angle;
+        /// <summary>The first of two emitted one after the other: while young it is painted for both.</summary>
+        public bool Leads;
     }
 
     private static readonly System.Random cosmetic = new(12345);
@@ -34,6 +36,7 @@ public sealed class ParticleEmitter : Drawable
     private Vector3 lastOrigin;
     private float playTime;
     private int burstsDone;
+    private bool nextLeads;
 
     public int MaxParticles { get; set; } = 64;
     public bool PlayOnEnable { get; set; } = true;
@@ -60,6 +63,14 @@ public sealed class ParticleEmitter : Drawable
     public float SpinMax { get; set; }
     public Color StartColor { get; set; } = Color.White;
     public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
+    /// <summary>
+    /// For this long after they are emitted, particles are painted in pairs: the first of two emitted one
+    /// after the other is painted as both laid on each other (alpha a shows as 1-(1-a)^2), the second not
+    /// at all. Young particles of a dense trail hide what lies under them, so the trail looks the same
+    /// and fills half the pixels; older ones, whose stack lets the ground show through, are painted one
+    /// by one. 0: never paired.
+    /// </summary>
+    public float PairedSeconds { get; set; }
     public ParticleShape Shape { get; set; } = ParticleShape.Disc;
     public bool IsEmitting { get; private set; }
     public int AliveCount => alive;
@@ -92,6 +103,7 @@ public sealed class ParticleEmitter : Drawable
         distanceCarry = 0;
         lastOrigin = Transform.Position;
         burstsDone = 0;
+        nextLeads = true;
     }
 
     public void Stop(bool clear = false)
@@ -119,7 +131,9 @@ public sealed class ParticleEmitter : Drawable
             Size = R(SizeMin, SizeMax),
             Spin = R(-SpinMax, SpinMax),
             Angle = R(0, 360),
+            Leads = nextLeads,
         };
+        nextLeads = !nextLeads;
     }
 
     /// <summary>One particle every 1/<see cref="EmitPerUnit"/> units along the straight path since the last frame.</summary>
@@ -256,9 +270,12 @@ public sealed class ParticleEmitter : Drawable
         for (var i = 0; i < alive; i++)
         {
             var p = particles[i];
+            var paired = age[i] < PairedSeconds;
+            if (paired && !p.Leads) continue;
             var t = age[i] / life[i];
             var size = p.Size * (1f + (EndSizeFactor - 1f) * t);
             var color = Color.Lerp(StartColor, EndColor, t) * Tint;
+            if (paired) color = color.WithAlpha(1f - (1f - color.A) * (1f - color.A));
             var at = new Vector2(p.Position.X, p.Position.Y);
             switch (Shape)
             {
