@@ -17,6 +17,7 @@ internal static partial class StartupFigures
     /// <summary>Boots the benchmarks' own session to the game scene's first frame (what it saves is what the game reads).</summary>
     public const string HeadlessChild = "startup-headless";
     private const int Runs = 7;
+    private const string WindowSize = "540x960";
     private const double HeadlessBudgetMs = 150;
     private const double WindowTargetRatio = 1.5;
 
@@ -35,15 +36,16 @@ internal static partial class StartupFigures
             Console.WriteLine($"not measured: {executable} is missing (dotnet build src/Digger -c Release, or dotnet publish src/Digger -c Release)");
             return 1;
         }
-        Console.WriteLine($"start-up to the first frame of the game scene, {Runs} fresh processes each, taking turns; {(executable == Repository.PublishedExecutable ? "published" : "as built, not published")} executable; load average {Load.Average()}");
+        Console.WriteLine($"start-up to the first frame of the game scene, {Runs} fresh processes each, taking turns, windows at {WindowSize}; {(executable == Repository.PublishedExecutable ? "published" : "as built, not published")} executable; load average {Load.Average()}");
         var headless = new List<double>();
         var window = new List<double>();
         var floor = new List<double>();
         for (var i = 0; i < Runs; i++)
         {
             Measure(headless, GameFigure(), executable, "--headless", "--frames", "30");
-            Measure(window, GameFigure(), executable, "--frames", "10");
-            Measure(floor, FloorFigure(), Repository.Floor);
+            // both windows at one size: on a first start the game would open as tall as the screen allows
+            Measure(window, GameFigure(), executable, "--frames", "10", "--size", WindowSize);
+            Measure(floor, FloorFigure(), Repository.Floor, "--size", WindowSize);
         }
         Report("headless", headless, $"budget {HeadlessBudgetMs:0} ms", Median(headless) <= HeadlessBudgetMs);
         Report("window", window, $"floor's first frame {Median(floor):0} ms, ratio {Median(window) / Median(floor):0.00}, target {WindowTargetRatio}", Median(window) <= WindowTargetRatio * Median(floor));
