@@ -98,9 +98,7 @@ internal sealed class Scheduler
             else due.Add(e);
         }
         if (due.Count == 0) return;
-        // back in the order they were scheduled; no two share a number
-        due.Sort(static (a, b) => a.Number.CompareTo(b.Number));
-        due.Sort(static (a, b) => a.Due.CompareTo(b.Due));
+        PutInCallOrder(due);
         foreach (var e in due)
         {
             if (e.Cancelled)
@@ -123,6 +121,30 @@ internal sealed class Scheduler
             if (e.Owner.IsAlive) CallByName.Invoke(e.Owner, e.Method, e.Call);
         }
         due.Clear();
+    }
+
+    private static readonly Comparison<Entry> ByNumber = static (a, b) => a.Number.CompareTo(b.Number);
+    private static readonly Comparison<Entry> ByDue = static (a, b) => a.Due.CompareTo(b.Due);
+    /// <summary>The longest list the list's sort puts in order by insertion, which leaves a list already in order as it is.</summary>
+    private const int InsertionSortLength = 16;
+
+    /// <summary>
+    /// The due calls in the order they have always run: back in the order they were scheduled (no two
+    /// share a number), then sorted by time with the list's sort, which need not keep calls of equal
+    /// times in the order it was given them. Taken from the queue by time, they mostly are in both
+    /// orders already, and a short list in order is one the sort would leave as it is.
+    /// </summary>
+    private static void PutInCallOrder(List<Entry> calls)
+    {
+        if (!IsInOrder(calls, ByNumber)) calls.Sort(ByNumber);
+        if (calls.Count > InsertionSortLength || !IsInOrder(calls, ByDue)) calls.Sort(ByDue);
+    }
+
+    private static bool IsInOrder(List<Entry> calls, Comparison<Entry> order)
+    {
+        for (var i = 1; i < calls.Count; i++)
+            if (order(calls[i - 1], calls[i]) > 0) return false;
+        return true;
     }
 
     /// <summary>
@@ -174,7 +196,7 @@ internal sealed class Scheduler
             calls.Clear();
             head = 0;
             calls.AddRange(pending);
-            calls.Sort(static (a, b) => a.Due.CompareTo(b.Due));
+            calls.Sort(ByDue);
         }
     }
 }

@@ -172,4 +172,32 @@ public sealed class SchedulerTests : IDisposable
         Assert.All(shaft.Skip(2), o => Assert.Equal(0, o.Pings));
         Assert.Equal(1, f.Engine.Scheduler.PendingCount);
     }
+
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(3, 1)]
+    [InlineData(3, 2)]
+    [InlineData(16, 1)]
+    [InlineData(16, 3)]
+    [InlineData(17, 1)]
+    [InlineData(40, 1)]
+    [InlineData(40, 3)]
+    public void CallsDueInOneTickRunInTheOrderSortingThemByTimeFromTheOrderTheyWereScheduledGives(int count, int distinctDelays)
+    {
+        // a row's objects are switched on together and check at the same times: many calls fall due in one tick,
+        // and the order they run in is the order the list's sort (which keeps no order among equal times) has always given
+        var scheduled = new List<(string Name, float Delay)>();
+        for (var i = 0; i < count; i++)
+        {
+            var delay = 0.01f * (1 + (i * 7 + count) % distinctDelays);
+            var o = f.Build(() => f.AddRecorder($"object {i}"));
+            o.ScheduleCall(nameof(Recorder.Ping), delay);
+            scheduled.Add((o.Name, delay));
+        }
+        var expected = scheduled.ToList();
+        expected.Sort((a, b) => a.Delay.CompareTo(b.Delay));
+
+        f.Tick(1, Dt);
+        Assert.Equal(expected.Select(c => $"{c.Name}:Ping"), f.Calls.Where(c => c.EndsWith(":Ping")));
+    }
 }
