@@ -67,6 +67,7 @@ public sealed class Animator : Component
         {
             controller = value;
             Current = null;
+            heldAtEnd = false;
             if (IsActiveAndEnabled) GoToRest(); // a switched-on animator rests at once, as it does when enabled
         }
     }
@@ -136,7 +137,8 @@ public sealed class Animator : Component
     /// <summary>Moves the current clip on; fires the events it passes and moves on to the next clip at its end.</summary>
     public void Advance(float dt)
     {
-        if (Current == null || dt <= 0) return;
+        // held at its end, it has nothing more to do: a drill hit's flash waits so most of its life, several at once in a fast run
+        if (Current == null || heldAtEnd || dt <= 0) return;
         var clip = Current;
         var before = ClipTime;
         var after = before + dt;
@@ -159,8 +161,6 @@ public sealed class Animator : Component
         var next = controller!.Get(clip.Next) ?? controller.Get(controller.Resting(this)); // a clip plays only with a controller
         if (next == null || next == clip)
         {
-            // posed at its end once: a drill hit's flash waits there most of its life
-            if (heldAtEnd) return;
             ClipTime = clip.Length;
             Sample();
             heldAtEnd = true;
