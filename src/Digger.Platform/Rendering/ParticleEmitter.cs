@@ -217,6 +217,11 @@ public sealed class ParticleEmitter : Drawable
     }
 
     /// <summary>Each particle older and on its way; one whose life is over takes the last one's place, which ages in its turn.</summary>
+    /// <remarks>
+    /// Each value is worked out in a local and stored once: storing one part of a vector and reading
+    /// the whole vector back (the velocity's y, then the velocity) keeps the processor waiting for the
+    /// store, and a fast run's drill hits move hundreds of crumbs and sparks a second.
+    /// </remarks>
     private void MoveAndAge(float dt)
     {
         var ps = particles;
@@ -224,11 +229,12 @@ public sealed class ParticleEmitter : Drawable
         var life = Lives;
         var n = alive;
         var gravity = Gravity * dt;
-        var drag = Drag > 0 ? MathF.Max(0f, 1f - Drag * dt) : 1f;
+        var dragging = Drag > 0;
+        var drag = dragging ? MathF.Max(0f, 1f - Drag * dt) : 1f;
         for (var i = 0; i < n; i++)
         {
-            age[i] += dt;
-            if (age[i] >= life[i])
+            var older = age[i] + dt;
+            if (older >= life[i])
             {
                 n--;
                 ps[i] = ps[n];
@@ -237,10 +243,12 @@ public sealed class ParticleEmitter : Drawable
                 i--;
                 continue;
             }
+            age[i] = older;
             ref var p = ref ps[i];
-            p.Velocity.Y -= gravity;
-            if (Drag > 0) p.Velocity *= drag;
-            p.Position += new Vector3(p.Velocity * dt, 0);
+            var velocity = new Vector2(p.Velocity.X, p.Velocity.Y - gravity);
+            if (dragging) velocity *= drag;
+            p.Velocity = velocity;
+            p.Position += new Vector3(velocity * dt, 0);
             p.Angle += p.Spin * dt;
         }
         alive = n;
