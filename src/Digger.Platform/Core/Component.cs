@@ -18,6 +18,12 @@ public abstract class Component
     internal int PhaseMask = -1;
     /// <summary>Scheduled calls still pending: a component without any is not looked for when its entity switches off.</summary>
     internal int PendingCalls;
+    /// <summary>
+    /// Nothing to do each tick until something wakes it (a spent burst, a clip held at its end): the
+    /// engine passes over it in the tick's callbacks, and it keeps its place among them. A fast run's
+    /// drill hits leave several such parts switched on until their effects go back to the pool.
+    /// </summary>
+    internal bool Dormant;
     internal readonly List<Routine> Routines = new();
 
     public Entity Entity { get; private set; } = null!; // attached by AddComponent right after construction

@@ -258,7 +258,7 @@ internal sealed class Lifecycle
                 var c = e.Component;
                 if (c == null) continue;
                 if (e.Token != c.PhaseToken || !c.IsEnabledState || c.Entity.IsDestroyed) continue;
-                if (!c.Started) continue;
+                if (!c.Started || c.Dormant) continue;
                 engine.Guard(c, what, call);
             }
         }

@@ -87,6 +87,7 @@ public sealed class ParticleEmitter : Drawable
             ended = new int[MaxParticles];
         }
         IsEmitting = true;
+        Dormant = false;
         playTime = 0;
         emitCarry = 0;
         distanceCarry = 0;
@@ -166,11 +167,14 @@ public sealed class ParticleEmitter : Drawable
                 else IsEmitting = false;
             }
         }
-        // a spent burst waits, switched on, until its effect goes back to its pool
-        if (alive == 0) return;
-        // Particles that neither move nor turn (a trail's, hundreds of them) only grow older.
-        if (SpeedMax == 0f && SpeedMin == 0f && Gravity == 0f && SpinMax == 0f) GrowOlder(dt);
-        else MoveAndAge(dt);
+        if (alive > 0)
+        {
+            // Particles that neither move nor turn (a trail's, hundreds of them) only grow older.
+            if (SpeedMax == 0f && SpeedMin == 0f && Gravity == 0f && SpinMax == 0f) GrowOlder(dt);
+            else MoveAndAge(dt);
+        }
+        // a spent burst waits, switched on, until its effect goes back to its pool: dormant until it plays again
+        Dormant = !IsEmitting && alive == 0;
     }
 
     /// <summary>

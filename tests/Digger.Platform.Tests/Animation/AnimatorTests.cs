@@ -99,9 +99,11 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(new[] { "attack end" }, heard.Heard);
         Assert.Equal(new[] { 0f, 0.125f, 0.25f }, poses);
         Assert.Equal("play", held.Current.Name);
+        Assert.True(held.Dormant);
 
         held.SetBool("gone", true);
         Assert.Equal("idle", held.Current.Name);
+        Assert.False(held.Dormant);
         f.Tick(4, Dt);
         Assert.Equal(0.5f, held.ClipTime);
         Assert.Equal(new[] { "attack end" }, heard.Heard);

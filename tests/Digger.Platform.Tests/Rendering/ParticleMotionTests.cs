@@ -18,6 +18,7 @@ public class ParticleMotionTests
         {
             e.MaxParticles = Count;
             e.Loop = rate > 0f;
+            e.Duration = 0.1f;
             e.RatePerSecond = rate;
             if (rate == 0f) e.Bursts.Add((0f, Count));
             e.SpeedMin = e.SpeedMax = Speed;
@@ -83,6 +84,13 @@ public class ParticleMotionTests
         Assert.Equal(0, counts[^1]);
         Assert.Equal(counts.OrderByDescending(c => c), counts);
         Assert.Contains(counts, c => c is > 0 and < Count);
+
+        // spent, it has nothing to do until it plays again, and then it bursts as before
+        Assert.True(burst.Dormant);
+        burst.Play();
+        Assert.False(burst.Dormant);
+        f.Tick();
+        Assert.Equal(Enumerable.Repeat(way[0], Count), Painted(burst), new Near(1e-4f));
     }
 
     [Theory]
