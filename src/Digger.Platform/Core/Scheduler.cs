@@ -8,9 +8,9 @@ namespace Digger.Platform;
 /// A fast run keeps a repeating check on every object of the shaft, and most frames none of them is
 /// due: the calls wait in a queue by time, and a frame looks only at those that are due. The due
 /// calls run in the order they always have: taken in the order they were scheduled, then sorted by
-/// time.
+/// time (<see cref="CallOrder"/>).
 /// </remarks>
-internal sealed class Scheduler
+internal sealed partial class Scheduler
 {
     private sealed class Entry
     {
@@ -31,6 +31,7 @@ internal sealed class Scheduler
     /// <summary>The pending calls by time; a cancelled one stays until it comes up or the queue is made again (counted in <see cref="cancelledInQueue"/>).</summary>
     private readonly TimeQueue byTime = new();
     private readonly List<Entry> due = new();
+    private readonly CallOrder callOrder = new();
     private long scheduled;
     private int cancelledInQueue;
 
@@ -98,7 +99,7 @@ internal sealed class Scheduler
             else due.Add(e);
         }
         if (due.Count == 0) return;
-        PutInCallOrder(due);
+        callOrder.Arrange(due);
         foreach (var e in due)
         {
             if (e.Cancelled)
@@ -125,27 +126,6 @@ internal sealed class Scheduler
 
     private static readonly Comparison<Entry> ByNumber = static (a, b) => a.Number.CompareTo(b.Number);
     private static readonly Comparison<Entry> ByDue = static (a, b) => a.Due.CompareTo(b.Due);
-    /// <summary>The longest list the list's sort puts in order by insertion, which leaves a list already in order as it is.</summary>
-    private const int InsertionSortLength = 16;
-
-    /// <summary>
-    /// The due calls in the order they have always run: back in the order they were scheduled (no two
-    /// share a number), then sorted by time with the list's sort, which need not keep calls of equal
-    /// times in the order it was given them. Taken from the queue by time, they mostly are in both
-    /// orders already, and a short list in order is one the sort would leave as it is.
-    /// </summary>
-    private static void PutInCallOrder(List<Entry> calls)
-    {
-        if (!IsInOrder(calls, ByNumber)) calls.Sort(ByNumber);
-        if (calls.Count > InsertionSortLength || !IsInOrder(calls, ByDue)) calls.Sort(ByDue);
-    }
-
-    private static bool IsInOrder(List<Entry> calls, Comparison<Entry> order)
-    {
-        for (var i = 1; i < calls.Count; i++)
-            if (order(calls[i - 1], calls[i]) > 0) return false;
-        return true;
-    }
 
     /// <summary>
     /// Calls in order of time. Calls are mostly scheduled later than all that wait (a repeating check

@@ -185,19 +185,23 @@ public sealed class SchedulerTests : IDisposable
     public void CallsDueInOneTickRunInTheOrderSortingThemByTimeFromTheOrderTheyWereScheduledGives(int count, int distinctDelays)
     {
         // a row's objects are switched on together and check at the same times: many calls fall due in one tick,
-        // and the order they run in is the order the list's sort (which keeps no order among equal times) has always given
+        // and the order they run in is the order the list's sort (which keeps no order among equal times) has always
+        // given them in the order they were scheduled, each time they come round again too
         var scheduled = new List<(string Name, float Delay)>();
         for (var i = 0; i < count; i++)
         {
             var delay = 0.01f * (1 + (i * 7 + count) % distinctDelays);
             var o = f.Build(() => f.AddRecorder($"object {i}"));
-            o.ScheduleCall(nameof(Recorder.Ping), delay);
+            o.ScheduleRepeating(nameof(Recorder.Ping), delay, 0.5f);
             scheduled.Add((o.Name, delay));
         }
         var expected = scheduled.ToList();
         expected.Sort((a, b) => a.Delay.CompareTo(b.Delay));
+        var once = expected.Select(c => $"{c.Name}:Ping").ToList();
 
         f.Tick(1, Dt);
-        Assert.Equal(expected.Select(c => $"{c.Name}:Ping"), f.Calls.Where(c => c.EndsWith(":Ping")));
+        Assert.Equal(once, f.Calls.Where(c => c.EndsWith(":Ping")));
+        f.Tick(4, Dt);
+        Assert.Equal(once.Concat(once), f.Calls.Where(c => c.EndsWith(":Ping")));
     }
 }
