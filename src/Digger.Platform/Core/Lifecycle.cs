@@ -129,19 +129,19 @@ internal sealed class Lifecycle
         if (!e.ActiveSelf || e.IsDestroyed) return;
         // by index: pooled objects switch on and off every row, so no copies of the lists per switch;
         // what a callback appends is visited too, what it removes is skipped safely
-        var components = e.Components;
+        var components = e.ComponentList;
         for (var i = 0; i < components.Count; i++) Awaken(components[i]);
-        var children = e.Transform.Children;
+        var children = e.Transform.ChildList;
         for (var i = 0; i < children.Count; i++) ActivateTree(children[i].Entity);
     }
 
     /// <summary>An entity left the active hierarchy: disable its components and stop their routines and scheduled calls.</summary>
     public void DeactivateTree(Entity e)
     {
-        var children = e.Transform.Children;
+        var children = e.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
             if (children[i].Entity.ActiveSelf) DeactivateTree(children[i].Entity);
-        var components = e.Components;
+        var components = e.ComponentList;
         for (var i = 0; i < components.Count; i++) Disable(components[i], stopRoutines: true);
     }
 

@@ -38,7 +38,7 @@ public sealed class UiCanvas : Component, IPointerTargetFinder
     {
         for (; t != null; t = t.Parent)
         {
-            var components = t.Entity.Components;
+            var components = t.Entity.ComponentList;
             for (var i = 0; i < components.Count; i++)
                 if (components[i] is UiCanvas c && !c.IsRemoved) return c;
         }
