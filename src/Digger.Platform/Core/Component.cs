@@ -20,8 +20,9 @@ public abstract class Component
     internal int PendingCalls;
     /// <summary>
     /// Nothing to do each tick until something wakes it (a spent burst, a clip held at its end): the
-    /// engine passes over it in the tick's callbacks, and it keeps its place among them. A fast run's
-    /// drill hits leave several such parts switched on until their effects go back to the pool.
+    /// engine passes over it in the tick's phases (physics steps, frames, animation, late frames), and
+    /// it keeps its place among them; its routines and scheduled calls run as ever. A fast run's drill
+    /// hits leave several such parts switched on until their effects go back to the pool.
     /// </summary>
     internal bool Dormant;
     internal readonly List<Routine> Routines = new();

@@ -13,11 +13,11 @@ internal sealed class Lifecycle
     private enum Phases { None = 0, Physics = 1, Frame = 2, LateFrame = 4, AppEvents = 8, Animate = 16 }
 
     private readonly Engine engine;
-    private readonly PhaseList physics = new();
-    private readonly PhaseList frame = new();
-    private readonly PhaseList lateFrame = new();
-    private readonly PhaseList appEvents = new();
-    private readonly PhaseList animate = new();
+    private readonly PhaseList physics = new(tick: true);
+    private readonly PhaseList frame = new(tick: true);
+    private readonly PhaseList lateFrame = new(tick: true);
+    private readonly PhaseList appEvents = new(tick: false);
+    private readonly PhaseList animate = new(tick: true);
     private readonly List<Component> startQueue = new();
     private readonly List<Entity> destroyQueue = new();
     private static readonly Dictionary<Type, Phases> phaseCache = new();
@@ -242,6 +242,10 @@ internal sealed class Lifecycle
         private Entry[] items = new Entry[64];
         private int count;
         private int stale;
+        /// <summary>A phase of the tick, which passes over dormant components; the app's events reach them all the same.</summary>
+        private readonly bool tick;
+
+        public PhaseList(bool tick) { this.tick = tick; }
 
         public void Add(Component c)
         {
@@ -258,7 +262,7 @@ internal sealed class Lifecycle
                 var c = e.Component;
                 if (c == null) continue;
                 if (e.Token != c.PhaseToken || !c.IsEnabledState || c.Entity.IsDestroyed) continue;
-                if (!c.Started || c.Dormant) continue;
+                if (!c.Started || (tick && c.Dormant)) continue;
                 engine.Guard(c, what, call);
             }
         }

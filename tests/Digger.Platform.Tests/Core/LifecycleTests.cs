@@ -29,7 +29,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void ADormantComponentIsPassedOverInEveryPhaseAndWokenIsCalledAgainInItsPlace()
+    public void ADormantComponentIsPassedOverInEveryPhaseOfTheTickAndWokenIsCalledAgainInItsPlace()
     {
         var (first, second, third) = f.Build(() => (f.AddRecorder("first"), f.AddRecorder("second"), f.AddRecorder("third")));
         f.Tick(1, 0.02f);
@@ -37,6 +37,12 @@ public sealed class LifecycleTests : IDisposable
         f.Calls.Clear();
         f.Tick(1, 0.02f);
         Assert.Equal(new[] { "first:physics", "third:physics", "first:frame", "third:frame", "first:late frame", "third:late frame" }, f.Calls);
+
+        // the app's events are no part of the tick: they reach it all the same
+        f.Calls.Clear();
+        f.Engine.SetAppPaused(true);
+        f.Engine.SetAppPaused(false);
+        Assert.Equal(new[] { "first:paused", "second:paused", "third:paused", "first:resumed", "second:resumed", "third:resumed" }, f.Calls);
 
         second.Dormant = false;
         f.Calls.Clear();
