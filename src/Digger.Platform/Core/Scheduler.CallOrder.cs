@@ -16,16 +16,16 @@ internal sealed partial class Scheduler
         private const int InsertionSortLength = 16;
 
         private long[] numbers = Array.Empty<long>();
-        private Entry[] spare = Array.Empty<Entry>();
+        private ScheduledCall[] spare = Array.Empty<ScheduledCall>();
 
-        public void Arrange(List<Entry> calls)
+        public void Arrange(List<ScheduledCall> calls)
         {
             if (calls.Count < 2) return;
             if (!IsInOrder(calls, ByNumber)) SortByNumber(calls);
             if (calls.Count > InsertionSortLength || !IsInOrder(calls, ByDue)) calls.Sort(ByDue);
         }
 
-        private static bool IsInOrder(List<Entry> calls, Comparison<Entry> order)
+        private static bool IsInOrder(List<ScheduledCall> calls, Comparison<ScheduledCall> order)
         {
             for (var i = 1; i < calls.Count; i++)
                 if (order(calls[i - 1], calls[i]) > 0) return false;
@@ -33,13 +33,13 @@ internal sealed partial class Scheduler
         }
 
         /// <summary>No two calls share a number, so any sort by number gives the one order: sorted as numbers, without a comparison call per step.</summary>
-        private void SortByNumber(List<Entry> calls)
+        private void SortByNumber(List<ScheduledCall> calls)
         {
             var n = calls.Count;
             if (spare.Length < n)
             {
                 numbers = new long[Math.Max(n, 2 * spare.Length)];
-                spare = new Entry[numbers.Length];
+                spare = new ScheduledCall[numbers.Length];
             }
             for (var i = 0; i < n; i++)
             {
