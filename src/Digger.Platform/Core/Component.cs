@@ -16,8 +16,8 @@ public abstract class Component
     internal int PhaseToken;
     /// <summary>The engine phases this component's type takes part in; −1 until first enabled.</summary>
     internal int PhaseMask = -1;
-    /// <summary>Its scheduled calls still pending, in the order they were scheduled: cancelling them looks at these alone, not at every call of the shaft.</summary>
-    internal List<ScheduledCall>? ScheduledCalls;
+    /// <summary>Its latest scheduled call still pending, the first of the chain of them all: cancelling them looks at these alone, not at every call of the shaft.</summary>
+    internal ScheduledCall? LatestCall;
     /// <summary>
     /// Nothing to do each tick until something wakes it (a spent burst, a clip held at its end): the
     /// engine passes over it in the tick's phases (physics steps, frames, animation, late frames), and

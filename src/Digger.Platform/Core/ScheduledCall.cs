@@ -12,4 +12,6 @@ internal sealed class ScheduledCall
     public double Due;
     public float Interval;
     public bool Cancelled;
+    /// <summary>The owner's call scheduled before this one and still pending: each component keeps its pending calls in a chain.</summary>
+    public ScheduledCall? EarlierOfOwner;
 }

@@ -41,21 +41,26 @@ internal sealed partial class Scheduler
         }
         var entry = new ScheduledCall { Owner = owner, Method = method, Call = call, Number = ++scheduled, Due = engine.Time.Now + Math.Max(0f, delay), Interval = interval };
         byTime.Add(entry);
-        (owner.ScheduledCalls ??= new()).Add(entry);
+        entry.EarlierOfOwner = owner.LatestCall;
+        owner.LatestCall = entry;
         pending++;
     }
 
     /// <summary>Cancels the owner's calls to <paramref name="method"/>, or all of them; only the owner's own calls are looked at.</summary>
     public void Cancel(Component owner, string? method)
     {
-        var calls = owner.ScheduledCalls;
-        if (calls == null) return;
-        for (var i = calls.Count - 1; i >= 0; i--)
+        ref var link = ref owner.LatestCall;
+        while (link != null)
         {
-            var e = calls[i];
-            if (method != null && e.Method != method) continue;
+            var e = link;
+            if (method != null && e.Method != method)
+            {
+                link = ref e.EarlierOfOwner;
+                continue;
+            }
             e.Cancelled = true;
-            calls.RemoveAt(i);
+            link = e.EarlierOfOwner;
+            e.EarlierOfOwner = null;
             pending--;
             cancelledInQueue++;
         }
@@ -63,11 +68,19 @@ internal sealed partial class Scheduler
 
     public bool IsPending(Component owner, string? method)
     {
-        var calls = owner.ScheduledCalls;
-        if (calls == null) return false;
-        foreach (var e in calls)
+        for (var e = owner.LatestCall; e != null; e = e.EarlierOfOwner)
             if (method == null || e.Method == method) return true;
         return false;
+    }
+
+    /// <summary>Takes a call that has run for the last time out of its owner's chain.</summary>
+    private static void Unlink(ScheduledCall call)
+    {
+        ref var link = ref call.Owner.LatestCall;
+        while (link != null && link != call) link = ref link.EarlierOfOwner;
+        if (link == null) return;
+        link = call.EarlierOfOwner;
+        call.EarlierOfOwner = null;
     }
 
     /// <summary>Runs every call that is due, earliest first; a repeating call runs at most once per tick.</summary>
@@ -104,7 +117,7 @@ internal sealed partial class Scheduler
             else
             {
                 e.Cancelled = true;
-                e.Owner.ScheduledCalls!.RemoveReference(e);
+                Unlink(e);
                 pending--;
             }
             if (e.Owner.IsAlive) CallByName.Invoke(e.Owner, e.Method, e.Call);

@@ -72,6 +72,36 @@ public sealed class SchedulerTests : IDisposable
         Assert.False(pong.IsScheduled());
     }
 
+    [Theory]
+    [InlineData("Ping")]
+    [InlineData("Hit")]
+    public void CancellingOneNameAmongAnObjectsInterleavedCallsKeepsTheOthersPendingAndOnTime(string cancelled)
+    {
+        // the calls of one component, scheduled in turns, once and repeating
+        var pong = rec.Entity.AddComponent<TwoCalls>();
+        pong.ScheduleCall(nameof(TwoCalls.Ping), 0.25f);
+        pong.ScheduleRepeating(nameof(TwoCalls.Hit), 0.25f, 0.25f);
+        pong.ScheduleRepeating(nameof(TwoCalls.Ping), 0.5f, 0.5f);
+        pong.ScheduleCall(nameof(TwoCalls.Hit), 0.375f);
+        pong.CancelScheduled(cancelled);
+
+        Assert.False(pong.IsScheduled(cancelled));
+        var kept = cancelled == nameof(TwoCalls.Ping) ? nameof(TwoCalls.Hit) : nameof(TwoCalls.Ping);
+        Assert.True(pong.IsScheduled(kept));
+        Assert.Equal(2, f.Engine.Scheduler.PendingCount);
+        f.Tick(8, Dt); // one second
+        Assert.Equal(cancelled == nameof(TwoCalls.Ping) ? 0 : 3, pong.Pings); // once at 0.25, then at 0.5 and 1
+        Assert.Equal(cancelled == nameof(TwoCalls.Hit) ? 0 : 5, pong.Hits); // every 0.25 s and once at 0.375
+        Assert.Equal(1, f.Engine.Scheduler.PendingCount);
+    }
+
+    private sealed class TwoCalls : Component
+    {
+        public int Pings, Hits;
+        public void Ping() => Pings++;
+        public void Hit() => Hits++;
+    }
+
     [Fact]
     public void SwitchingTheObjectOffCancelsItsCalls()
     {
