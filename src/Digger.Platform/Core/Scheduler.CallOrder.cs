@@ -15,8 +15,9 @@ internal sealed partial class Scheduler
         /// <summary>The longest list the list's sort puts in order by insertion, which leaves a list already in order as it is.</summary>
         private const int InsertionSortLength = 16;
 
-        private long[] numbers = Array.Empty<long>();
-        private ScheduledCall[] spare = Array.Empty<ScheduledCall>();
+        // room for the batches a fast run brings, made with the engine rather than in a frame
+        private long[] numbers = new long[64];
+        private ScheduledCall[] spare = new ScheduledCall[64];
 
         public void Arrange(List<ScheduledCall> calls)
         {
