@@ -57,8 +57,6 @@ public sealed class Animator : Component
 {
     private readonly Dictionary<string, bool> flags = new();
     private AnimatorController? controller;
-    /// <summary>A one-shot that rests on itself was posed at its end: it keeps that pose until a clip plays.</summary>
-    private bool heldAtEnd;
 
     public AnimatorController? Controller
     {
@@ -67,6 +65,7 @@ public sealed class Animator : Component
         {
             controller = value;
             Current = null;
+            Dormant = false;
             if (IsActiveAndEnabled) GoToRest(); // a switched-on animator rests at once, as it does when enabled
         }
     }
@@ -120,7 +119,7 @@ public sealed class Animator : Component
     {
         Current = clip;
         ClipTime = 0;
-        heldAtEnd = false;
+        Dormant = false;
         Sample();
         FireEvents(-1f, 0f);
     }
@@ -136,7 +135,8 @@ public sealed class Animator : Component
     /// <summary>Moves the current clip on; fires the events it passes and moves on to the next clip at its end.</summary>
     public void Advance(float dt)
     {
-        if (Current == null || dt <= 0) return;
+        // held at its end (dormant), it has nothing more to do until a clip plays
+        if (Current == null || Dormant || dt <= 0) return;
         var clip = Current;
         var before = ClipTime;
         var after = before + dt;
@@ -159,11 +159,11 @@ public sealed class Animator : Component
         var next = controller!.Get(clip.Next) ?? controller.Get(controller.Resting(this)); // a clip plays only with a controller
         if (next == null || next == clip)
         {
-            // posed at its end once: a drill hit's flash waits there most of its life
-            if (heldAtEnd) return;
+            // a one-shot that rests on itself is posed at its end once and keeps that pose, dormant:
+            // a drill hit's flash waits so most of its life, several at once in a fast run
             ClipTime = clip.Length;
             Sample();
-            heldAtEnd = true;
+            Dormant = true;
             return;
         }
         Play(next);

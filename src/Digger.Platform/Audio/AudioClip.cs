@@ -8,12 +8,14 @@ public sealed class AudioClip
         Name = name;
         Samples = samples;
         SampleRate = sampleRate;
+        Length = samples.Length / (float)sampleRate;
     }
 
     public string Name { get; }
     public float[] Samples { get; }
     public int SampleRate { get; }
-    public float Length => Samples.Length / (float)SampleRate;
+    /// <summary>Seconds; kept, as every playing source asks for it every frame and the samples lie far from it in memory.</summary>
+    public float Length { get; }
     /// <summary>Backend data (an uploaded sound), set by the backend.</summary>
     internal object? BackendData { get; set; }
 

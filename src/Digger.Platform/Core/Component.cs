@@ -16,8 +16,15 @@ public abstract class Component
     internal int PhaseToken;
     /// <summary>The engine phases this component's type takes part in; −1 until first enabled.</summary>
     internal int PhaseMask = -1;
-    /// <summary>Scheduled calls still pending: a component without any is not looked for when its entity switches off.</summary>
-    internal int PendingCalls;
+    /// <summary>Its latest scheduled call still pending, the first of the chain of them all: cancelling them looks at these alone, not at every call of the shaft.</summary>
+    internal ScheduledCall? LatestCall;
+    /// <summary>
+    /// Nothing to do each tick until something wakes it (a spent burst, a clip held at its end): the
+    /// engine passes over it in the tick's phases (physics steps, frames, animation, late frames), and
+    /// it keeps its place among them; its routines and scheduled calls run as ever. A fast run's drill
+    /// hits leave several such parts switched on until their effects go back to the pool.
+    /// </summary>
+    internal bool Dormant;
     internal readonly List<Routine> Routines = new();
 
     public Entity Entity { get; private set; } = null!; // attached by AddComponent right after construction

@@ -48,6 +48,8 @@ public sealed class Entity
     /// <summary>False while the entity is still being built by a scene or template builder.</summary>
     public bool IsLive { get; internal set; }
     public IReadOnlyList<Component> Components => components;
+    /// <summary>The components' list itself, for the engine's walks over a tree: through the read-only view each count and element is a looked-up call.</summary>
+    internal List<Component> ComponentList => components;
 
     public bool ActiveSelf => activeSelf;
 

@@ -13,11 +13,11 @@ internal sealed class Lifecycle
     private enum Phases { None = 0, Physics = 1, Frame = 2, LateFrame = 4, AppEvents = 8, Animate = 16 }
 
     private readonly Engine engine;
-    private readonly PhaseList physics = new();
-    private readonly PhaseList frame = new();
-    private readonly PhaseList lateFrame = new();
-    private readonly PhaseList appEvents = new();
-    private readonly PhaseList animate = new();
+    private readonly PhaseList physics = new(tick: true);
+    private readonly PhaseList frame = new(tick: true);
+    private readonly PhaseList lateFrame = new(tick: true);
+    private readonly PhaseList appEvents = new(tick: false);
+    private readonly PhaseList animate = new(tick: true);
     private readonly List<Component> startQueue = new();
     private readonly List<Entity> destroyQueue = new();
     private static readonly Dictionary<Type, Phases> phaseCache = new();
@@ -129,19 +129,19 @@ internal sealed class Lifecycle
         if (!e.ActiveSelf || e.IsDestroyed) return;
         // by index: pooled objects switch on and off every row, so no copies of the lists per switch;
         // what a callback appends is visited too, what it removes is skipped safely
-        var components = e.Components;
+        var components = e.ComponentList;
         for (var i = 0; i < components.Count; i++) Awaken(components[i]);
-        var children = e.Transform.Children;
+        var children = e.Transform.ChildList;
         for (var i = 0; i < children.Count; i++) ActivateTree(children[i].Entity);
     }
 
     /// <summary>An entity left the active hierarchy: disable its components and stop their routines and scheduled calls.</summary>
     public void DeactivateTree(Entity e)
     {
-        var children = e.Transform.Children;
+        var children = e.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
             if (children[i].Entity.ActiveSelf) DeactivateTree(children[i].Entity);
-        var components = e.Components;
+        var components = e.ComponentList;
         for (var i = 0; i < components.Count; i++) Disable(components[i], stopRoutines: true);
     }
 
@@ -242,6 +242,10 @@ internal sealed class Lifecycle
         private Entry[] items = new Entry[64];
         private int count;
         private int stale;
+        /// <summary>A phase of the tick, which passes over dormant components; the app's events reach them all the same.</summary>
+        private readonly bool tick;
+
+        public PhaseList(bool tick) { this.tick = tick; }
 
         public void Add(Component c)
         {
@@ -258,7 +262,7 @@ internal sealed class Lifecycle
                 var c = e.Component;
                 if (c == null) continue;
                 if (e.Token != c.PhaseToken || !c.IsEnabledState || c.Entity.IsDestroyed) continue;
-                if (!c.Started) continue;
+                if (!c.Started || (tick && c.Dormant)) continue;
                 engine.Guard(c, what, call);
             }
         }

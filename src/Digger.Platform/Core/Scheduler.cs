@@ -8,35 +8,23 @@ namespace Digger.Platform;
 /// A fast run keeps a repeating check on every object of the shaft, and most frames none of them is
 /// due: the calls wait in a queue by time, and a frame looks only at those that are due. The due
 /// calls run in the order they always have: taken in the order they were scheduled, then sorted by
-/// time.
+/// time (<see cref="CallOrder"/>). Each component keeps its own pending calls, so one switched off
+/// cancels its calls without a search through everyone's.
 /// </remarks>
-internal sealed class Scheduler
+internal sealed partial class Scheduler
 {
-    private sealed class Entry
-    {
-        public required Component Owner;
-        public required string Method;
-        /// <summary>The operation, looked up once when the call is scheduled.</summary>
-        public required Action<object> Call;
-        /// <summary>Order of scheduling.</summary>
-        public required long Number;
-        public double Due;
-        public float Interval;
-        public bool Cancelled;
-    }
-
     private readonly Engine engine;
-    /// <summary>The pending calls in the order they were scheduled.</summary>
-    private readonly List<Entry> entries = new();
     /// <summary>The pending calls by time; a cancelled one stays until it comes up or the queue is made again (counted in <see cref="cancelledInQueue"/>).</summary>
     private readonly TimeQueue byTime = new();
-    private readonly List<Entry> due = new();
+    private readonly List<ScheduledCall> due = new();
+    private readonly CallOrder callOrder = new();
     private long scheduled;
+    private int pending;
     private int cancelledInQueue;
 
     public Scheduler(Engine engine) { this.engine = engine; }
 
-    public int PendingCount => entries.Count;
+    public int PendingCount => pending;
 
     public void Add(Component owner, string method, float delay, float interval)
     {
@@ -51,43 +39,57 @@ internal sealed class Scheduler
             engine.Log.Warning($"call {method} not scheduled: {owner} is not active");
             return;
         }
-        var entry = new Entry { Owner = owner, Method = method, Call = call, Number = ++scheduled, Due = engine.Time.Now + Math.Max(0f, delay), Interval = interval };
-        entries.Add(entry);
+        var entry = new ScheduledCall { Owner = owner, Method = method, Call = call, Number = ++scheduled, Due = engine.Time.Now + Math.Max(0f, delay), Interval = interval };
         byTime.Add(entry);
-        owner.PendingCalls++;
+        entry.EarlierOfOwner = owner.LatestCall;
+        owner.LatestCall = entry;
+        pending++;
     }
 
+    /// <summary>Cancels the owner's calls to <paramref name="method"/>, or all of them; only the owner's own calls are looked at.</summary>
     public void Cancel(Component owner, string? method)
     {
-        if (owner.PendingCalls == 0) return;
-        for (var i = entries.Count - 1; i >= 0; i--)
+        ref var link = ref owner.LatestCall;
+        while (link != null)
         {
-            var e = entries[i];
-            if (e.Owner == owner && (method == null || e.Method == method))
+            var e = link;
+            if (method != null && e.Method != method)
             {
-                e.Cancelled = true;
-                entries.RemoveAt(i);
-                owner.PendingCalls--;
-                cancelledInQueue++;
+                link = ref e.EarlierOfOwner;
+                continue;
             }
+            e.Cancelled = true;
+            link = e.EarlierOfOwner;
+            e.EarlierOfOwner = null;
+            pending--;
+            cancelledInQueue++;
         }
     }
 
     public bool IsPending(Component owner, string? method)
     {
-        if (owner.PendingCalls == 0) return false;
-        foreach (var e in entries)
-            if (e.Owner == owner && (method == null || e.Method == method)) return true;
+        for (var e = owner.LatestCall; e != null; e = e.EarlierOfOwner)
+            if (method == null || e.Method == method) return true;
         return false;
+    }
+
+    /// <summary>Takes a call that has run for the last time out of its owner's chain.</summary>
+    private static void Unlink(ScheduledCall call)
+    {
+        ref var link = ref call.Owner.LatestCall;
+        while (link != null && link != call) link = ref link.EarlierOfOwner;
+        if (link == null) return;
+        link = call.EarlierOfOwner;
+        call.EarlierOfOwner = null;
     }
 
     /// <summary>Runs every call that is due, earliest first; a repeating call runs at most once per tick.</summary>
     public void Run()
     {
         // switched-off scenes leave their calls in the queue: once they outnumber the rest, it is made again without them
-        if (cancelledInQueue > entries.Count + 64)
+        if (cancelledInQueue > pending + 64)
         {
-            byTime.Refill(entries);
+            byTime.DropCancelled();
             cancelledInQueue = 0;
         }
         var now = engine.Time.Now;
@@ -98,9 +100,7 @@ internal sealed class Scheduler
             else due.Add(e);
         }
         if (due.Count == 0) return;
-        // back in the order they were scheduled; no two share a number
-        due.Sort(static (a, b) => a.Number.CompareTo(b.Number));
-        due.Sort(static (a, b) => a.Due.CompareTo(b.Due));
+        callOrder.Arrange(due);
         foreach (var e in due)
         {
             if (e.Cancelled)
@@ -117,13 +117,16 @@ internal sealed class Scheduler
             else
             {
                 e.Cancelled = true;
-                entries.RemoveReference(e);
-                e.Owner.PendingCalls--;
+                Unlink(e);
+                pending--;
             }
             if (e.Owner.IsAlive) CallByName.Invoke(e.Owner, e.Method, e.Call);
         }
         due.Clear();
     }
+
+    private static readonly Comparison<ScheduledCall> ByNumber = static (a, b) => a.Number.CompareTo(b.Number);
+    private static readonly Comparison<ScheduledCall> ByDue = static (a, b) => a.Due.CompareTo(b.Due);
 
     /// <summary>
     /// Calls in order of time. Calls are mostly scheduled later than all that wait (a repeating check
@@ -132,11 +135,11 @@ internal sealed class Scheduler
     /// </summary>
     private sealed class TimeQueue
     {
-        private readonly List<Entry> calls = new();
+        private readonly List<ScheduledCall> calls = new();
         /// <summary>The calls before this index have been taken.</summary>
         private int head;
 
-        public void Add(Entry e)
+        public void Add(ScheduledCall e)
         {
             if (head == calls.Count || calls[^1].Due <= e.Due)
             {
@@ -154,7 +157,7 @@ internal sealed class Scheduler
         }
 
         /// <summary>The first call due by <paramref name="until"/>, taken out; null when none is.</summary>
-        public Entry? TakeDue(double until)
+        public ScheduledCall? TakeDue(double until)
         {
             if (head == calls.Count || calls[head].Due > until)
             {
@@ -169,12 +172,14 @@ internal sealed class Scheduler
             return calls[head++];
         }
 
-        public void Refill(List<Entry> pending)
+        /// <summary>Leaves out the cancelled calls; the rest keep their order.</summary>
+        public void DropCancelled()
         {
-            calls.Clear();
+            var kept = 0;
+            for (var i = head; i < calls.Count; i++)
+                if (!calls[i].Cancelled) calls[kept++] = calls[i];
+            calls.RemoveRange(kept, calls.Count - kept);
             head = 0;
-            calls.AddRange(pending);
-            calls.Sort(static (a, b) => a.Due.CompareTo(b.Due));
         }
     }
 }

@@ -29,6 +29,8 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
+    /// <summary>The children's list itself, for the engine's walks over a tree: through the read-only view each count and element is a looked-up call.</summary>
+    internal List<Transform> ChildList => children;
 
     public Vector3 LocalPosition
     {

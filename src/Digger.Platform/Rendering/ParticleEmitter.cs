@@ -98,6 +98,7 @@ public sealed class ParticleEmitter : Drawable
             ended = new int[MaxParticles];
         }
         IsEmitting = true;
+        Dormant = false;
         playTime = 0;
         emitCarry = 0;
         distanceCarry = 0;
@@ -180,11 +181,14 @@ public sealed class ParticleEmitter : Drawable
                 else IsEmitting = false;
             }
         }
-        // a spent burst waits, switched on, until its effect goes back to its pool
-        if (alive == 0) return;
-        // Particles that neither move nor turn (a trail's, hundreds of them) only grow older.
-        if (SpeedMax == 0f && SpeedMin == 0f && Gravity == 0f && SpinMax == 0f) GrowOlder(dt);
-        else MoveAndAge(dt);
+        if (alive > 0)
+        {
+            // Particles that neither move nor turn (a trail's, hundreds of them) only grow older.
+            if (SpeedMax == 0f && SpeedMin == 0f && Gravity == 0f && SpinMax == 0f) GrowOlder(dt);
+            else MoveAndAge(dt);
+        }
+        // a spent burst waits, switched on, until its effect goes back to its pool: dormant until it plays again
+        Dormant = !IsEmitting && alive == 0;
     }
 
     /// <summary>
@@ -231,6 +235,11 @@ public sealed class ParticleEmitter : Drawable
     }
 
     /// <summary>Each particle older and on its way; one whose life is over takes the last one's place, which ages in its turn.</summary>
+    /// <remarks>
+    /// Each value is worked out in a local and stored once: storing one part of a vector and reading
+    /// the whole vector back (the velocity's y, then the velocity) keeps the processor waiting for the
+    /// store, and a fast run's drill hits move hundreds of crumbs and sparks a second.
+    /// </remarks>
     private void MoveAndAge(float dt)
     {
         var ps = particles;
@@ -238,11 +247,12 @@ public sealed class ParticleEmitter : Drawable
         var life = Lives;
         var n = alive;
         var gravity = Gravity * dt;
-        var drag = Drag > 0 ? MathF.Max(0f, 1f - Drag * dt) : 1f;
+        var dragging = Drag > 0;
+        var drag = dragging ? MathF.Max(0f, 1f - Drag * dt) : 1f;
         for (var i = 0; i < n; i++)
         {
-            age[i] += dt;
-            if (age[i] >= life[i])
+            var older = age[i] + dt;
+            if (older >= life[i])
             {
                 n--;
                 ps[i] = ps[n];
@@ -251,10 +261,12 @@ public sealed class ParticleEmitter : Drawable
                 i--;
                 continue;
             }
+            age[i] = older;
             ref var p = ref ps[i];
-            p.Velocity.Y -= gravity;
-            if (Drag > 0) p.Velocity *= drag;
-            p.Position += new Vector3(p.Velocity * dt, 0);
+            var velocity = new Vector2(p.Velocity.X, p.Velocity.Y - gravity);
+            if (dragging) velocity *= drag;
+            p.Velocity = velocity;
+            p.Position += new Vector3(velocity * dt, 0);
             p.Angle += p.Spin * dt;
         }
         alive = n;

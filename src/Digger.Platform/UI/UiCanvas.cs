@@ -29,12 +29,18 @@ public sealed class UiCanvas : Component, IPointerTargetFinder
     int IPointerTargetFinder.Order => -SortOrder;
 
     /// <summary>The canvas on this transform or the nearest one above it; null for the world.</summary>
+    /// <remarks>
+    /// Asked by every drawable switched on, of every entity above it: a fast run switches effects and
+    /// blocks on many times a second. The components are looked at for this one type directly, not
+    /// through <see cref="Entity.GetComponent{T}"/>, whose test of a component's type takes a lookup.
+    /// </remarks>
     internal static UiCanvas? Of(Transform? t)
     {
         for (; t != null; t = t.Parent)
         {
-            var c = t.Entity.GetComponent<UiCanvas>();
-            if (c != null) return c;
+            var components = t.Entity.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is UiCanvas c && !c.IsRemoved) return c;
         }
         return null;
     }

@@ -83,6 +83,33 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void AOneShotHeldAtItsEndFiresItsEndEventOnceAndLeavesWhenAFlagMovesItsRest()
+    {
+        // the hit point loss rests on itself and hands itself back at its end, as the digger's effects do
+        var poses = new List<float>();
+        var (held, heard) = f.Build(() =>
+        {
+            var e = Entity.Create("loss");
+            var controller = new AnimatorController("play") { Resting = a => a.GetBool("gone") ? "idle" : "play" }
+                .Add(new AnimationClip("idle", 1f, loop: true))
+                .Add(new AnimationClip("play", 0.25f) { Sample = (_, t) => poses.Add(t) }.WithEvent(0.25f, nameof(Listener.OnAttackEnd)));
+            return (e.AddComponent<Animator>(a => a.Controller = controller), e.AddComponent<Listener>());
+        });
+        f.Tick(8, Dt);
+        Assert.Equal(new[] { "attack end" }, heard.Heard);
+        Assert.Equal(new[] { 0f, 0.125f, 0.25f }, poses);
+        Assert.Equal("play", held.Current.Name);
+        Assert.True(held.Dormant);
+
+        held.SetBool("gone", true);
+        Assert.Equal("idle", held.Current.Name);
+        Assert.False(held.Dormant);
+        f.Tick(4, Dt);
+        Assert.Equal(0.5f, held.ClipTime);
+        Assert.Equal(new[] { "attack end" }, heard.Heard);
+    }
+
+    [Fact]
     public void AOneShotGoesOnToItsNextClip()
     {
         animator.SetTrigger("hop");

@@ -29,6 +29,32 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void ADormantComponentIsPassedOverInEveryPhaseOfTheTickAndWokenIsCalledAgainInItsPlace()
+    {
+        var (first, second, third) = f.Build(() => (f.AddRecorder("first"), f.AddRecorder("second"), f.AddRecorder("third")));
+        f.Tick(1, 0.02f);
+        second.Dormant = true;
+        f.Calls.Clear();
+        f.Tick(1, 0.02f);
+        Assert.Equal(new[] { "first:physics", "third:physics", "first:frame", "third:frame", "first:late frame", "third:late frame" }, f.Calls);
+
+        // the app's events are no part of the tick: they reach it all the same
+        f.Calls.Clear();
+        f.Engine.SetAppPaused(true);
+        f.Engine.SetAppPaused(false);
+        Assert.Equal(new[] { "first:paused", "second:paused", "third:paused", "first:resumed", "second:resumed", "third:resumed" }, f.Calls);
+
+        second.Dormant = false;
+        f.Calls.Clear();
+        f.Tick(1, 0.02f);
+        Assert.Equal(new[]
+        {
+            "first:physics", "second:physics", "third:physics", "first:frame", "second:frame", "third:frame",
+            "first:late frame", "second:late frame", "third:late frame",
+        }, f.Calls);
+    }
+
+    [Fact]
     public void AComponentAddedBetweenTicksIsStartedBeforeItsFirstPhysicsStep()
     {
         f.AddRecorder("rec");

@@ -72,6 +72,36 @@ public sealed class SchedulerTests : IDisposable
         Assert.False(pong.IsScheduled());
     }
 
+    [Theory]
+    [InlineData("Ping")]
+    [InlineData("Hit")]
+    public void CancellingOneNameAmongAnObjectsInterleavedCallsKeepsTheOthersPendingAndOnTime(string cancelled)
+    {
+        // the calls of one component, scheduled in turns, once and repeating
+        var pong = rec.Entity.AddComponent<TwoCalls>();
+        pong.ScheduleCall(nameof(TwoCalls.Ping), 0.25f);
+        pong.ScheduleRepeating(nameof(TwoCalls.Hit), 0.25f, 0.25f);
+        pong.ScheduleRepeating(nameof(TwoCalls.Ping), 0.5f, 0.5f);
+        pong.ScheduleCall(nameof(TwoCalls.Hit), 0.375f);
+        pong.CancelScheduled(cancelled);
+
+        Assert.False(pong.IsScheduled(cancelled));
+        var kept = cancelled == nameof(TwoCalls.Ping) ? nameof(TwoCalls.Hit) : nameof(TwoCalls.Ping);
+        Assert.True(pong.IsScheduled(kept));
+        Assert.Equal(2, f.Engine.Scheduler.PendingCount);
+        f.Tick(8, Dt); // one second
+        Assert.Equal(cancelled == nameof(TwoCalls.Ping) ? 0 : 3, pong.Pings); // once at 0.25, then at 0.5 and 1
+        Assert.Equal(cancelled == nameof(TwoCalls.Hit) ? 0 : 5, pong.Hits); // every 0.25 s and once at 0.375
+        Assert.Equal(1, f.Engine.Scheduler.PendingCount);
+    }
+
+    private sealed class TwoCalls : Component
+    {
+        public int Pings, Hits;
+        public void Ping() => Pings++;
+        public void Hit() => Hits++;
+    }
+
     [Fact]
     public void SwitchingTheObjectOffCancelsItsCalls()
     {
@@ -171,5 +201,37 @@ public sealed class SchedulerTests : IDisposable
         Assert.Equal(1, rec.Pings);
         Assert.All(shaft.Skip(2), o => Assert.Equal(0, o.Pings));
         Assert.Equal(1, f.Engine.Scheduler.PendingCount);
+    }
+
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(3, 1)]
+    [InlineData(3, 2)]
+    [InlineData(16, 1)]
+    [InlineData(16, 3)]
+    [InlineData(17, 1)]
+    [InlineData(40, 1)]
+    [InlineData(40, 3)]
+    public void CallsDueInOneTickRunInTheOrderSortingThemByTimeFromTheOrderTheyWereScheduledGives(int count, int distinctDelays)
+    {
+        // a row's objects are switched on together and check at the same times: many calls fall due in one tick,
+        // and the order they run in is the order the list's sort (which keeps no order among equal times) has always
+        // given them in the order they were scheduled, each time they come round again too
+        var scheduled = new List<(string Name, float Delay)>();
+        for (var i = 0; i < count; i++)
+        {
+            var delay = 0.01f * (1 + (i * 7 + count) % distinctDelays);
+            var o = f.Build(() => f.AddRecorder($"object {i}"));
+            o.ScheduleRepeating(nameof(Recorder.Ping), delay, 0.5f);
+            scheduled.Add((o.Name, delay));
+        }
+        var expected = scheduled.ToList();
+        expected.Sort((a, b) => a.Delay.CompareTo(b.Delay));
+        var once = expected.Select(c => $"{c.Name}:Ping").ToList();
+
+        f.Tick(1, Dt);
+        Assert.Equal(once, f.Calls.Where(c => c.EndsWith(":Ping")));
+        f.Tick(4, Dt);
+        Assert.Equal(once.Concat(once), f.Calls.Where(c => c.EndsWith(":Ping")));
     }
 }

@@ -51,6 +51,37 @@ public sealed class TransformTests : IDisposable
         Near(new Vector3(-4, 0, 0), child.Transform.Position);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("grandchild")]
+    [InlineData("child")]
+    [InlineData("root")]
+    [InlineData("grandchild child")]
+    public void AGrandchildFollowsEveryMoveAboveItWhicheverWorldValuesWereReadBetween(string readBetween)
+    {
+        // each move marks what lies below it; a part read in between is worked out again, the rest waits
+        var root = Make("root", Vector3.Zero);
+        var child = Make("child", new Vector3(1, 0, 0), parent: root);
+        var grandchild = Make("grandchild", new Vector3(0, 1, 0), parent: child);
+        var byName = new Dictionary<string, Transform> { ["root"] = root.Transform, ["child"] = child.Transform, ["grandchild"] = grandchild.Transform };
+        void Read()
+        {
+            foreach (var name in readBetween.Split(' ', StringSplitOptions.RemoveEmptyEntries)) _ = byName[name].Position;
+        }
+
+        Near(new Vector3(1, 1, 0), grandchild.Transform.Position);
+        child.Transform.LocalPosition = new Vector3(2, 0, 0);
+        Read();
+        root.Transform.LocalPosition = new Vector3(0, 10, 0);
+        Read();
+        root.Transform.LocalRotation = RotZ(90);
+        Read();
+        child.Transform.LocalScale = new Vector3(3, 3, 1);
+        Near(new Vector3(-3, 12, 0), grandchild.Transform.Position, "after the child was scaled");
+        root.Transform.LocalPosition = Vector3.Zero;
+        Near(new Vector3(-3, 2, 0), grandchild.Transform.Position, "after the root moved back");
+    }
+
     [Fact]
     public void WorldRotationAgreesWithTheWorldMatrixUnderAParentTiltedOutOfThePlane()
     {
