@@ -175,22 +175,19 @@ public sealed class Transform
 
     internal void RemoveCollider(Collider c) => colliders?.RemoveReference(c);
 
-    /// <summary>A dirty transform's whole subtree is dirty already: a world matrix is only worked out after its parent's.</summary>
+    /// <summary>
+    /// Marks this transform and its subtree dirty. A dirty transform's whole subtree is dirty already
+    /// (a world matrix is only worked out after its parent's), so the marking stops at one: the
+    /// digger moves every frame with its pools of effects below it, most of them switched off and
+    /// never read, and walking them all again was a tenth of a running level's frame.
+    /// </summary>
     private void MarkDirty()
     {
         if (worldDirty) return;
-        MarkDirtyFromParent();
-    }
-
-    private void MarkDirtyFromParent()
-    {
-        if (!worldDirty)
-        {
-            version++;
-            if (colliders != null)
-                for (var i = 0; i < colliders.Count; i++) colliders[i].Moved();
-        }
         worldDirty = true;
-        for (var i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
+        version++;
+        if (colliders != null)
+            for (var i = 0; i < colliders.Count; i++) colliders[i].Moved();
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 }
