@@ -27,6 +27,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     private readonly Action? presented;
     private readonly long ready;
     private Scene? startScene;
+    private int frameRate = int.MinValue;
     private bool disposed;
 
     /// <summary>The window just opened by <see cref="WindowOpening.Open"/>: its fonts, shaders and pipelines made ready, the sound device its own.</summary>
@@ -63,12 +64,17 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
         screenshots.ReportMissed(engine);
     }
 
+    /// <summary>
+    /// Frames a second while the app is in the background: its game stands still, so the window only
+    /// keeps its picture and hears the focus come back.
+    /// </summary>
+    private const int BackgroundFrameRate = 10;
+
     /// <summary>The window's frames: its size and frame rate taken at each start, its input read last, real time (or the fixed frame time).</summary>
     private sealed class WindowFrames : IFrameSource
     {
         private readonly RaylibWindow window;
         private readonly float? fixedDelta;
-        private int frameRate = int.MinValue;
         private long lastFrame;
 
         public WindowFrames(RaylibWindow window, float? fixedDelta)
@@ -80,11 +86,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
         public bool BeginFrame(Engine engine)
         {
             if (WindowShouldClose()) return false;
-            if (engine.Time.TargetFrameRate != frameRate)
-            {
-                frameRate = engine.Time.TargetFrameRate;
-                SetTargetFPS(Math.Max(0, frameRate));
-            }
+            window.Pace(engine.App.IsPaused ? BackgroundFrameRate : engine.Time.TargetFrameRate);
             window.stats?.FrameStarted(engine);
             window.placing.Follow(engine);
             // in the framebuffer's pixels: on a high-DPI monitor more than the window's screen size
@@ -94,11 +96,15 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
 
         public float BeginTick(Engine engine)
         {
+            var wasInBackground = engine.App.IsPaused;
             window.input.Read(engine);
             // Real time since the last frame began. The first frame takes a nominal one: raylib's own
-            // first frame time would include opening the window and starting the game.
+            // first frame time would include opening the window and starting the game. So does the
+            // frame the app comes back in: the time since the last one was spent in the background.
             var now = Stopwatch.GetTimestamp();
-            var dt = fixedDelta ?? (lastFrame == 0 ? 1f / (frameRate > 0 ? frameRate : 60) : (float)Stopwatch.GetElapsedTime(lastFrame, now).TotalSeconds);
+            var nominal = lastFrame == 0 || wasInBackground;
+            var rate = engine.Time.TargetFrameRate;
+            var dt = fixedDelta ?? (nominal ? 1f / (rate > 0 ? rate : 60) : (float)Stopwatch.GetElapsedTime(lastFrame, now).TotalSeconds);
             lastFrame = now;
             return dt;
         }
@@ -171,7 +177,15 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
         var unheld = engine.Scenes.Active == startScene && engine.Scenes.ChangeDue;
         if (unheld) SetTargetFPS(0);
         EndDrawing();
-        if (unheld) SetTargetFPS(Math.Max(0, engine.Time.TargetFrameRate));
+        if (unheld) SetTargetFPS(Math.Max(0, frameRate));
+    }
+
+    /// <summary>Holds the frames to <paramref name="rate"/> a second (0 or less: unheld) from the next one on.</summary>
+    private void Pace(int rate)
+    {
+        if (rate == frameRate) return;
+        frameRate = rate;
+        SetTargetFPS(Math.Max(0, rate));
     }
 
     /// <summary>
