@@ -48,6 +48,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
         screenshots = new Screenshots(options.Screenshots);
         placing = new WindowPlacing(options.Size);
         presented = options.Presented;
+        NativeHeap.GiveBackFreePagesSoon();
         ready = Stopwatch.GetTimestamp();
     }
 
