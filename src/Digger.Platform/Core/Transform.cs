@@ -58,7 +58,7 @@ public sealed class Transform
     }
 
     public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        MatrixProduct.Of(MatrixProduct.Of(Matrix4x4.CreateScale(localScale), Matrix4x4.CreateFromQuaternion(localRotation)), Matrix4x4.CreateTranslation(localPosition));
 
     public Matrix4x4 WorldMatrix
     {
@@ -66,7 +66,7 @@ public sealed class Transform
         {
             if (worldDirty)
             {
-                worldMatrix = parent == null ? LocalMatrix : LocalMatrix * parent.WorldMatrix;
+                worldMatrix = parent == null ? LocalMatrix : MatrixProduct.Of(LocalMatrix, parent.WorldMatrix);
                 worldDirty = false;
             }
             return worldMatrix;
