@@ -66,7 +66,7 @@ public static class CallByName
     {
         if (m == null) return null;
         if (m.DeclaringType!.IsValueType || m.ReturnType != typeof(void) || m.ContainsGenericParameters) return target => m.Invoke(target, null);
-        return (Action<object>)Wrap.MakeGenericMethod(m.DeclaringType).Invoke(null, new object[] { m })!;
+        return Wrap.MakeGenericMethod(m.DeclaringType).CreateDelegate<Func<MethodInfo, Action<object>>>()(m); // a reflected call would build an invoke stub for each type
     }
 
     private static Action<object> Direct<T>(MethodInfo m) where T : class

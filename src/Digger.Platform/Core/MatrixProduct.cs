@@ -17,6 +17,16 @@ public static class MatrixProduct
     public static Matrix4x4 Of(in Matrix4x4 left, in Matrix4x4 right) => Matrix4x4.Create(
         Transform(left.X, right), Transform(left.Y, right), Transform(left.Z, right), Transform(left.W, right));
 
+    /// <summary>The point moved by the matrix, as <c>Vector3.Transform(point, matrix)</c>.</summary>
+    public static Vector3 OfPoint(Vector3 point, in Matrix4x4 matrix)
+    {
+        var result = matrix.X * point.X;
+        result = MultiplyAdd(matrix.Y, new Vector4(point.Y), result);
+        result = MultiplyAdd(matrix.Z, new Vector4(point.Z), result);
+        result += matrix.W;
+        return new Vector3(result.X, result.Y, result.Z);
+    }
+
     /// <summary>One row of the product: a row of the left matrix times the right one.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector4 Transform(Vector4 row, in Matrix4x4 right)

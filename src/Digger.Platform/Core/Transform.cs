@@ -82,24 +82,24 @@ public sealed class Transform
     public Quaternion Rotation
     {
         // q1 * q2 turns by q2 first: the local turn comes first, then the parent's
-        get => parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
-        set => LocalRotation = parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value);
+        get => parent == null ? localRotation : Quaternion.Normalize(QuaternionProduct.Of(parent.Rotation, localRotation));
+        set => LocalRotation = parent == null ? value : Quaternion.Normalize(QuaternionProduct.Of(Quaternion.Inverse(parent.Rotation), value));
     }
 
     /// <summary>World scale, ignoring any skew that rotated parents with uneven scale would add.</summary>
     public Vector3 LossyScale => parent == null ? localScale : localScale * parent.LossyScale;
 
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => QuaternionProduct.Rotate(Vector3.UnitY, Rotation);
     public Vector3 Down => -Up;
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Right => QuaternionProduct.Rotate(Vector3.UnitX, Rotation);
     public Vector3 Left => -Right;
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+    public Vector3 TransformPoint(Vector3 local) => MatrixProduct.OfPoint(local, WorldMatrix);
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Matrix4x4.Invert(WorldMatrix, out var inverse);
-        return Vector3.Transform(world, inverse);
+        return MatrixProduct.OfPoint(world, inverse);
     }
 
     /// <summary>Moves this transform under <paramref name="newParent"/> (null: to the root).</summary>
@@ -128,7 +128,7 @@ public sealed class Transform
         {
             var parentScale = newParent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(worldScale.X, parentScale.X), Div(worldScale.Y, parentScale.Y), Div(worldScale.Z, parentScale.Z));
-            localRotation = newParent == null ? worldRot : Quaternion.Normalize(Quaternion.Inverse(newParent.Rotation) * worldRot);
+            localRotation = newParent == null ? worldRot : Quaternion.Normalize(QuaternionProduct.Of(Quaternion.Inverse(newParent.Rotation), worldRot));
             MarkDirty();
             Position = worldPos;
         }

@@ -28,6 +28,16 @@ public sealed class MatrixProductTests
 
     [Theory]
     [MemberData(nameof(Pairs))]
+    public void APointMovedByTheRightMatrixIsTheFrameworksPoint(string pair, Matrix4x4 left, Matrix4x4 right)
+    {
+        var point = new Vector3(left.M21, left.M32, -left.M43);
+        var expected = Vector3.Transform(point, right);
+        var actual = MatrixProduct.OfPoint(point, right);
+        Assert.True(Vector3.Distance(expected, actual) <= 1e-5f * MathF.Max(1, expected.Length()), $"{pair}: {actual}, the framework's {expected}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Pairs))]
     public void TheProductIsTheFrameworksProduct(string pair, Matrix4x4 left, Matrix4x4 right)
     {
         var expected = left * right;
