@@ -16,6 +16,8 @@ public sealed class Transform
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private bool worldDirty = true;
     private int version;
+    private Matrix4x4 worldInverse;
+    private int inverseVersion = -1;
     /// <summary>The enabled colliders on this transform, told when its world placement may have changed.</summary>
     private List<Collider>? colliders;
 
@@ -98,8 +100,14 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(WorldMatrix, out var inverse);
-        return MatrixProduct.OfPoint(world, inverse);
+        var matrix = WorldMatrix;
+        if (inverseVersion != version)
+        {
+            // kept until this transform moves: a still parent is asked again for each child placed in it
+            Matrix4x4.Invert(matrix, out worldInverse);
+            inverseVersion = version;
+        }
+        return MatrixProduct.OfPoint(world, worldInverse);
     }
 
     /// <summary>Moves this transform under <paramref name="newParent"/> (null: to the root).</summary>
