@@ -1,16 +1,15 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics.Arm;
-using System.Runtime.Intrinsics.X86;
 
 namespace Digger.Platform;
 
 /// <summary>
-/// The product of two matrices with the same arithmetic as <c>left * right</c>, row by row, in a form
-/// the ahead-compiled image keeps inline. The framework's product is built on a multiply-add
-/// "estimate" that ahead compiling may not expand (it may or may not round once, depending on the
-/// processor), so the image called it out of line for every element: the transforms' matrices ran
-/// about ten times slower until recompiled, the larger part of the first game minute's extra time.
+/// The product of two matrices, row by row in the framework's order, in a form the ahead-compiled
+/// image keeps inline. The framework's product is built on a multiply-add "estimate" that ahead
+/// compiling may not expand (it rounds once or twice, depending on the processor), so the image
+/// called it out of line for every element: the transforms' matrices ran about ten times slower
+/// until recompiled, the larger part of the first game minute's extra time. Here every multiply-add
+/// rounds twice, on every processor alike.
 /// </summary>
 public static class MatrixProduct
 {
@@ -21,8 +20,8 @@ public static class MatrixProduct
     public static Vector3 OfPoint(Vector3 point, in Matrix4x4 matrix)
     {
         var result = matrix.X * point.X;
-        result = MultiplyAdd(matrix.Y, new Vector4(point.Y), result);
-        result = MultiplyAdd(matrix.Z, new Vector4(point.Z), result);
+        result += matrix.Y * point.Y;
+        result += matrix.Z * point.Z;
         result += matrix.W;
         return new Vector3(result.X, result.Y, result.Z);
     }
@@ -32,13 +31,8 @@ public static class MatrixProduct
     private static Vector4 Transform(Vector4 row, in Matrix4x4 right)
     {
         var result = right.X * row.X;
-        result = MultiplyAdd(right.Y, new Vector4(row.Y), result);
-        result = MultiplyAdd(right.Z, new Vector4(row.Z), result);
-        return MultiplyAdd(right.W, new Vector4(row.W), result);
+        result += right.Y * row.Y;
+        result += right.Z * row.Z;
+        return result + right.W * row.W;
     }
-
-    /// <summary>Rounds once where the framework's estimate does (a fused instruction there), twice elsewhere.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector4 MultiplyAdd(Vector4 a, Vector4 b, Vector4 addend) =>
-        Fma.IsSupported || AdvSimd.IsSupported ? Vector4.FusedMultiplyAdd(a, b, addend) : a * b + addend;
 }
