@@ -17,11 +17,11 @@ public static class ProgressRepair
     public static List<TUNVEXMission>? Missions(List<TUNVEXMission>? missions, List<string> problems)
     {
         if (missions == null) return null;
-        var known = missions.Where(m => MissionCV.IsMission(m.Number)).ToList();
-        var highest = known.Count == 0 ? 0 : known.Max(m => m.Number);
-        var mended = Enumerable.Range(1, highest)
-            .Select(n => new TUNVEXMission(n, known.Exists(m => m.Number == n && m.IsClear)))
-            .ToList();
+        var highest = 0;
+        foreach (var m in missions)
+            if (MissionCV.IsMission(m.Number)) highest = Math.Max(highest, m.Number);
+        var mended = new List<TUNVEXMission>(highest);
+        for (var n = 1; n <= highest; n++) mended.Add(new TUNVEXMission(n, AnyCleared(missions, n)));
         NoteIfMended("Missions", missions, mended, m => m.IsClear ? $"{m.Number} cleared" : $"{m.Number}", problems);
         return mended;
     }
@@ -34,12 +34,31 @@ public static class ProgressRepair
     /// </summary>
     public static List<TUNVEXSkin> Skins(List<TUNVEXSkin> skins, List<string> problems)
     {
-        var owned = skins.Select(s => s.index).Where(SkinCV.IsSkin).Distinct().ToList();
+        var owned = new List<int>(skins.Count + 1);
+        foreach (var s in skins)
+            if (SkinCV.IsSkin(s.index) && !owned.Contains(s.index)) owned.Add(s.index);
         if (!owned.Contains(DefaultSkin)) owned.Insert(0, DefaultSkin);
-        var worn = skins.FirstOrDefault(s => s.state == TUNVEXSkinState.Equip && SkinCV.IsSkin(s.index))?.index ?? DefaultSkin;
-        var mended = owned.Select(i => new TUNVEXSkin(i, i == worn ? TUNVEXSkinState.Equip : TUNVEXSkinState.NotEquip)).ToList();
+        var worn = WornSkin(skins);
+        var mended = new List<TUNVEXSkin>(owned.Count);
+        foreach (var i in owned) mended.Add(new TUNVEXSkin(i, i == worn ? TUNVEXSkinState.Equip : TUNVEXSkinState.NotEquip));
         NoteIfMended("skinList", skins, mended, s => s.state == TUNVEXSkinState.Equip ? $"{s.index} worn" : $"{s.index}", problems);
         return mended;
+    }
+
+    // loops, not queries: this runs at every scene load, and the first load of a saved state made the
+    // runtime build the queries' types mid-play
+    private static bool AnyCleared(List<TUNVEXMission> missions, int number)
+    {
+        foreach (var m in missions)
+            if (m.Number == number && m.IsClear) return true;
+        return false;
+    }
+
+    private static int WornSkin(List<TUNVEXSkin> skins)
+    {
+        foreach (var s in skins)
+            if (s.state == TUNVEXSkinState.Equip && SkinCV.IsSkin(s.index)) return s.index;
+        return DefaultSkin;
     }
 
     private static void NoteIfMended<T>(string name, List<T> was, List<T> mended, Func<T, string> text, List<string> problems)

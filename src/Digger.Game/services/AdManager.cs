@@ -110,12 +110,18 @@ public class AdManager : Component
     /// <summary>Mutes every source there is now; the returned action gives each its own earlier flag back.</summary>
     private Action MuteAllSources()
     {
-        var remembered = Engine.Audio.FindAllSources().Select(s => (Source: s, WasMuted: s.Mute)).ToList();
-        foreach (var (source, _) in remembered) source.Mute = true;
+        // a loop, not a query: the first ad's query made the runtime build its iterator types mid-play
+        var sources = Engine.Audio.FindAllSources();
+        var wasMuted = new bool[sources.Count];
+        for (var i = 0; i < sources.Count; i++)
+        {
+            wasMuted[i] = sources[i].Mute;
+            sources[i].Mute = true;
+        }
         return () =>
         {
-            foreach (var (source, wasMuted) in remembered)
-                if (source.IsAlive) source.Mute = wasMuted;
+            for (var i = 0; i < sources.Count; i++)
+                if (sources[i].IsAlive) sources[i].Mute = wasMuted[i];
         };
     }
 

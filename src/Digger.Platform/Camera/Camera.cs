@@ -46,12 +46,12 @@ public sealed class Camera : Component
     {
         var unitsPerPixel = UnitsPerPixel;
         var local = new Vector3((screen.X - PixelWidth * 0.5f) * unitsPerPixel, (screen.Y - PixelHeight * 0.5f) * unitsPerPixel, screen.Z);
-        return Transform.Position + Vector3.Transform(local, Transform.Rotation);
+        return Transform.Position + QuaternionProduct.Rotate(local, Transform.Rotation);
     }
 
     public Vector3 WorldToScreen(Vector3 world)
     {
-        var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        var local = QuaternionProduct.Rotate(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
         var pixelsPerUnit = 1f / UnitsPerPixel;
         return new Vector3(local.X * pixelsPerUnit + PixelWidth * 0.5f, local.Y * pixelsPerUnit + PixelHeight * 0.5f, local.Z);
     }

@@ -9,8 +9,9 @@ namespace Digger.Platform;
 /// </summary>
 public static class CallByName
 {
-    private static readonly Dictionary<(Type, string), MethodInfo?> cache = new();
-    private static readonly Dictionary<(Type, string), Action<object>?> calls = new();
+    // by type, then by name: a key of both would have the runtime compile its comparer mid-play
+    private static readonly Dictionary<Type, Dictionary<string, MethodInfo?>> cache = new();
+    private static readonly Dictionary<Type, Dictionary<string, Action<object>?>> calls = new();
     private static readonly MethodInfo Wrap = typeof(CallByName).GetMethod(nameof(Direct), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     public static MethodInfo? Find(Type type, string? method)
@@ -18,11 +19,12 @@ public static class CallByName
         if (string.IsNullOrEmpty(method)) return null;
         lock (cache)
         {
-            if (cache.TryGetValue((type, method), out var m)) return m;
+            var byName = ByName(cache, type);
+            if (byName.TryGetValue(method, out var m)) return m;
             m = null;
             for (var t = type; t != null && m == null; t = t.BaseType)
                 m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, null, Type.EmptyTypes, null);
-            cache[(type, method)] = m;
+            byName[method] = m;
             return m;
         }
     }
@@ -56,7 +58,8 @@ public static class CallByName
         if (string.IsNullOrEmpty(method)) return null;
         lock (calls)
         {
-            if (!calls.TryGetValue((type, method), out var call)) calls[(type, method)] = call = Make(Find(type, method));
+            var byName = ByName(calls, type);
+            if (!byName.TryGetValue(method, out var call)) byName[method] = call = Make(Find(type, method));
             return call;
         }
     }
@@ -66,7 +69,13 @@ public static class CallByName
     {
         if (m == null) return null;
         if (m.DeclaringType!.IsValueType || m.ReturnType != typeof(void) || m.ContainsGenericParameters) return target => m.Invoke(target, null);
-        return (Action<object>)Wrap.MakeGenericMethod(m.DeclaringType).Invoke(null, new object[] { m })!;
+        return Wrap.MakeGenericMethod(m.DeclaringType).CreateDelegate<Func<MethodInfo, Action<object>>>()(m); // a reflected call would build an invoke stub for each type
+    }
+
+    private static Dictionary<string, TValue> ByName<TValue>(Dictionary<Type, Dictionary<string, TValue>> byType, Type type)
+    {
+        if (!byType.TryGetValue(type, out var byName)) byType[type] = byName = new();
+        return byName;
     }
 
     private static Action<object> Direct<T>(MethodInfo m) where T : class

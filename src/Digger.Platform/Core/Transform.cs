@@ -16,6 +16,8 @@ public sealed class Transform
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private bool worldDirty = true;
     private int version;
+    private Matrix4x4 worldInverse;
+    private int inverseVersion = -1;
     /// <summary>The enabled colliders on this transform, told when its world placement may have changed.</summary>
     private List<Collider>? colliders;
 
@@ -58,7 +60,7 @@ public sealed class Transform
     }
 
     public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        MatrixProduct.Of(MatrixProduct.Of(Matrix4x4.CreateScale(localScale), Matrix4x4.CreateFromQuaternion(localRotation)), Matrix4x4.CreateTranslation(localPosition));
 
     public Matrix4x4 WorldMatrix
     {
@@ -66,7 +68,7 @@ public sealed class Transform
         {
             if (worldDirty)
             {
-                worldMatrix = parent == null ? LocalMatrix : LocalMatrix * parent.WorldMatrix;
+                worldMatrix = parent == null ? LocalMatrix : MatrixProduct.Of(LocalMatrix, parent.WorldMatrix);
                 worldDirty = false;
             }
             return worldMatrix;
@@ -82,24 +84,30 @@ public sealed class Transform
     public Quaternion Rotation
     {
         // q1 * q2 turns by q2 first: the local turn comes first, then the parent's
-        get => parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
-        set => LocalRotation = parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value);
+        get => parent == null ? localRotation : Quaternion.Normalize(QuaternionProduct.Of(parent.Rotation, localRotation));
+        set => LocalRotation = parent == null ? value : Quaternion.Normalize(QuaternionProduct.Of(Quaternion.Inverse(parent.Rotation), value));
     }
 
     /// <summary>World scale, ignoring any skew that rotated parents with uneven scale would add.</summary>
     public Vector3 LossyScale => parent == null ? localScale : localScale * parent.LossyScale;
 
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => QuaternionProduct.Rotate(Vector3.UnitY, Rotation);
     public Vector3 Down => -Up;
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Right => QuaternionProduct.Rotate(Vector3.UnitX, Rotation);
     public Vector3 Left => -Right;
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+    public Vector3 TransformPoint(Vector3 local) => MatrixProduct.OfPoint(local, WorldMatrix);
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(WorldMatrix, out var inverse);
-        return Vector3.Transform(world, inverse);
+        var matrix = WorldMatrix;
+        if (inverseVersion != version)
+        {
+            // kept until this transform moves: a still parent is asked again for each child placed in it
+            Matrix4x4.Invert(matrix, out worldInverse);
+            inverseVersion = version;
+        }
+        return MatrixProduct.OfPoint(world, worldInverse);
     }
 
     /// <summary>Moves this transform under <paramref name="newParent"/> (null: to the root).</summary>
@@ -128,7 +136,7 @@ public sealed class Transform
         {
             var parentScale = newParent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(worldScale.X, parentScale.X), Div(worldScale.Y, parentScale.Y), Div(worldScale.Z, parentScale.Z));
-            localRotation = newParent == null ? worldRot : Quaternion.Normalize(Quaternion.Inverse(newParent.Rotation) * worldRot);
+            localRotation = newParent == null ? worldRot : Quaternion.Normalize(QuaternionProduct.Of(Quaternion.Inverse(newParent.Rotation), worldRot));
             MarkDirty();
             Position = worldPos;
         }

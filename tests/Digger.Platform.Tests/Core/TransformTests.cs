@@ -66,7 +66,16 @@ public sealed class TransformTests : IDisposable
         var byName = new Dictionary<string, Transform> { ["root"] = root.Transform, ["child"] = child.Transform, ["grandchild"] = grandchild.Transform };
         void Read()
         {
-            foreach (var name in readBetween.Split(' ', StringSplitOptions.RemoveEmptyEntries)) _ = byName[name].Position;
+            foreach (var name in readBetween.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                _ = byName[name].Position;
+                _ = byName[name].InverseTransformPoint(Vector3.One); // kept until it moves
+            }
+        }
+        void PlacesTheGrandchildBack(string because)
+        {
+            Near(grandchild.Transform.LocalPosition, child.Transform.InverseTransformPoint(grandchild.Transform.Position), because);
+            Near(child.Transform.LocalPosition, root.Transform.InverseTransformPoint(child.Transform.Position), because);
         }
 
         Near(new Vector3(1, 1, 0), grandchild.Transform.Position);
@@ -78,8 +87,10 @@ public sealed class TransformTests : IDisposable
         Read();
         child.Transform.LocalScale = new Vector3(3, 3, 1);
         Near(new Vector3(-3, 12, 0), grandchild.Transform.Position, "after the child was scaled");
+        PlacesTheGrandchildBack("after the child was scaled");
         root.Transform.LocalPosition = Vector3.Zero;
         Near(new Vector3(-3, 2, 0), grandchild.Transform.Position, "after the root moved back");
+        PlacesTheGrandchildBack("after the root moved back");
     }
 
     [Fact]

@@ -83,9 +83,10 @@ internal sealed class PlayPlanner
     /// <summary>The lowest open mission not cleared yet with tries left today; −1 for none.</summary>
     private int MissionToPlay(DigGameManager game)
     {
-        foreach (var m in ProgressRules.MissionsOf(game.data).OrderBy(m => m.Number))
-            if (!m.IsClear && triesToday.GetValueOrDefault(m.Number) < MissionTriesADay) return m.Number;
-        return -1;
+        var lowest = -1;
+        foreach (var m in ProgressRules.MissionsOf(game.data))
+            if (!m.IsClear && triesToday.GetValueOrDefault(m.Number) < MissionTriesADay && (lowest < 0 || m.Number < lowest)) lowest = m.Number;
+        return lowest;
     }
 
     private static int CheapestAffordableSkin(DigGameManager game)
