@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Digger.Platform;
 
@@ -10,7 +11,7 @@ namespace Digger.Platform;
 public static class CallByName
 {
     private static readonly Dictionary<(Type, string), MethodInfo?> cache = new();
-    private static readonly Dictionary<(Type, string), Action<object>?> calls = new();
+    private static readonly Dictionary<(Type, string), Action<object>?> calls = new(new ByTypeThenName());
     private static readonly MethodInfo Wrap = typeof(CallByName).GetMethod(nameof(Direct), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     public static MethodInfo? Find(Type type, string? method)
@@ -69,9 +70,22 @@ public static class CallByName
         return (Action<object>)Wrap.MakeGenericMethod(m.DeclaringType).Invoke(null, new object[] { m })!;
     }
 
+    /// <summary>The call is only ever made on a target of the type it was looked up for (<see cref="CallFor"/>), so the target is not cast again.</summary>
     private static Action<object> Direct<T>(MethodInfo m) where T : class
     {
         var d = m.CreateDelegate<Action<T>>();
-        return target => d((T)target);
+        return target => d(Unsafe.As<T>(target));
+    }
+
+    /// <summary>
+    /// Keys hashed by type alone: a type has a few operations called by name, and hashing the name
+    /// at every lookup (every animation event, every call scheduled) cost more than comparing the
+    /// few names of one type.
+    /// </summary>
+    private sealed class ByTypeThenName : IEqualityComparer<(Type Type, string Method)>
+    {
+        public bool Equals((Type Type, string Method) a, (Type Type, string Method) b) => a.Type == b.Type && string.Equals(a.Method, b.Method);
+
+        public int GetHashCode((Type Type, string Method) key) => RuntimeHelpers.GetHashCode(key.Type);
     }
 }
