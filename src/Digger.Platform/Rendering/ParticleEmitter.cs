@@ -23,7 +23,7 @@ public sealed class ParticleEmitter : Drawable
         public bool Leads;
     }
 
-    private static readonly System.Random cosmetic = new(12345);
+    private static readonly CosmeticRandom cosmetic = new(12345);
     private Particle[] particles = Array.Empty<Particle>();
     // ages, then lives, apart from the rest in one array: a frame ages every particle in one pass, and
     // a small burst's ages and lives share a cache line
