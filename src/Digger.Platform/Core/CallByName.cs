@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -11,7 +12,8 @@ namespace Digger.Platform;
 public static class CallByName
 {
     private static readonly Dictionary<(Type, string), MethodInfo?> cache = new();
-    private static readonly Dictionary<(Type, string), Action<object>?> calls = new(new ByTypeThenName());
+    // read without a lock (the engine is built on a thread of its own while the window opens); a call made twice at once is the same call
+    private static readonly ConcurrentDictionary<(Type, string), Action<object>?> calls = new(new ByTypeThenName());
     private static readonly MethodInfo Wrap = typeof(CallByName).GetMethod(nameof(Direct), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     public static MethodInfo? Find(Type type, string? method)
@@ -55,11 +57,7 @@ public static class CallByName
     internal static Action<object>? CallFor(Type type, string method)
     {
         if (string.IsNullOrEmpty(method)) return null;
-        lock (calls)
-        {
-            if (!calls.TryGetValue((type, method), out var call)) calls[(type, method)] = call = Make(Find(type, method));
-            return call;
-        }
+        return calls.GetOrAdd((type, method), static key => Make(Find(key.Item1, key.Item2)));
     }
 
     /// <summary>A delegate for the operation (a reflected call for the few a delegate cannot take); made apart from the lookup, so a lookup allocates nothing.</summary>
