@@ -22,9 +22,12 @@ public sealed class Routine
     public void Stop()
     {
         if (IsDone) return;
-        IsDone = true;
+        End();
         Owner.Routines.Remove(this);
     }
+
+    /// <summary>Marks the routine ended and leaves it in its owner's list, which the caller clears.</summary>
+    internal void End() => IsDone = true;
 
     /// <summary>Runs the body until its next wait; returns false when the routine has ended.</summary>
     internal bool Step(Engine engine)
