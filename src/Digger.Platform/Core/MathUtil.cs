@@ -19,8 +19,8 @@ public static class MathUtil
     /// <summary>
     /// <see cref="Quaternion.CreateFromYawPitchRoll"/> with no yaw or pitch, the same number bit for bit
     /// (the same vector sine and cosine of half the turn, and the zero turns' products kept for the signs
-    /// of the zeros) without the work of the other two turns: a fast run's falling hearts and many a
-    /// pulse turn about z alone, every frame.
+    /// of the zeros) without the work of the other two turns: the falling hearts of a fast run's
+    /// hit-point losses turn about z alone, every frame.
     /// </summary>
     private static Quaternion AboutZ(float roll)
     {
