@@ -64,6 +64,12 @@ public sealed class GameRandom
         return Math.Clamp(value, Math.Min(min, max), Math.Max(min, max));
     }
 
+    /// <summary>
+    /// <see cref="Between"/> -1 and 1 without its general bounds: 2u - 1 is exact for every unit draw
+    /// (a multiple of 1/2²⁴), so it is the same number. The camera's shake draws three a frame.
+    /// </summary>
+    internal static float Signed(float unit) => 2f * unit - 1f;
+
     /// <summary>Uniform point inside the sphere of radius 1.</summary>
     public Vector3 InsideUnitSphere
     {
@@ -71,7 +77,7 @@ public sealed class GameRandom
         {
             while (true)
             {
-                var v = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+                var v = new Vector3(Signed(Value), Signed(Value), Signed(Value));
                 if (v.LengthSquared() <= 1f) return v;
             }
         }

@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Digger.Platform;
 
@@ -9,9 +11,9 @@ namespace Digger.Platform;
 /// </summary>
 public static class CallByName
 {
-    // by type, then by name: a key of both would have the runtime compile its comparer mid-play
-    private static readonly Dictionary<Type, Dictionary<string, MethodInfo?>> cache = new();
-    private static readonly Dictionary<Type, Dictionary<string, Action<object>?>> calls = new();
+    private static readonly Dictionary<(Type, string), MethodInfo?> cache = new(new ByTypeThenName());
+    // read without a lock (the engine is built on a thread of its own while the window opens); a call made twice at once is the same call
+    private static readonly ConcurrentDictionary<(Type, string), Action<object>?> calls = new(new ByTypeThenName());
     private static readonly MethodInfo Wrap = typeof(CallByName).GetMethod(nameof(Direct), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     public static MethodInfo? Find(Type type, string? method)
@@ -19,12 +21,11 @@ public static class CallByName
         if (string.IsNullOrEmpty(method)) return null;
         lock (cache)
         {
-            var byName = ByName(cache, type);
-            if (byName.TryGetValue(method, out var m)) return m;
+            if (cache.TryGetValue((type, method), out var m)) return m;
             m = null;
             for (var t = type; t != null && m == null; t = t.BaseType)
                 m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, null, Type.EmptyTypes, null);
-            byName[method] = m;
+            cache[(type, method)] = m;
             return m;
         }
     }
@@ -56,12 +57,7 @@ public static class CallByName
     internal static Action<object>? CallFor(Type type, string method)
     {
         if (string.IsNullOrEmpty(method)) return null;
-        lock (calls)
-        {
-            var byName = ByName(calls, type);
-            if (!byName.TryGetValue(method, out var call)) byName[method] = call = Make(Find(type, method));
-            return call;
-        }
+        return calls.GetOrAdd((type, method), static key => Make(Find(key.Item1, key.Item2)));
     }
 
     /// <summary>A delegate for the operation (a reflected call for the few a delegate cannot take); made apart from the lookup, so a lookup allocates nothing.</summary>
@@ -72,15 +68,23 @@ public static class CallByName
         return Wrap.MakeGenericMethod(m.DeclaringType).CreateDelegate<Func<MethodInfo, Action<object>>>()(m); // a reflected call would build an invoke stub for each type
     }
 
-    private static Dictionary<string, TValue> ByName<TValue>(Dictionary<Type, Dictionary<string, TValue>> byType, Type type)
-    {
-        if (!byType.TryGetValue(type, out var byName)) byType[type] = byName = new();
-        return byName;
-    }
-
+    /// <summary>The call is only ever made on a target of the type it was looked up for (<see cref="CallFor"/>), so the target is not cast again.</summary>
     private static Action<object> Direct<T>(MethodInfo m) where T : class
     {
         var d = m.CreateDelegate<Action<T>>();
-        return target => d((T)target);
+        return target => d(Unsafe.As<T>(target));
+    }
+
+    /// <summary>
+    /// Keys hashed by type alone: a type has a few operations called by name, and hashing the name
+    /// at every lookup (every animation event, every call scheduled) cost more than comparing the
+    /// few names of one type. Our own comparer is compiled ahead; the tuple's default one was
+    /// compiled mid-play.
+    /// </summary>
+    private sealed class ByTypeThenName : IEqualityComparer<(Type Type, string Method)>
+    {
+        public bool Equals((Type Type, string Method) a, (Type Type, string Method) b) => a.Type == b.Type && string.Equals(a.Method, b.Method);
+
+        public int GetHashCode((Type Type, string Method) key) => RuntimeHelpers.GetHashCode(key.Type);
     }
 }

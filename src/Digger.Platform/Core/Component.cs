@@ -76,9 +76,10 @@ public abstract class Component
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
+    /// <summary>Ends every routine at once, without a copy of the list to stop them one by one from (a block ends its last one at every hit).</summary>
     public void StopAllRoutines()
     {
-        foreach (var r in Routines.ToArray()) r.Stop();
+        foreach (var r in Routines) r.End();
         Routines.Clear();
     }
 

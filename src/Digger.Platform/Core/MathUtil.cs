@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Digger.Platform;
 
@@ -9,7 +10,25 @@ public static class MathUtil
 
     /// <summary>Rotation from Euler angles in degrees: about z first, then x, then y.</summary>
     public static Quaternion FromEulerDegrees(Vector3 euler) =>
-        Quaternion.CreateFromYawPitchRoll(euler.Y * Deg2Rad, euler.X * Deg2Rad, euler.Z * Deg2Rad);
+        IsPlusZero(euler.X) && IsPlusZero(euler.Y)
+            ? AboutZ(euler.Z * Deg2Rad)
+            : Quaternion.CreateFromYawPitchRoll(euler.Y * Deg2Rad, euler.X * Deg2Rad, euler.Z * Deg2Rad);
+
+    private static bool IsPlusZero(float v) => BitConverter.SingleToInt32Bits(v) == 0;
+
+    /// <summary>
+    /// <see cref="Quaternion.CreateFromYawPitchRoll"/> with no yaw or pitch, the same number bit for bit
+    /// (the same vector sine and cosine of half the turn, and the zero turns' products kept for the signs
+    /// of the zeros) without the work of the other two turns: the falling hearts of a fast run's
+    /// hit-point losses turn about z alone, every frame.
+    /// </summary>
+    private static Quaternion AboutZ(float roll)
+    {
+        var (sin, cos) = Vector128.SinCos(Vector128.CreateScalar(roll * 0.5f));
+        var s = sin.ToScalar();
+        var c = cos.ToScalar();
+        return new Quaternion(0f * c + 0f * s, 0f * c - 0f * s, s, c);
+    }
 
     public static Quaternion FromEulerDegrees(float x, float y, float z) => FromEulerDegrees(new Vector3(x, y, z));
 

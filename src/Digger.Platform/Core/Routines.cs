@@ -3,14 +3,17 @@ namespace Digger.Platform;
 /// <summary>A running routine of a component. It ends at the end of its body, when stopped, or when its entity is switched off.</summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator<Wait>> stack = new();
+    /// <summary>The body running now: the routine's own, or the innermost one it waits on.</summary>
+    private IEnumerator<Wait> body;
+    /// <summary>The bodies waiting for a nested one to end, made only when a routine nests one: most never do, and a fast run starts a routine at every hit.</summary>
+    private Stack<IEnumerator<Wait>>? outer;
     internal Wait Current = Wait.NextFrame; // set by each step that parks the routine
     internal double ResumeAt;
 
     internal Routine(Component owner, IEnumerator<Wait> body)
     {
         Owner = owner;
-        stack.Push(body);
+        this.body = body;
     }
 
     public Component Owner { get; }
@@ -19,16 +22,19 @@ public sealed class Routine
     public void Stop()
     {
         if (IsDone) return;
-        IsDone = true;
+        End();
         Owner.Routines.Remove(this);
     }
+
+    /// <summary>Marks the routine ended and leaves it in its owner's list, which the caller clears.</summary>
+    internal void End() => IsDone = true;
 
     /// <summary>Runs the body until its next wait; returns false when the routine has ended.</summary>
     internal bool Step(Engine engine)
     {
         while (!IsDone)
         {
-            var top = stack.Peek();
+            var top = body;
             bool moved;
             try
             {
@@ -43,14 +49,15 @@ public sealed class Routine
             if (IsDone) return false;
             if (!moved)
             {
-                stack.Pop();
-                if (stack.Count == 0) { Stop(); return false; }
+                if (outer is not { Count: > 0 }) { Stop(); return false; }
+                body = outer.Pop();
                 continue;
             }
             var wait = top.Current ?? Wait.NextFrame;
             if (wait is NestedWait nested)
             {
-                stack.Push(nested.Body);
+                (outer ??= new()).Push(body);
+                body = nested.Body;
                 continue;
             }
             Current = wait;

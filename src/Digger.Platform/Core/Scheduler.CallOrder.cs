@@ -8,7 +8,10 @@ internal sealed partial class Scheduler
     /// equal times in the order it was given them. Taken from the queue by time, the calls mostly are
     /// in both orders already, and a short list in order is one the list's sort leaves as it is; the
     /// rows a fast run builds at its start bring their checks due together, some fifty at a time,
-    /// once a second, and those are put back in the order they were scheduled by their numbers alone.
+    /// once a second, and those are put back in the order they were scheduled by their numbers alone,
+    /// then sorted by their times as numbers: the array sort of keys and items takes the same steps
+    /// as the list's sort with a comparison, so equal times end up as they always have, without a
+    /// comparison call per step.
     /// </summary>
     private sealed class CallOrder
     {
@@ -17,13 +20,14 @@ internal sealed partial class Scheduler
 
         // room for the batches a fast run brings, made with the engine rather than in a frame
         private long[] numbers = new long[64];
+        private double[] times = new double[64];
         private ScheduledCall[] spare = new ScheduledCall[64];
 
         public void Arrange(List<ScheduledCall> calls)
         {
             if (calls.Count < 2) return;
             if (!IsInOrder(calls, ByNumber)) SortByNumber(calls);
-            if (calls.Count > InsertionSortLength || !IsInOrder(calls, ByDue)) calls.Sort(ByDue);
+            if (calls.Count > InsertionSortLength || !IsInOrder(calls, ByDue)) SortByDue(calls);
         }
 
         private static bool IsInOrder(List<ScheduledCall> calls, Comparison<ScheduledCall> order)
@@ -36,18 +40,43 @@ internal sealed partial class Scheduler
         /// <summary>No two calls share a number, so any sort by number gives the one order: sorted as numbers, without a comparison call per step.</summary>
         private void SortByNumber(List<ScheduledCall> calls)
         {
-            var n = calls.Count;
-            if (spare.Length < n)
-            {
-                numbers = new long[Math.Max(n, 2 * spare.Length)];
-                spare = new ScheduledCall[numbers.Length];
-            }
+            var n = MakeRoom(calls.Count);
             for (var i = 0; i < n; i++)
             {
                 numbers[i] = calls[i].Number;
                 spare[i] = calls[i];
             }
             Array.Sort(numbers, spare, 0, n);
+            PutBack(calls, n);
+        }
+
+        /// <summary>The order <c>calls.Sort(ByDue)</c> gives, equal times included, sorted as numbers (times are never NaN).</summary>
+        private void SortByDue(List<ScheduledCall> calls)
+        {
+            var n = MakeRoom(calls.Count);
+            for (var i = 0; i < n; i++)
+            {
+                times[i] = calls[i].Due;
+                spare[i] = calls[i];
+            }
+            Array.Sort(times, spare, 0, n);
+            PutBack(calls, n);
+        }
+
+        private int MakeRoom(int n)
+        {
+            if (spare.Length < n)
+            {
+                var length = Math.Max(n, 2 * spare.Length);
+                numbers = new long[length];
+                times = new double[length];
+                spare = new ScheduledCall[length];
+            }
+            return n;
+        }
+
+        private void PutBack(List<ScheduledCall> calls, int n)
+        {
             for (var i = 0; i < n; i++) calls[i] = spare[i];
             Array.Clear(spare, 0, n);
         }

@@ -23,7 +23,7 @@ public sealed class ParticleEmitter : Drawable
         public bool Leads;
     }
 
-    private static readonly System.Random cosmetic = new(12345);
+    private static readonly CosmeticRandom cosmetic = new(12345);
     private Particle[] particles = Array.Empty<Particle>();
     // ages, then lives, apart from the rest in one array: a frame ages every particle in one pass, and
     // a small burst's ages and lives share a cache line
@@ -160,20 +160,28 @@ public sealed class ParticleEmitter : Drawable
         lastOrigin = origin;
     }
 
+    private bool BurstDue => burstsDone < Bursts.Count && Bursts[burstsDone].Time <= playTime;
+
     internal override void OnAnimate()
     {
         var dt = Time.Delta;
         if (IsEmitting)
         {
             playTime += dt;
-            var origin = Transform.Position;
             emitCarry += RatePerSecond * dt;
-            while (emitCarry >= 1f) { emitCarry -= 1f; if (alive < particles.Length) Spawn(origin); }
-            if (EmitPerUnit > 0) EmitAlongPath(origin);
-            while (burstsDone < Bursts.Count && Bursts[burstsDone].Time <= playTime)
+            // where the emitter is, only on a frame that emits: a drill hit's bursts go off at once and
+            // their emitters then wait out their duration, each under the moving digger, whose world
+            // placement would be worked out again every frame for nothing
+            if (emitCarry >= 1f || EmitPerUnit > 0 || BurstDue)
             {
-                for (var i = 0; i < Bursts[burstsDone].Count && alive < particles.Length; i++) Spawn(origin);
-                burstsDone++;
+                var origin = Transform.Position;
+                while (emitCarry >= 1f) { emitCarry -= 1f; if (alive < particles.Length) Spawn(origin); }
+                if (EmitPerUnit > 0) EmitAlongPath(origin);
+                while (BurstDue)
+                {
+                    for (var i = 0; i < Bursts[burstsDone].Count && alive < particles.Length; i++) Spawn(origin);
+                    burstsDone++;
+                }
             }
             if (playTime >= Duration)
             {

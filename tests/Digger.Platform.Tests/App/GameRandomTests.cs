@@ -65,6 +65,19 @@ public sealed class GameRandomTests
     }
 
     [Fact]
+    public void TheSignedDrawIsTheFloatDrawBetweenMinusOneAndOneForEveryUnitDraw()
+    {
+        for (var k = 0UL; k <= 16777216UL; k++)
+        {
+            var unit = GameRandom.UnitFromBits(k);
+            var signed = GameRandom.Signed(unit);
+            var between = GameRandom.Between(-1f, 1f, unit);
+            if (BitConverter.SingleToInt32Bits(signed) != BitConverter.SingleToInt32Bits(between))
+                Assert.Fail($"unit {unit}: {signed} against {between}");
+        }
+    }
+
+    [Fact]
     public void FloatDrawsStayWithinTheirBoundsAndSpreadEvenly()
     {
         var random = new GameRandom(2024);

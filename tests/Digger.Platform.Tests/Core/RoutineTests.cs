@@ -24,6 +24,12 @@ public sealed class RoutineTests : IDisposable
         yield return Wait.NextFrame;
     }
 
+    private static IEnumerator<Wait> TwiceThenOnce()
+    {
+        yield return Wait.For(Twice());
+        yield return Wait.NextFrame;
+    }
+
     public static TheoryData<string, Func<Wait>, long> Waits => new()
     {
         { "next frame", () => Wait.NextFrame, 2 },
@@ -33,6 +39,7 @@ public sealed class RoutineTests : IDisposable
         { "until", () => Wait.Until(() => Engine.Current.Time.FrameCount >= 4), 4 },
         { "while", () => Wait.While(() => Engine.Current.Time.FrameCount < 4), 4 },
         { "nested routine", () => Wait.For(Twice()), 3 },
+        { "routine nested two deep", () => Wait.For(TwiceThenOnce()), 4 },
     };
 
     [Theory]

@@ -212,6 +212,7 @@ public sealed class SchedulerTests : IDisposable
     [InlineData(17, 1)]
     [InlineData(40, 1)]
     [InlineData(40, 3)]
+    [InlineData(100, 4)] // more than the room the engine starts with
     public void CallsDueInOneTickRunInTheOrderSortingThemByTimeFromTheOrderTheyWereScheduledGives(int count, int distinctDelays)
     {
         // a row's objects are switched on together and check at the same times: many calls fall due in one tick,

@@ -118,6 +118,36 @@ public class ParticleMotionTests
         }
     }
 
+    [Fact]
+    public void EachBurstStartsWhereTheEmitterIsWhenItGoesOffUnderAMovingParent()
+    {
+        // a drill hit's bursts ride under the moving digger: a later one goes off where the digger has got to
+        using var f = new EngineFixture();
+        Entity digger = null!;
+        var burst = f.Build(() =>
+        {
+            digger = Entity.Create("Digger");
+            return Entity.Create("Burst", digger.Transform).AddComponent<ParticleEmitter>(e =>
+            {
+                e.MaxParticles = 8;
+                e.Loop = false;
+                e.Duration = 1f;
+                e.RatePerSecond = 0f;
+                e.Bursts.Add((0f, 2));
+                e.Bursts.Add((0.26f, 3)); // in the 16th frame
+                e.SpeedMin = e.SpeedMax = 0f;
+                e.LifeMin = e.LifeMax = 5f;
+            });
+        });
+        for (var frame = 1; frame <= 30; frame++)
+        {
+            digger.Transform.LocalPosition = new Vector3(0.5f, -0.1f * frame, 0);
+            f.Tick();
+        }
+        var expected = new[] { new Vector2(0.5f, -0.1f), new Vector2(0.5f, -0.1f), new Vector2(0.5f, -1.6f), new Vector2(0.5f, -1.6f), new Vector2(0.5f, -1.6f) };
+        Assert.Equal(expected, Painted(burst), new Near(1e-4f));
+    }
+
     private sealed class Near(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
