@@ -16,7 +16,8 @@ public static class StartRehearsal
     /// <summary>The boot without a configuration to wait for is over in two frames; these are to spare.</summary>
     private const int MaxFrames = 10;
 
-    public static void Run(GameLaunch launch, HostServices host, CancellationToken windowWaiting)
+    /// <summary>Rehearses the start of <paramref name="launch"/>; whether it played as far as the game scene's first frame.</summary>
+    public static bool Run(GameLaunch launch, HostServices host, CancellationToken windowWaiting)
     {
         var offstage = new GameLaunch
         {
@@ -24,6 +25,7 @@ public static class StartRehearsal
             Seed = launch.Seed,
             Clock = launch.Clock,
             DaySeconds = launch.DaySeconds,
+            ConfigUrl = launch.ConfigUrl,
             Videos = launch.Videos,
             Autoplay = launch.Autoplay,
             Offline = true,
@@ -37,9 +39,9 @@ public static class StartRehearsal
             var loop = HeadlessHost.Loop(engine, new RunOptions { Frames = MaxFrames });
             bool Step() => !windowWaiting.IsCancellationRequested && loop.Step();
             while (engine.Scenes.Active.Name != GameScene.Name && Step()) { }
-            Step(); // the game scene's first frame
+            return engine.Scenes.Active.Name == GameScene.Name && Step(); // the game scene's first frame
         }
         // it only warms code: whatever fails here fails again, and is reported, in the real start
-        catch (Exception) { }
+        catch (Exception) { return false; }
     }
 }
