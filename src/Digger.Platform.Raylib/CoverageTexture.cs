@@ -10,7 +10,7 @@ namespace Digger.Platform.Raylib;
 /// Raylib reads a one-byte texture as opaque grey and has no call to change that, so the channel
 /// mapping is set through the system's OpenGL library, the one the window's own comes from.
 /// One byte a pixel is half the upload, and the software renderer takes it as it is: a grey-and-alpha
-/// atlas took it 9 ms on the main thread, this one 2.
+/// atlas took it 9 ms on the main thread, this one 4 to 5.
 /// </summary>
 internal static unsafe class CoverageTexture
 {
