@@ -8,7 +8,9 @@ namespace Digger.Platform.Raylib;
 /// One atlas for the glyphs of every text style, each glyph image once, packed in shelves into an
 /// image no larger than they need, with its mipmaps made on the CPU (text is mostly drawn well below
 /// the rasterised size, and the graphics driver's software path is slow at making them). Each glyph
-/// keeps <see cref="Padding"/> clear pixels round it, as raylib's text drawing expects.
+/// keeps <see cref="Padding"/> clear pixels round it, as raylib's text drawing expects. Glyphs are
+/// white, so the atlas holds only their coverage, one byte a pixel: the window reads it as white with
+/// that coverage for alpha (<see cref="CoverageTexture"/>).
 /// </summary>
 internal static unsafe class GlyphAtlas
 {
@@ -18,7 +20,7 @@ internal static unsafe class GlyphAtlas
 
     /// <summary>
     /// Places every glyph image; gives each its rectangle (an empty one for an image without pixels)
-    /// and the atlas image (grey and alpha). Tallest first, then widest, in the given order among
+    /// and the atlas image (coverage only). Tallest first, then widest, in the given order among
     /// equals. Plain arrays and loops: this runs while the window opens, before the code that would
     /// make sense of generic collections over these structs is compiled.
     /// </summary>
@@ -61,27 +63,20 @@ internal static unsafe class GlyphAtlas
         }
         var height = Math.Max(4, (y + shelf + 3) / 4 * 4);
 
-        // grey stays white everywhere, so filtering only ever blends coverage: one clear pixel, then
-        // what is cleared copied after itself until the atlas is full
-        var bytes = (nuint)(width * height * 2);
+        var bytes = (nuint)(width * height);
         var pixels = (byte*)MemAlloc((uint)bytes);
-        pixels[0] = 255;
-        pixels[1] = 0;
-        for (nuint done = 2; done < bytes; done *= 2) NativeMemory.Copy(pixels, pixels + done, Math.Min(done, bytes - done));
+        NativeMemory.Clear(pixels, bytes);
         Array.Clear(places);
         foreach (var i in cells)
         {
             var image = images[i];
             var source = (byte*)image.Data;
             for (var row = 0; row < image.Height; row++)
-            {
-                var target = pixels + ((top[i] + row) * width + left[i]) * 2 + 1;
-                for (var col = 0; col < image.Width; col++) target[col * 2] = source[row * image.Width + col];
-            }
+                NativeMemory.Copy(source + row * image.Width, pixels + (top[i] + row) * width + left[i], (nuint)image.Width);
             places[i] = new Rectangle(left[i], top[i], image.Width, image.Height);
         }
 
-        var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         ImageMipmaps(&atlas);
         return atlas;
     }

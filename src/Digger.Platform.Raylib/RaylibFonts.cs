@@ -63,9 +63,8 @@ internal sealed unsafe class RaylibFonts : IDisposable
             var result = new RaylibFonts();
             if (prepared.Atlas.Data != null)
             {
-                result.atlas = LoadTextureFromImage(prepared.Atlas);
+                result.atlas = CoverageTexture.Load(prepared.Atlas);
                 SetTextureFilter(result.atlas, TextureFilter.Trilinear);
-                UnloadImage(prepared.Atlas);
             }
             StyleFont? builtInGlyphs = null;
             var lacking = new List<FontStyle>();

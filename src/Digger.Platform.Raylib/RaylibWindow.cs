@@ -28,6 +28,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     private readonly long ready;
     private Scene? startScene;
     private int frameRate = int.MinValue;
+    private bool shown;
     private bool disposed;
 
     /// <summary>The window just opened by <see cref="WindowOpening.Open"/>: its fonts, shaders and pipelines made ready, the sound device its own.</summary>
@@ -168,14 +169,16 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     }
 
     /// <summary>
-    /// Ends the frame, held for the frame rate as raylib holds every frame, but for the start scene's
-    /// last: the next scene's build follows it, and waiting first would only put off the game's first
-    /// frame. A start scene waiting for the network keeps its pace: its change is not due until the
-    /// answer is in.
+    /// Ends the frame, held for the frame rate as raylib holds every frame, but for the first and the
+    /// start scene's last. Raylib would hold the first as the frame after the hidden warm-up's, though
+    /// nothing was shown before it; the next scene's build follows the last, and waiting first would
+    /// only put off the game's first frame. A start scene waiting for the network keeps its pace: its
+    /// change is not due until the answer is in.
     /// </summary>
     private void Present(Engine engine)
     {
-        var unheld = engine.Scenes.Active == startScene && engine.Scenes.ChangeDue;
+        var unheld = !shown || (engine.Scenes.Active == startScene && engine.Scenes.ChangeDue);
+        shown = true;
         if (unheld) SetTargetFPS(0);
         EndDrawing();
         if (unheld) SetTargetFPS(Math.Max(0, frameRate));

@@ -100,16 +100,24 @@ else
     }
     host.Audio = opening.Audio;
     host.TextMetrics = opening.TextMetrics;
-    // the engine and the boot scene are built on a thread of their own while the window opens on this one
-    var building = new BuiltAlongside<StartedGame>(() => StartedGame.Start(launch, host));
+    // the engine and the boot scene are built on a thread of their own while the window opens on this
+    // one, after a rehearsal of the start that stops once the window waits
+    using var windowWaiting = new CancellationTokenSource();
+    var building = new BuiltAlongside<StartedGame>(() =>
+    {
+        StartRehearsal.Run(launch, host, windowWaiting.Token);
+        return StartedGame.Start(launch, host);
+    });
     try { window = opening.Open(); }
     catch (InvalidOperationException e)
     {
+        windowWaiting.Cancel();
         building.Abandon();
         opening.Dispose();
         Console.Error.WriteLine($"digger: {e.Message}");
         return 1;
     }
+    windowWaiting.Cancel();
     started = building.Take();
 }
 using var game = started;

@@ -18,7 +18,7 @@ public static class BootScene
         // the game scene's sounds are made while the boot waits for the daily counters
         SoundSynth.Prepare();
         var setting = ConsoleBuildSetting.Load(launch.AssetsDirectory, engine.Log);
-        var configUrl = string.IsNullOrWhiteSpace(launch.ConfigUrl) ? setting.m_ConfigBaseUrl : launch.ConfigUrl;
+        var configUrl = launch.Offline ? "" : string.IsNullOrWhiteSpace(launch.ConfigUrl) ? setting.m_ConfigBaseUrl : launch.ConfigUrl;
 
         Entity.Create("TimeController").AddComponent<TimeController>(t =>
         {

@@ -13,6 +13,8 @@ public sealed class GameLaunch
     public double? DaySeconds { get; set; }
     /// <summary>Base address of the publisher's configuration endpoint; null: no request is made.</summary>
     public string? ConfigUrl { get; set; }
+    /// <summary>No configuration is asked for, whatever the address or the build settings say (a start rehearsed off screen).</summary>
+    public bool Offline { get; set; }
     public VideoMode Videos { get; set; } = VideoMode.Simulated;
     /// <summary>The built-in player plays.</summary>
     public bool Autoplay { get; set; }
