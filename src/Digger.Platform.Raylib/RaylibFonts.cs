@@ -63,7 +63,7 @@ internal sealed unsafe class RaylibFonts : IDisposable
             var result = new RaylibFonts();
             if (prepared.Atlas.Data != null)
             {
-                result.atlas = CoverageTexture.Load(prepared.Atlas);
+                result.atlas = CoverageTexture.Load(prepared.Atlas, notes);
                 SetTextureFilter(result.atlas, TextureFilter.Trilinear);
             }
             StyleFont? builtInGlyphs = null;
