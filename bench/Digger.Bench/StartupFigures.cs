@@ -24,6 +24,10 @@ internal static partial class StartupFigures
     [GeneratedRegex(@"first frame of scene Game (?:ran|drawn) (\d+) ms")]
     private static partial Regex GameFigure();
 
+    /// <summary>The boot scene's first frame: the splash, the window's first picture (the game scene's first fades in from black).</summary>
+    [GeneratedRegex(@"first frame of scene Boot drawn (\d+) ms")]
+    private static partial Regex SplashFigure();
+
     [GeneratedRegex(@"first-frame-ms (\d+)")]
     private static partial Regex FloorFigure();
 
@@ -39,16 +43,20 @@ internal static partial class StartupFigures
         Console.WriteLine($"start-up to the first frame of the game scene, {Runs} fresh processes each, taking turns, windows at {WindowSize}; {(executable == Repository.PublishedExecutable ? "published" : "as built, not published")} executable; load average {Load.Average()}");
         var headless = new List<double>();
         var window = new List<double>();
+        var splash = new List<double>();
         var floor = new List<double>();
         for (var i = 0; i < Runs; i++)
         {
-            Measure(headless, GameFigure(), executable, "--headless", "--frames", "30");
+            Figure(headless, GameFigure(), Measure(executable, "--headless", "--frames", "30"));
             // both windows at one size: on a first start the game would open as tall as the screen allows
-            Measure(window, GameFigure(), executable, "--frames", "10", "--size", WindowSize);
-            Measure(floor, FloorFigure(), Repository.Floor, "--size", WindowSize);
+            var shown = Measure(executable, "--frames", "10", "--size", WindowSize);
+            Figure(window, GameFigure(), shown);
+            Figure(splash, SplashFigure(), shown);
+            Figure(floor, FloorFigure(), Measure(Repository.Floor, "--size", WindowSize));
         }
         Report("headless", headless, $"budget {HeadlessBudgetMs:0} ms", Median(headless) <= HeadlessBudgetMs);
         Report("window", window, $"floor's first frame {Median(floor):0} ms, ratio {Median(window) / Median(floor):0.00}, target {WindowTargetRatio}", Median(window) <= WindowTargetRatio * Median(floor));
+        Report("splash", splash, $"the same windows' first picture, the boot's splash; ratio {Median(splash) / Median(floor):0.00}", true);
         Report("floor", floor, "a bare Raylib-cs window", true);
         Console.WriteLine($"load average after: {Load.Average()}");
         return 0;
@@ -63,15 +71,21 @@ internal static partial class StartupFigures
         return 0;
     }
 
-    /// <summary>One fresh process with a fresh data folder; its figure, if it printed one, joins <paramref name="into"/>.</summary>
-    private static void Measure(List<double> into, Regex figure, string program, params string[] args)
+    /// <summary>One fresh process with a fresh data folder: what it wrote.</summary>
+    private static (string Output, string Command) Measure(string program, params string[] args)
     {
         var data = ChildProcess.FreshDataDirectory();
         var game = program != Repository.Floor;
         using var started = ChildProcess.Start(new[] { program }.Concat(args).Concat(game ? new[] { "--data-dir", data } : Array.Empty<string>()).ToArray(), data);
-        var match = figure.Match(started.Finish());
+        return (started.Finish(), $"{Path.GetFileName(program)} {string.Join(" ", args)}");
+    }
+
+    /// <summary>The figure in a process's output, if it wrote one, joins <paramref name="into"/>.</summary>
+    private static void Figure(List<double> into, Regex figure, (string Output, string Command) run)
+    {
+        var match = figure.Match(run.Output);
         if (match.Success) into.Add(double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture));
-        else Console.WriteLine($"  {Path.GetFileName(program)} {string.Join(" ", args)}: no figure in its output");
+        else Console.WriteLine($"  {run.Command}: no figure in its output");
     }
 
     private static void Report(string what, List<double> ms, string against, bool met)
