@@ -14,8 +14,7 @@ internal sealed partial class Scheduler
     /// same steps as the list's sort with a comparison, so equal times end up as they always have,
     /// without a comparison call per step. Such a batch comes round again as the last one less the
     /// objects that switched off, in the order it last ran: its order by number is then the last
-    /// one's with those left out, and a batch of equal times (a row's checks) is put in the one
-    /// order the sort gives that many equal times, worked out once for each length.
+    /// one's with those left out, and only the sort by time is made again.
     /// </remarks>
     private sealed class CallOrder
     {
@@ -32,9 +31,6 @@ internal sealed partial class Scheduler
         private ScheduledCall[] lastByNumber = new ScheduledCall[64];
         private int[] lastRun = new int[64];
         private int lastCount;
-
-        /// <summary>By length, the order the sort leaves that many equal times in, as places before the sort.</summary>
-        private int[]?[] equalTimesOrders = new int[]?[65];
 
         public void Arrange(List<ScheduledCall> calls)
         {
@@ -90,31 +86,12 @@ internal sealed partial class Scheduler
         /// <summary>The order <c>calls.Sort(ByDue)</c> gives the calls in <see cref="lastByNumber"/>, equal times included, as places in it (times are never NaN).</summary>
         private void ArrangeByDue(int n)
         {
-            var due = lastByNumber[0].Due;
-            var allEqual = true;
-            for (var i = 1; i < n && allEqual; i++) allEqual = lastByNumber[i].Due == due;
-            if (allEqual)
-            {
-                Array.Copy(EqualTimesOrder(n), lastRun, n);
-                return;
-            }
             for (var i = 0; i < n; i++)
             {
                 times[i] = lastByNumber[i].Due;
                 lastRun[i] = i;
             }
             Array.Sort(times, lastRun, 0, n);
-        }
-
-        private int[] EqualTimesOrder(int n)
-        {
-            if (equalTimesOrders.Length <= n) Array.Resize(ref equalTimesOrders, Math.Max(n + 1, 2 * equalTimesOrders.Length));
-            if (equalTimesOrders[n] is { } known) return known;
-            var order = new int[n];
-            for (var i = 0; i < n; i++) order[i] = i;
-            Array.Clear(times, 0, n);
-            Array.Sort(times, order, 0, n);
-            return equalTimesOrders[n] = order;
         }
 
         /// <summary>No two calls share a number, so any sort by number gives the one order: sorted as numbers, without a comparison call per step.</summary>
