@@ -66,19 +66,26 @@ public sealed class Transform
     {
         get
         {
-            if (worldDirty)
-            {
-                worldMatrix = parent == null ? LocalMatrix : MatrixProduct.Of(LocalMatrix, parent.WorldMatrix);
-                worldDirty = false;
-            }
+            if (worldDirty) RefreshWorld();
             return worldMatrix;
         }
     }
 
+    /// <summary>Read from the kept matrix without a copy of it: the shaft's objects each read their position once a second.</summary>
     public Vector3 Position
     {
-        get => WorldMatrix.Translation;
+        get
+        {
+            if (worldDirty) RefreshWorld();
+            return new Vector3(worldMatrix.M41, worldMatrix.M42, worldMatrix.M43);
+        }
         set => LocalPosition = parent == null ? value : parent.InverseTransformPoint(value);
+    }
+
+    private void RefreshWorld()
+    {
+        worldMatrix = parent == null ? LocalMatrix : MatrixProduct.Of(LocalMatrix, parent.WorldMatrix);
+        worldDirty = false;
     }
 
     public Quaternion Rotation

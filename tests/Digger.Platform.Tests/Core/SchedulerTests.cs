@@ -235,4 +235,52 @@ public sealed class SchedulerTests : IDisposable
         f.Tick(4, Dt);
         Assert.Equal(once.Concat(once), f.Calls.Where(c => c.EndsWith(":Ping")));
     }
+
+    [Theory]
+    [InlineData(40, 1, 1)]
+    [InlineData(40, 1, 7)]
+    [InlineData(40, 3, 5)]
+    [InlineData(24, 2, 0)]
+    [InlineData(100, 4, 30)]
+    public void ARowsChecksComingRoundWithSomeObjectsGoneOrANewcomerDueAmongThemRunInTheOrderTheSortGivesThoseLeft(int count, int distinctDelays, int goneEachRound)
+    {
+        // each second a run's rows come due as the last batch less the objects left behind, and now and
+        // then a pooled object taken back falls due with them: whatever the batch keeps from the last one,
+        // it runs in the order the list's sort gives the calls due, in the order they were scheduled
+        var objects = new List<(Recorder Recorder, float Key)>();
+        for (var i = 0; i < count; i++)
+        {
+            var delay = 0.01f * (1 + (i * 7 + count) % distinctDelays);
+            var o = f.Build(() => f.AddRecorder($"object {i}"));
+            o.ScheduleRepeating(nameof(Recorder.Ping), delay, 0.5f);
+            objects.Add((o, delay));
+        }
+        List<string> Expected()
+        {
+            var due = objects.ToList();
+            due.Sort((a, b) => a.Key.CompareTo(b.Key));
+            return due.Select(c => $"{c.Recorder.Name}:Ping").ToList();
+        }
+
+        f.Tick(1, Dt);
+        for (var round = 1; round <= 3; round++)
+        {
+            for (var k = 0; k < goneEachRound; k++)
+            {
+                var gone = objects[(k * 5 + round) % objects.Count];
+                gone.Recorder.Entity.SetActive(false);
+                objects.Remove(gone);
+            }
+            if (round == 2)
+            {
+                // falls due after the batch's times within its tick; sorted among them by time, it runs last
+                var newcomer = f.Build(() => f.AddRecorder("newcomer"));
+                newcomer.ScheduleRepeating(nameof(Recorder.Ping), 0.45f, 0.5f);
+                objects.Add((newcomer, 1f));
+            }
+            f.Calls.Clear();
+            f.Tick(4, Dt);
+            Assert.Equal(Expected(), f.Calls.Where(c => c.EndsWith(":Ping")));
+        }
+    }
 }
