@@ -1,7 +1,7 @@
 namespace Digger.Game;
 
 /// <summary>What the command line tells the game.</summary>
-public sealed class GameLaunch
+public sealed record GameLaunch
 {
     public string AssetsDirectory { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
     /// <summary>Folder of the stores and the log; null keeps them in memory.</summary>

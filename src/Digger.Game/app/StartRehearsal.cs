@@ -19,17 +19,8 @@ public static class StartRehearsal
     /// <summary>Rehearses the start of <paramref name="launch"/>; whether it played as far as the game scene's first frame.</summary>
     public static bool Run(GameLaunch launch, HostServices host, CancellationToken windowWaiting)
     {
-        var offstage = new GameLaunch
-        {
-            AssetsDirectory = launch.AssetsDirectory,
-            Seed = launch.Seed,
-            Clock = launch.Clock,
-            DaySeconds = launch.DaySeconds,
-            ConfigUrl = launch.ConfigUrl,
-            Videos = launch.Videos,
-            Autoplay = launch.Autoplay,
-            Offline = true,
-        };
+        // every setting of the launch but its data folder: nothing of the rehearsal is kept
+        var offstage = launch with { DataDirectory = null, Offline = true };
         // no text measures of the window's: they would wait for its fonts
         var quiet = new HostServices { Screen = host.Screen, Version = host.Version, SystemLanguage = host.SystemLanguage };
         try
