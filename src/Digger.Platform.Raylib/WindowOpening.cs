@@ -4,7 +4,8 @@ using static Raylib_cs.Raylib;
 namespace Digger.Platform.Raylib;
 
 /// <summary>
-/// A window on its way. <see cref="Begin"/> checks the display, opens the sound device and starts
+/// A window on its way. <see cref="Begin"/> checks the display, leaves out the composed-text table
+/// the game has no use for (<see cref="ComposeTable"/>), opens the sound device and starts
 /// reading the icon and rasterising the fonts, so what the engine needs of the window (its sound and
 /// its text measures) is there before the window is: the engine and its first scene can be built on
 /// another thread while <see cref="Open"/> opens the window on this one, where raylib's window and
@@ -41,6 +42,7 @@ public sealed class WindowOpening : IDisposable
     public static WindowOpening Begin(WindowOptions options)
     {
         if (DisplayCheck.Problem(out var display) is { } problem) throw new InvalidOperationException($"{problem}; --headless runs without one");
+        ComposeTable.LeaveEmpty();
         return new WindowOpening(options, display);
     }
 
