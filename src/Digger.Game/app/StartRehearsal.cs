@@ -9,7 +9,9 @@ namespace Digger.Game;
 /// bound, its statics made): the rehearsal pays that beside the window's opening instead of on the
 /// main thread between the boot's first frame and the game's. It keeps nothing and is seen nowhere:
 /// no data folder, no sound, no network, no log; the real game's composition resets what the process
-/// keeps between scenes. It stops before its next frame once the window waits for the engine.
+/// keeps between scenes. It stops before its next frame once the window waits for the engine. The
+/// stores' cipher, which the rehearsal's stores in memory never use, is readied beside it: the real
+/// composition opens the stores with it first thing.
 /// </summary>
 public static class StartRehearsal
 {
@@ -23,6 +25,8 @@ public static class StartRehearsal
         var offstage = launch with { DataDirectory = null, Offline = true };
         // no text measures of the window's: they would wait for its fonts
         var quiet = new HostServices { Screen = host.Screen, Version = host.Version, SystemLanguage = host.SystemLanguage };
+        // the cipher's library loads on a thread of its own; should it fail, the real start fails alike and says so
+        Task.Run(() => { try { ScrambledPreferences.PrepareCipher(); } catch (Exception) { } });
         try
         {
             using var engine = GameComposition.Build(offstage, quiet).Engine;

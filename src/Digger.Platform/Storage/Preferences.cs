@@ -130,6 +130,12 @@ public sealed class ScrambledPreferences : Preferences
 
     public static ScrambledPreferences Open(string path, string key, Log log) => new(path, log, new Scrambler(key));
     public static new ScrambledPreferences InMemory(Log log) => new(log);
+
+    /// <summary>
+    /// Loads and starts the system's cipher library, which takes some milliseconds the first time in a
+    /// process, so that the first store opened (and its first save) does not wait for it. Any thread.
+    /// </summary>
+    public static void PrepareCipher() => Scrambler.Prepare();
 }
 
 public static class AtomicFile

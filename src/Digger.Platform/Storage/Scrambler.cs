@@ -11,6 +11,9 @@ internal sealed class Scrambler
 
     public Scrambler(string? keyText) => key = SHA256.HashData(Encoding.UTF8.GetBytes(keyText ?? ""));
 
+    /// <summary>Runs the calls a store's opening and writing make once, with a throwaway key, so their first use in the process is paid.</summary>
+    public static void Prepare() => new Scrambler(null).Scramble("");
+
     public byte[] Scramble(string text)
     {
         using var aes = Aes.Create();
