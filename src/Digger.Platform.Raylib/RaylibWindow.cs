@@ -28,7 +28,8 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     private readonly long ready;
     private Scene? startScene;
     private int frameRate = int.MinValue;
-    private bool shown;
+    /// <summary>The scene of the frame last put on the window; null before the first.</summary>
+    private Scene? shownScene;
     private bool disposed;
 
     /// <summary>The window just opened by <see cref="WindowOpening.Open"/>: its fonts, shaders and pipelines made ready, the sound device its own.</summary>
@@ -169,16 +170,20 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     }
 
     /// <summary>
-    /// Ends the frame, held for the frame rate as raylib holds every frame, but for the first and the
-    /// start scene's last. Raylib would hold the first as the frame after the hidden warm-up's, though
-    /// nothing was shown before it; the next scene's build follows the last, and waiting first would
-    /// only put off the game's first frame. A start scene waiting for the network keeps its pace: its
-    /// change is not due until the answer is in.
+    /// Ends the frame, held for the frame rate as raylib holds every frame, but for the first, the
+    /// start scene's last and the next scene's first. Raylib would hold the first as the frame after
+    /// the hidden warm-up's, though nothing was shown before it; the next scene's build follows the
+    /// start scene's last, and its first frame has spent most of a frame's time on that build: waiting
+    /// before either would only put off the game's first frame. A start scene waiting for the network
+    /// keeps its pace: its change is not due until the answer is in.
     /// </summary>
     private void Present(Engine engine)
     {
-        var unheld = !shown || (engine.Scenes.Active == startScene && engine.Scenes.ChangeDue);
-        shown = true;
+        var scene = engine.Scenes.Active;
+        var unheld = shownScene == null
+            || (scene == startScene && engine.Scenes.ChangeDue)
+            || (shownScene == startScene && scene != startScene);
+        shownScene = scene;
         if (unheld) SetTargetFPS(0);
         EndDrawing();
         if (unheld) SetTargetFPS(Math.Max(0, frameRate));
