@@ -27,6 +27,8 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     private readonly Action? presented;
     private readonly long ready;
     private Scene? startScene;
+    /// <summary>The icon, until the window takes it (after the start's frames).</summary>
+    private WindowIcon? icon;
     private int frameRate = int.MinValue;
     /// <summary>The scene of the frame last put on the window; null before the first.</summary>
     private Scene? shownScene;
@@ -35,7 +37,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     /// <summary>The window just opened by <see cref="WindowOpening.Open"/>: its fonts, shaders and pipelines made ready, the sound device its own.</summary>
     internal RaylibWindow(WindowOptions options, WindowIcon icon, RaylibFonts.Loading fontLoading, RaylibAudioBackend audio, StartupNotes audioNotes)
     {
-        icon.Set(notes);
+        this.icon = icon;
         fonts = fontLoading.Finish(notes);
         text = new RaylibText(fonts);
         shader = ShapeShader.Load();
@@ -187,6 +189,20 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
         if (unheld) SetTargetFPS(0);
         EndDrawing();
         if (unheld) SetTargetFPS(Math.Max(0, frameRate));
+        else TakeIcon(engine);
+    }
+
+    /// <summary>
+    /// Gives the window its icon after the first frame held for the frame rate: the unheld frames
+    /// before it are the ones the start waits for, and the icon only shows in the task bar.
+    /// </summary>
+    private void TakeIcon(Engine engine)
+    {
+        if (icon == null) return;
+        var iconNotes = new StartupNotes();
+        icon.Set(iconNotes);
+        iconNotes.WriteTo(engine.Log);
+        icon = null;
     }
 
     /// <summary>Holds the frames to <paramref name="rate"/> a second (0 or less: unheld) from the next one on.</summary>
@@ -207,6 +223,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     {
         if (disposed) return;
         disposed = true;
+        icon?.Discard();
         audio.Shutdown();
         fonts.Dispose();
         cache.Dispose();

@@ -5,7 +5,8 @@ namespace Digger.Platform.Raylib;
 
 /// <summary>
 /// The window's icon (in the task bar and the window switcher): assets/icon.png, the desktop entry's
-/// too. The file is decoded on a worker thread while the window opens; the window takes it once open.
+/// too. The file is decoded on a worker thread while the window opens; the window takes it once the
+/// start's first frames are out.
 /// </summary>
 internal sealed class WindowIcon
 {
@@ -26,6 +27,9 @@ internal sealed class WindowIcon
         else notes.Warning(problem);
         UnloadImage(image);
     }
+
+    /// <summary>Lets go of the icon the window never took (it closed within the start's first frames).</summary>
+    public void Discard() => UnloadImage(reading.GetAwaiter().GetResult().Image);
 
     private static (Image, string?) Read(string assetsDirectory)
     {
