@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Digger.Platform;
@@ -114,6 +115,8 @@ public sealed class ParticleEmitter : Drawable
         if (clear) alive = 0;
     }
 
+    // six draws a particle, a fast trail's few a frame and a drill hit's dozen at once: made in place, not called
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float R(float a, float b) => a + (b - a) * (float)cosmetic.NextDouble();
 
     private Span<float> Ages => clocks.AsSpan(0, particles.Length);
