@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Digger.Platform;
 
 /// <summary>
@@ -42,6 +44,7 @@ internal sealed class CosmeticRandom
     }
 
     /// <summary>In [0, 1), as <see cref="System.Random.NextDouble"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public double NextDouble()
     {
         var s = state;

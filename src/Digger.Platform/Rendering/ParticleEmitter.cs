@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Digger.Platform;
@@ -37,6 +38,7 @@ public sealed class ParticleEmitter : Drawable
     private float playTime;
     private int burstsDone;
     private bool nextLeads;
+    private (float Angle, Vector2 Unit)? lastDirection;
 
     public int MaxParticles { get; set; } = 64;
     public bool PlayOnEnable { get; set; } = true;
@@ -113,6 +115,8 @@ public sealed class ParticleEmitter : Drawable
         if (clear) alive = 0;
     }
 
+    // six draws a particle, a fast trail's few a frame and a drill hit's dozen at once: made in place, not called
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float R(float a, float b) => a + (b - a) * (float)cosmetic.NextDouble();
 
     private Span<float> Ages => clocks.AsSpan(0, particles.Length);
@@ -128,13 +132,25 @@ public sealed class ParticleEmitter : Drawable
         particles[alive++] = new Particle
         {
             Position = origin + offset,
-            Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
+            Velocity = Direction(angle) * speed,
             Size = R(SizeMin, SizeMax),
             Spin = R(-SpinMax, SpinMax),
             Angle = R(0, 360),
             Leads = nextLeads,
         };
         nextLeads = !nextLeads;
+    }
+
+    /// <summary>
+    /// The unit vector at <paramref name="angle"/>, kept from the last particle when it went the same
+    /// way (the same bits, so the same cosine and sine): a trail sends every particle straight up, and
+    /// a fast run's trail emits hundreds a second.
+    /// </summary>
+    private Vector2 Direction(float angle)
+    {
+        if (lastDirection is not { } last || BitConverter.SingleToInt32Bits(last.Angle) != BitConverter.SingleToInt32Bits(angle))
+            lastDirection = last = (angle, new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
+        return last.Unit;
     }
 
     /// <summary>One particle every 1/<see cref="EmitPerUnit"/> units along the straight path since the last frame.</summary>
@@ -217,9 +233,14 @@ public sealed class ParticleEmitter : Drawable
         {
             var older = ageVectors[v] + step;
             ageVectors[v] = older;
-            if (!Vector.GreaterThanOrEqualAny(older, lifeVectors[v])) continue;
-            for (var i = v * Vector<float>.Count; i < (v + 1) * Vector<float>.Count; i++)
-                if (age[i] >= life[i]) ended[found++] = i;
+            var over = Vector.GreaterThanOrEqual(older, lifeVectors[v]);
+            if (over == Vector<int>.Zero) continue;
+            // each place written, counted only where a life ended (a lane's mask is -1): no guess to miss
+            for (var lane = 0; lane < Vector<int>.Count; lane++)
+            {
+                ended[found] = v * Vector<int>.Count + lane;
+                found -= over[lane];
+            }
         }
         for (var i = ageVectors.Length * Vector<float>.Count; i < n; i++)
         {

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Digger.Platform;
 
 /// <summary>
@@ -37,15 +39,23 @@ internal sealed class WorldDrawables
         if (gaps > 32 && gaps > items.Count / 2) CloseGaps();
     }
 
+    /// <summary>
+    /// Moves the drawables after the first gap down over the gaps. Those before it keep their slots and
+    /// are not touched: the long-lived ones (strata, digger, trail) were enabled first, and in a fast
+    /// run the gaps come from the effects and rows switched on since.
+    /// </summary>
     private void CloseGaps()
     {
+        // through a span, whose stores need no check of the array's element type
+        var span = CollectionsMarshal.AsSpan(items);
         var kept = 0;
-        for (var i = 0; i < items.Count; i++)
+        while (kept < span.Length && span[kept] != null) kept++;
+        for (var i = kept + 1; i < span.Length; i++)
         {
-            var d = items[i];
+            var d = span[i];
             if (d == null) continue;
             d.WorldSlot = kept;
-            items[kept++] = d;
+            span[kept++] = d;
         }
         items.RemoveRange(kept, items.Count - kept);
         gaps = 0;

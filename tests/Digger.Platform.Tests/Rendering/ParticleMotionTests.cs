@@ -35,11 +35,11 @@ public class ParticleMotionTests
     /// Where a particle is after each of its frames, its first one included: each frame its velocity
     /// loses gravity's pull, then drag's share, and carries it on.
     /// </summary>
-    private static List<Vector2> Way(float gravity, float drag)
+    private static List<Vector2> Way(float gravity, float drag, float direction = Direction)
     {
         var way = new List<Vector2>();
         var dt = (double)EngineDriver.Frame;
-        var angle = Direction * Math.PI / 180;
+        var angle = direction * Math.PI / 180;
         double vx = Speed * Math.Cos(angle), vy = Speed * Math.Sin(angle), x = 0, y = 0;
         var slowing = drag > 0 ? Math.Max(0, 1 - drag * dt) : 1;
         while (way.Count * dt < LongestLife + dt)
@@ -91,6 +91,24 @@ public class ParticleMotionTests
         Assert.False(burst.Dormant);
         f.Tick();
         Assert.Equal(Enumerable.Repeat(way[0], Count), Painted(burst), new Near(1e-4f));
+    }
+
+    [Fact]
+    public void ABurstAfterTheDirectionChangedFliesTheNewWay()
+    {
+        using var f = new EngineFixture();
+        var burst = Emitter(f, gravity: 0f, drag: 0f);
+        f.Tick();
+        Assert.Equal(Enumerable.Repeat(Way(0f, 0f)[0], Count), Painted(burst), new Near(1e-4f));
+        // up and to the left now, then the first way again
+        foreach (var direction in new[] { 150f, Direction })
+        {
+            burst.DirectionDegrees = direction;
+            burst.Stop(clear: true);
+            burst.Play();
+            f.Tick();
+            Assert.Equal(Enumerable.Repeat(Way(0f, 0f, direction)[0], Count), Painted(burst), new Near(1e-4f));
+        }
     }
 
     [Theory]
