@@ -24,10 +24,10 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     private readonly Screenshots screenshots;
     private readonly FrameStats? stats = FrameStats.FromEnvironment();
     private readonly WindowPlacing placing;
+    private readonly FramePacer pacer = new();
     private readonly Action? presented;
     private readonly long ready;
     private Scene? startScene;
-    private int frameRate = int.MinValue;
     private bool shown;
     private bool disposed;
 
@@ -88,7 +88,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
         public bool BeginFrame(Engine engine)
         {
             if (WindowShouldClose()) return false;
-            window.Pace(engine.App.IsPaused ? BackgroundFrameRate : engine.Time.TargetFrameRate);
+            window.pacer.HoldTo(engine.App.IsPaused ? BackgroundFrameRate : engine.Time.TargetFrameRate);
             window.stats?.FrameStarted(engine);
             window.placing.Follow(engine);
             // in the framebuffer's pixels: on a high-DPI monitor more than the window's screen size
@@ -169,27 +169,23 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     }
 
     /// <summary>
-    /// Ends the frame, held for the frame rate as raylib holds every frame, but for the first and the
-    /// start scene's last. Raylib would hold the first as the frame after the hidden warm-up's, though
-    /// nothing was shown before it; the next scene's build follows the last, and waiting first would
-    /// only put off the game's first frame. A start scene waiting for the network keeps its pace: its
-    /// change is not due until the answer is in.
+    /// Ends the frame, held for the frame rate but for the first and the start scene's last. Nothing was
+    /// shown before the first; the next scene's build follows the last, and waiting first would only put
+    /// off the game's first frame. A start scene waiting for the network keeps its pace: its change is
+    /// not due until the answer is in. The window holds its frames itself, raylib's own hold left off:
+    /// raylib reads the input after its wait, and the time that takes lands in the frame; here the
+    /// input is read before the wait's last spin, still the newest for the next frame.
     /// </summary>
     private void Present(Engine engine)
     {
-        var unheld = !shown || (engine.Scenes.Active == startScene && engine.Scenes.ChangeDue);
+        var held = shown && !(engine.Scenes.Active == startScene && engine.Scenes.ChangeDue);
         shown = true;
-        if (unheld) SetTargetFPS(0);
-        EndDrawing();
-        if (unheld) SetTargetFPS(Math.Max(0, frameRate));
-    }
-
-    /// <summary>Holds the frames to <paramref name="rate"/> a second (0 or less: unheld) from the next one on.</summary>
-    private void Pace(int rate)
-    {
-        if (rate == frameRate) return;
-        frameRate = rate;
-        SetTargetFPS(Math.Max(0, rate));
+        Rlgl.DrawRenderBatchActive();
+        SwapScreenBuffer();
+        var due = pacer.Due(Stopwatch.GetTimestamp(), held);
+        FramePacer.SleepUntilShortlyBefore(due);
+        PollInputEvents();
+        FramePacer.SpinUntil(due);
     }
 
     /// <summary>
