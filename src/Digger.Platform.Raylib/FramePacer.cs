@@ -3,11 +3,12 @@ using System.Diagnostics;
 namespace Digger.Platform.Raylib;
 
 /// <summary>
-/// Holds the window's frames to a frame rate. Each frame is due a period after the last was due, on a
-/// fixed grid: a frame that ends a little late leaves the next less time rather than putting off every
-/// frame after it. The wait sleeps until shortly before the frame is due and spins the rest, since a
-/// thread woken from sleep on a busy machine often runs a fraction of a millisecond late, and one
-/// sixtieth of a second leaves only 33 microseconds to the next refresh.
+/// Holds the window's frames to a frame rate. Each frame is due a period after the last was due, not
+/// after the last wait ended, so what the wait overran by is not added to the next frame. A frame that
+/// is late anyway starts the count afresh: catching up would leave the next frames less time, and on a
+/// busy machine make them late too. The wait sleeps until shortly before the frame is due and spins
+/// the rest, since a thread woken from sleep on a busy machine often runs a fraction of a millisecond
+/// late, and one sixtieth of a second leaves only 33 microseconds to the next refresh.
 /// </summary>
 internal sealed class FramePacer
 {
@@ -23,13 +24,12 @@ internal sealed class FramePacer
 
     /// <summary>
     /// When the frame presented at <paramref name="now"/> is due (a <see cref="Stopwatch"/> timestamp):
-    /// a period after the last, or now when it is not held, the frames are unheld or it is more than a
-    /// whole frame behind (after a long frame, or the first at a new rate), where the grid starts afresh.
+    /// a period after the last was due; now when it is not held, the frames are unheld, or it is late.
     /// </summary>
     public long Due(long now, bool held)
     {
         var due = lastDue + period;
-        lastDue = !held || period == 0 || now - due >= period ? now : due;
+        lastDue = !held || period == 0 || now > due ? now : due;
         return lastDue;
     }
 
