@@ -12,9 +12,9 @@ namespace Digger.Platform.Raylib;
 /// </summary>
 internal sealed class FramePacer
 {
-    /// <summary>How long before a frame is due the sleep ends at the latest; the spin covers it.</summary>
-    private static readonly long WakeEarly = Stopwatch.Frequency / 1000;
     private static readonly long Millisecond = Stopwatch.Frequency / 1000;
+    /// <summary>How long before a frame is due the sleep ends at the latest; the spin covers it.</summary>
+    private static readonly long WakeEarly = Millisecond;
 
     private long period;
     private long lastDue;

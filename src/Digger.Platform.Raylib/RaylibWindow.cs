@@ -174,7 +174,8 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     /// off the game's first frame. A start scene waiting for the network keeps its pace: its change is
     /// not due until the answer is in. The window holds its frames itself, raylib's own hold left off:
     /// raylib reads the input after its wait, and the time that takes lands in the frame; here the
-    /// input is read before the wait's last spin, still the newest for the next frame.
+    /// input is read before the wait's last spin, still the newest for the next frame. (Raylib's
+    /// screenshot and recording keys, F12 and Ctrl+F12, went with its frame end.)
     /// </summary>
     private void Present(Engine engine)
     {
