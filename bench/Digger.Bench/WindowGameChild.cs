@@ -32,7 +32,7 @@ internal static class WindowGameChild
         var uncapped = int.Parse(args[4], CultureInfo.InvariantCulture);
         var capped = int.Parse(args[5], CultureInfo.InvariantCulture);
 
-        // Frames are timed from their presenting, right after raylib's wait for the frame rate, where
+        // Frames are timed from their presenting, right after the wait for the frame rate, where
         // the floor program times its own: the game's work after it would add its own jitter.
         long presented = 0;
         var opening = WindowOpening.Begin(new WindowOptions

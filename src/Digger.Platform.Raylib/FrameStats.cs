@@ -97,7 +97,7 @@ internal sealed class FrameStats
     /// <summary>The batch is handed to OpenGL.</summary>
     public void SubmitEnded() => submitEnd = Now;
 
-    /// <summary>Called after each drawn frame, once it is presented (raylib's wait for the frame rate included).</summary>
+    /// <summary>Called after each drawn frame, once it is presented (the wait for the frame rate included).</summary>
     public void Drawn(Engine engine)
     {
         var presented = Now;

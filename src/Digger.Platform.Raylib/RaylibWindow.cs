@@ -24,12 +24,12 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     private readonly Screenshots screenshots;
     private readonly FrameStats? stats = FrameStats.FromEnvironment();
     private readonly WindowPlacing placing;
+    private readonly FramePacer pacer = new();
     private readonly Action? presented;
     private readonly long ready;
     private Scene? startScene;
     /// <summary>The icon, until the window takes it (after the start's frames).</summary>
     private WindowIcon? icon;
-    private int frameRate = int.MinValue;
     /// <summary>The scene of the frame last put on the window; null before the first.</summary>
     private Scene? shownScene;
     private bool disposed;
@@ -91,7 +91,7 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
         public bool BeginFrame(Engine engine)
         {
             if (WindowShouldClose()) return false;
-            window.Pace(engine.App.IsPaused ? BackgroundFrameRate : engine.Time.TargetFrameRate);
+            window.pacer.HoldTo(engine.App.IsPaused ? BackgroundFrameRate : engine.Time.TargetFrameRate);
             window.stats?.FrameStarted(engine);
             window.placing.Follow(engine);
             // in the framebuffer's pixels: on a high-DPI monitor more than the window's screen size
@@ -172,29 +172,34 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
     }
 
     /// <summary>
-    /// Ends the frame, held for the frame rate as raylib holds every frame, but for the first, the
-    /// start scene's last and the next scene's first. Raylib would hold the first as the frame after
-    /// the hidden warm-up's, though nothing was shown before it; the next scene's build follows the
-    /// start scene's last, and its first frame has spent most of a frame's time on that build: waiting
-    /// before either would only put off the game's first frame. A start scene waiting for the network
-    /// keeps its pace: its change is not due until the answer is in.
+    /// Ends the frame, held for the frame rate but for the first, the start scene's last and the next
+    /// scene's first. Nothing was shown before the first; the next scene's build follows the start
+    /// scene's last, and its first frame has spent most of a frame's time on that build: waiting before
+    /// either would only put off the game's first frame. A start scene waiting for the network keeps
+    /// its pace: its change is not due until the answer is in. The window holds its frames itself,
+    /// raylib's own hold left off: raylib reads the input after its wait, and the time that takes lands
+    /// in the frame; here the input is read before the wait's last spin, still the newest for the next
+    /// frame. (Raylib's screenshot and recording keys, F12 and Ctrl+F12, went with its frame end.)
     /// </summary>
     private void Present(Engine engine)
     {
         var scene = engine.Scenes.Active;
-        var unheld = shownScene == null
-            || (scene == startScene && engine.Scenes.ChangeDue)
-            || (shownScene == startScene && scene != startScene);
+        var held = shownScene != null
+            && !(scene == startScene && engine.Scenes.ChangeDue)
+            && !(shownScene == startScene && scene != startScene);
         shownScene = scene;
-        if (unheld) SetTargetFPS(0);
-        EndDrawing();
-        if (unheld) SetTargetFPS(Math.Max(0, frameRate));
-        else TakeIcon(engine);
+        Rlgl.DrawRenderBatchActive();
+        SwapScreenBuffer();
+        var due = pacer.Due(Stopwatch.GetTimestamp(), held);
+        if (held) TakeIcon(engine); // in the wait's time
+        FramePacer.SleepUntilShortlyBefore(due);
+        PollInputEvents();
+        FramePacer.SpinUntil(due);
     }
 
     /// <summary>
-    /// Gives the window its icon after the first frame held for the frame rate: the unheld frames
-    /// before it are the ones the start waits for, and the icon only shows in the task bar.
+    /// Gives the window its icon in the first frame held for the frame rate: the unheld frames before
+    /// it are the ones the start waits for, and the icon only shows in the task bar.
     /// </summary>
     private void TakeIcon(Engine engine)
     {
@@ -203,14 +208,6 @@ public sealed class RaylibWindow : IFrameSink, IDisposable
         icon.Set(iconNotes);
         iconNotes.WriteTo(engine.Log);
         icon = null;
-    }
-
-    /// <summary>Holds the frames to <paramref name="rate"/> a second (0 or less: unheld) from the next one on.</summary>
-    private void Pace(int rate)
-    {
-        if (rate == frameRate) return;
-        frameRate = rate;
-        SetTargetFPS(Math.Max(0, rate));
     }
 
     /// <summary>

@@ -10,6 +10,6 @@ public sealed class WindowOptions
     public List<(long Frame, string Path)> Screenshots { get; } = new();
     /// <summary>Folder holding fonts/ (TTF files) and their licences.</summary>
     public string AssetsDirectory { get; set; } = "assets";
-    /// <summary>Called as each frame has been presented, right after raylib's wait for the frame rate: where a frame's time is measured from.</summary>
+    /// <summary>Called as each frame has been presented, right after the wait for the frame rate: where a frame's time is measured from.</summary>
     public Action? Presented { get; set; }
 }
