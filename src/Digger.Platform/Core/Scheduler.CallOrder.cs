@@ -98,26 +98,25 @@ internal sealed partial class Scheduler
         private void SortByNumber(List<ScheduledCall> calls)
         {
             var n = MakeRoom(calls.Count);
-            for (var i = 0; i < n; i++)
-            {
-                numbers[i] = calls[i].Number;
-                spare[i] = calls[i];
-            }
-            Array.Sort(numbers, spare, 0, n);
-            PutBack(calls, n);
+            for (var i = 0; i < n; i++) numbers[i] = calls[i].Number;
+            SortBy(numbers, calls, n);
         }
 
         /// <summary>The order <c>calls.Sort(ByDue)</c> gives, equal times included, sorted as numbers (times are never NaN).</summary>
         private void SortByDue(List<ScheduledCall> calls)
         {
             var n = MakeRoom(calls.Count);
-            for (var i = 0; i < n; i++)
-            {
-                times[i] = calls[i].Due;
-                spare[i] = calls[i];
-            }
-            Array.Sort(times, spare, 0, n);
-            PutBack(calls, n);
+            for (var i = 0; i < n; i++) times[i] = calls[i].Due;
+            SortBy(times, calls, n);
+        }
+
+        /// <summary>Sorts the first <paramref name="n"/> calls by the keys put beside them in <paramref name="keys"/>.</summary>
+        private void SortBy<TKey>(TKey[] keys, List<ScheduledCall> calls, int n)
+        {
+            for (var i = 0; i < n; i++) spare[i] = calls[i];
+            Array.Sort(keys, spare, 0, n);
+            for (var i = 0; i < n; i++) calls[i] = spare[i];
+            Array.Clear(spare, 0, n);
         }
 
         private int MakeRoom(int n)
@@ -133,12 +132,6 @@ internal sealed partial class Scheduler
                 Array.Resize(ref lastRun, length);
             }
             return n;
-        }
-
-        private void PutBack(List<ScheduledCall> calls, int n)
-        {
-            for (var i = 0; i < n; i++) calls[i] = spare[i];
-            Array.Clear(spare, 0, n);
         }
     }
 }
